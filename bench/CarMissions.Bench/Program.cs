@@ -1,0 +1,1 @@
+namespace CarMissions.Bench; internal static class Program { private static int Main() => 0; }
