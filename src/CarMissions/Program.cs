@@ -1,1 +1,102 @@
-namespace CarMissions; internal static class Program { private static int Main() => 0; }
+using CarMissions.Content;
+using CarMissions.Platform.Input;
+using CarMissions.Platform.Loop;
+using CarMissions.Platform.Raylib;
+using CarMissions.Platform.Services;
+using CarMissions.Platform.Storage;
+
+namespace CarMissions;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"CarMissions: {error}");
+            Console.Error.WriteLine("Try --help.");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        InputScript? script = null;
+        if (options.InputScript is { } scriptPath)
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(scriptPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"CarMissions: cannot read the input script '{scriptPath}': {e.Message}");
+                return 2;
+            }
+
+            script = InputScript.Parse(text, out var scriptError);
+            if (script is null)
+            {
+                Console.Error.WriteLine($"CarMissions: {scriptError}");
+                return 2;
+            }
+        }
+
+        var log = new Log();
+        log.OpenFile(options.LogFile ?? Log.DefaultFilePath());
+        var dataDir = options.DataDir ?? StoredSettings.DefaultDirectory();
+        using var engine = new Engine(new EngineOptions
+        {
+            Log = log,
+            Seed = options.Seed,
+            Offline = options.Offline,
+            SettingsPath = Path.Combine(dataDir, "settings.json"),
+        });
+        SceneCatalog.RegisterAll(engine);
+
+        var start = options.Scene ?? SceneCatalog.StartScene;
+        if (engine.Scenes.Find(start) is null)
+        {
+            Console.Error.WriteLine($"CarMissions: no scene named '{start}'. Scenes: {string.Join(", ", engine.Scenes.Registered.Select(s => $"{s.Name} ({s.BuildIndex})"))}");
+            return 2;
+        }
+
+        engine.Scenes.LoadSceneNow(start);
+        var exitCode = options.Headless ? RunHeadless(engine, options, script) : RunWindow(engine, options, script);
+        if (options.DumpState is { } dumpPath)
+            StateDump.Write(engine, dumpPath);
+        return exitCode;
+    }
+
+    private static int RunHeadless(Engine engine, CommandLine options, InputScript? script)
+    {
+        var host = new HeadlessHost(engine, options.FrameTime, script);
+        if (options.Frames > 0)
+            host.RunFrames(options.Frames);
+        else if (options.Seconds > 0)
+            host.RunSeconds(options.Seconds);
+        else
+            host.RunUntil(() => script is null || host.Stopped, int.MaxValue);
+        return host.ScriptFailure is null ? 0 : 1;
+    }
+
+    private static int RunWindow(Engine engine, CommandLine options, InputScript? script) =>
+        WindowHost.Run(
+            engine,
+            new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                ScreenshotPath = options.Screenshot,
+                ScreenshotAt = options.ScreenshotAt,
+                MaxFrames = options.Frames,
+                MaxSeconds = options.Seconds,
+            },
+            script);
+}

@@ -1,0 +1,1 @@
+namespace CarMissions.Bench.FrameLoop; internal static class Program { private static int Main() => 0; }

@@ -1,0 +1,68 @@
+using CarMissions.Platform.Rendering;
+
+namespace CarMissions.Platform.UI;
+
+public enum UiDrawKind
+{
+    /// <summary>A filled rectangle, optionally textured, optionally partly filled.</summary>
+    Quad,
+
+    /// <summary>A text laid out inside its rectangle.</summary>
+    Text,
+}
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial360,
+}
+
+public enum TextAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>
+/// One thing the UI asks the window to draw, in screen pixels (origin top left), in draw order.
+/// The UI builds these every frame into a reused buffer; the backend only reads them.
+/// </summary>
+public struct UiDrawCommand
+{
+    public UiDrawKind Kind;
+    public Rect Rect;
+    public Color Color;
+
+    /// <summary>Rotation about the rectangle's pivot, degrees clockwise on screen.</summary>
+    public float Rotation;
+
+    public System.Numerics.Vector2 Pivot;
+    public Texture? Texture;
+    public FillMethod Fill;
+
+    /// <summary>0 to 1; how much of the quad is drawn for a fill method other than none.</summary>
+    public float FillAmount;
+
+    /// <summary>For horizontal and vertical fills: grow from the right or top instead of the left or bottom.</summary>
+    public bool FillFromEnd;
+
+    /// <summary>For radial fills: clockwise when true.</summary>
+    public bool FillClockwise;
+
+    public string? Text;
+    public float FontSize;
+    public TextAlignment Alignment;
+    public bool Wrap;
+
+    /// <summary>Clip rectangle in screen pixels, or empty for none.</summary>
+    public Rect Clip;
+}
