@@ -97,8 +97,8 @@ internal sealed class CoroutineScheduler(Engine engine)
     private static bool IsFrameWaitOver(Coroutine c, GameTime time) => c.Wait switch
     {
         WaitKind.NextFrame => true,
-        WaitKind.ScaledSeconds => time.ElapsedPrecise >= c.ResumeAt,
-        WaitKind.RealSeconds => time.UnscaledElapsedPrecise >= c.ResumeAt,
+        WaitKind.ScaledSeconds => time.ElapsedPrecise >= c.ResumeAt - GameTime.Epsilon,
+        WaitKind.RealSeconds => time.UnscaledElapsedPrecise >= c.ResumeAt - GameTime.Epsilon,
         WaitKind.Until => c.Condition!(),
         WaitKind.While => !c.Condition!(),
         WaitKind.Coroutine => c.Awaited!.IsFinished,

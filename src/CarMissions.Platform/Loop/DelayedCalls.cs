@@ -57,7 +57,7 @@ internal sealed class DelayedCalls(Engine engine)
         for (var i = 0; i < count; i++)
         {
             var e = entries[i];
-            if (e.Cancelled || e.Due > now || e.Frame >= frame)
+            if (e.Cancelled || e.Due > now + GameTime.Epsilon || e.Frame >= frame)
                 continue;
             if (e.Owner.IsDestroyed)
             {

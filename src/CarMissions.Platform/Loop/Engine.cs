@@ -302,7 +302,7 @@ public sealed class Engine : IDisposable
         for (var i = delayedDestroys.Count - 1; i >= 0; i--)
         {
             var d = delayedDestroys[i];
-            if (d.Due > now)
+            if (d.Due > now + GameTime.Epsilon)
                 continue;
             delayedDestroys.RemoveAt(i);
             if (d.Object is not null)

@@ -7,6 +7,9 @@ namespace CarMissions.Platform.Loop;
 /// </summary>
 public sealed class GameTime
 {
+    /// <summary>Waits end this close to their time, so float frame times summing to a wait do not cost a frame.</summary>
+    internal const double Epsilon = 1e-5;
+
     private float timeScale = 1f;
     private float frameDelta;
     private double elapsed;
