@@ -9,7 +9,10 @@ namespace CarMissions;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Run(args);
+
+    /// <summary>The whole run, from arguments to exit code; tests call it in-process.</summary>
+    internal static int Run(IReadOnlyList<string> args)
     {
         var options = CommandLine.Parse(args, out var error);
         if (options is null)

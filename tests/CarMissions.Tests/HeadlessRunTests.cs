@@ -1,0 +1,56 @@
+using System.Text.Json;
+
+namespace CarMissions.Tests;
+
+/// <summary>Runs the executable's entry point in-process, the way a player or CI starts it.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "car-missions-run-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessRunTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private int Run(params string[] args) =>
+        Program.Run([.. args, "--data-dir", folder, "--log-file", Path.Combine(folder, "run.log")]);
+
+    [Fact]
+    public void A_headless_run_exits_zero_and_dumps_scene_clock_settings_and_tree()
+    {
+        var dump = Path.Combine(folder, "out.json");
+        Assert.Equal(0, Run("--headless", "--frames", "600", "--dump-state", dump));
+
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = json.RootElement;
+        Assert.Equal(600, root.GetProperty("frameCount").GetInt32());
+        Assert.Equal(1, root.GetProperty("timeScale").GetSingle());
+        Assert.Equal(JsonValueKind.String, root.GetProperty("scene").GetProperty("name").ValueKind);
+        Assert.Equal(JsonValueKind.Object, root.GetProperty("settings").ValueKind);
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("scenes").ValueKind);
+    }
+
+    [Theory]
+    [InlineData("--frames", "x")]
+    [InlineData("--scene", "NoSuchScene")]
+    public void Bad_arguments_exit_with_code_two(string option, string value) =>
+        Assert.Equal(2, Run("--headless", option, value));
+
+    [Fact]
+    public void A_malformed_input_script_exits_with_code_two()
+    {
+        var script = Path.Combine(folder, "bad.txt");
+        File.WriteAllText(script, "0.5 key-down Space\nsoon quit\n");
+        Assert.Equal(2, Run("--headless", "--input-script", script));
+    }
+
+    [Fact]
+    public void A_script_that_quits_ends_the_run()
+    {
+        var script = Path.Combine(folder, "quit.txt");
+        var dump = Path.Combine(folder, "quit.json");
+        File.WriteAllText(script, "1 quit\n");
+        Assert.Equal(0, Run("--headless", "--dt", "0.02", "--input-script", script, "--dump-state", dump));
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(50, json.RootElement.GetProperty("frameCount").GetInt32());
+    }
+}
