@@ -1,63 +1,357 @@
+using System.Collections.ObjectModel;
+using System.Globalization;
 using CarMissions.Platform.Services;
 
 namespace CarMissions.Platform.Storage;
 
-public enum SettingType
-{
-    Int,
-    Float,
-    String,
-}
-
-public readonly record struct SettingEntry(string Key, SettingType Type, int IntValue, float FloatValue, string? StringValue);
-
-// Placeholder until the persistent store lands: same surface, memory only.
+/// <summary>
+/// The game's persistent typed key-value store. A write is visible at once; it reaches the file through an
+/// atomic save: explicitly, <see cref="FlushDelay"/> seconds after the first unsaved write, or on quit.
+/// Owned by the game loop; not thread-safe.
+/// </summary>
 public sealed class StoredSettings : IDisposable
 {
-    private readonly SortedDictionary<string, SettingEntry> values = new(StringComparer.Ordinal);
+    // A failing disk is retried with a growing pause, so a broken folder costs one log line now and then, not one per frame.
+    private const float MinRetryDelay = 1f;
+    private const float MaxRetryDelay = 60f;
 
+    private readonly Dictionary<string, SettingEntry> values = new(StringComparer.Ordinal);
+    private readonly Log log;
+    private readonly string tempPath = "";
+    private readonly string backupPath = "";
+    private readonly string backupTempPath = "";
+    private ReadOnlyCollection<SettingEntry>? sorted;
+    private float flushDelay = 1f;
+    private bool dirty;
+    private float flushDueAt = float.NaN; // NaN until a Tick has seen the first unsaved write
+    private int failedSaves;
+    private bool keepBackupOnNextSave; // the settings file is unusable but could not be moved aside
+
+    /// <param name="filePath">The settings file; null keeps everything in memory and never touches the disk.</param>
     public StoredSettings(string? filePath, Log log)
     {
+        ArgumentNullException.ThrowIfNull(log);
+        this.log = log;
+        if (filePath is null)
+            return;
+        if (string.IsNullOrWhiteSpace(filePath))
+        {
+            log.Warning("Stored settings were given an empty file path; keeping them in memory only.");
+            return;
+        }
+
         FilePath = filePath;
-        _ = log;
+        tempPath = filePath + ".tmp";
+        backupPath = filePath + ".bak";
+        backupTempPath = filePath + ".bak.tmp";
+        Load(filePath);
+    }
+
+    private enum FileState
+    {
+        Missing,
+        Loaded,
+        Unusable,
     }
 
     public string? FilePath { get; }
 
-    public float FlushDelay { get; set; } = 1f;
-
-    public IReadOnlyList<SettingEntry> Entries => [.. values.Values];
-
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var e) && e.Type == SettingType.Int ? e.IntValue : defaultValue;
-
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var e) && e.Type == SettingType.Float ? e.FloatValue : defaultValue;
-
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var e) && e.Type == SettingType.String ? e.StringValue! : defaultValue;
-
-    public void SetInt(string key, int value) => values[key] = new SettingEntry(key, SettingType.Int, value, 0, null);
-
-    public void SetFloat(string key, float value) => values[key] = new SettingEntry(key, SettingType.Float, 0, value, null);
-
-    public void SetString(string key, string value) => values[key] = new SettingEntry(key, SettingType.String, 0, 0, value);
-
-    public bool HasKey(string key) => values.ContainsKey(key);
-
-    public void DeleteKey(string key) => values.Remove(key);
-
-    public void DeleteAll() => values.Clear();
-
-    public void Save()
+    /// <summary>Seconds of real time after the first unsaved write before <see cref="Tick"/> saves.</summary>
+    public float FlushDelay
     {
+        get => flushDelay;
+        set => flushDelay = value >= 0f ? value : 0f;
     }
 
-    public void Tick(float realSecondsSinceStart) => _ = realSecondsSinceStart;
+    /// <summary>Every setting, sorted by key (ordinal); a snapshot that later writes do not change.</summary>
+    public IReadOnlyList<SettingEntry> Entries
+    {
+        get
+        {
+            if (sorted is null)
+            {
+                var list = new SettingEntry[values.Count];
+                values.Values.CopyTo(list, 0);
+                Array.Sort(list, CompareKeys);
+                sorted = Array.AsReadOnly(list);
+            }
 
-    public static string DefaultDirectory() => Path.Combine(Path.GetTempPath(), "car-missions");
+            return sorted;
+        }
+    }
 
+    /// <summary>Where the settings live unless the command line says otherwise.</summary>
+    public static string DefaultDirectory()
+    {
+        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // Relative values are invalid by the XDG rules and must be ignored.
+        if (string.IsNullOrEmpty(data) || !Path.IsPathRooted(data))
+            data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(data, "car-missions");
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, SettingType.Int, out var entry) ? entry.IntValue : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, SettingType.Float, out var entry) ? entry.FloatValue : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, SettingType.String, out var entry) ? entry.StringValue ?? defaultValue : defaultValue;
+
+    public void SetInt(string key, int value) => Set(new SettingEntry(key, SettingType.Int, value, 0f, null));
+
+    public void SetFloat(string key, float value) => Set(new SettingEntry(key, SettingType.Float, 0, value, null));
+
+    public void SetString(string key, string value)
+    {
+        if (value is null)
+        {
+            log.Error($"Stored settings: no text given for '{key}'; the write is ignored.");
+            return;
+        }
+
+        Set(new SettingEntry(key, SettingType.String, 0, 0f, value));
+    }
+
+    public bool HasKey(string key) => key is not null && values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (key is not null && values.Remove(key))
+            MarkChanged();
+    }
+
+    public void DeleteAll()
+    {
+        if (values.Count == 0)
+            return;
+        values.Clear();
+        MarkChanged();
+    }
+
+    /// <summary>Writes unsaved changes to the file atomically; does nothing when nothing changed since the last save.</summary>
+    public void Save()
+    {
+        if (!dirty)
+            return;
+        if (FilePath is null)
+        {
+            dirty = false;
+            return;
+        }
+
+        TrySave(quitting: false);
+    }
+
+    /// <summary>Called once per frame; saves <see cref="FlushDelay"/> seconds after the first unsaved write.</summary>
+    public void Tick(float realSecondsSinceStart)
+    {
+        if (!dirty || FilePath is null || float.IsNaN(realSecondsSinceStart))
+            return;
+        if (float.IsNaN(flushDueAt))
+            flushDueAt = realSecondsSinceStart + (failedSaves == 0 ? flushDelay : RetryDelay());
+        if (realSecondsSinceStart < flushDueAt)
+            return;
+        if (!TrySave(quitting: false))
+            flushDueAt = realSecondsSinceStart + RetryDelay();
+    }
+
+    /// <summary>Saves unsaved writes; the game calls it on quit.</summary>
     public void Dispose()
     {
+        if (dirty && FilePath is not null)
+            TrySave(quitting: true);
+    }
+
+    private static int CompareKeys(SettingEntry a, SettingEntry b) => string.CompareOrdinal(a.Key, b.Key);
+
+    private static bool IsIoFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
+            or System.Security.SecurityException;
+
+    private static bool SameValue(in SettingEntry a, in SettingEntry b) =>
+        a.Type == b.Type && a.IntValue == b.IntValue
+        && BitConverter.SingleToInt32Bits(a.FloatValue) == BitConverter.SingleToInt32Bits(b.FloatValue)
+        && string.Equals(a.StringValue, b.StringValue, StringComparison.Ordinal);
+
+    private bool TryGet(string key, SettingType type, out SettingEntry entry)
+    {
+        if (key is not null && values.TryGetValue(key, out entry) && entry.Type == type)
+            return true;
+        entry = default;
+        return false;
+    }
+
+    private void Set(in SettingEntry entry)
+    {
+        if (entry.Key is null)
+        {
+            log.Error("Stored settings: a value was written without a key; the write is ignored.");
+            return;
+        }
+
+        if (values.TryGetValue(entry.Key, out var old) && SameValue(old, entry))
+            return;
+        values[entry.Key] = entry;
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
+        sorted = null;
+        if (dirty)
+            return;
+        dirty = true;
+        flushDueAt = float.NaN;
+    }
+
+    private float RetryDelay()
+    {
+        var delay = Math.Max(flushDelay, MinRetryDelay) * MathF.Pow(2f, Math.Min(failedSaves - 1, 6));
+        return Math.Min(delay, MaxRetryDelay);
+    }
+
+    private bool TrySave(bool quitting)
+    {
+        var path = FilePath!;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                SettingsFile.Write(stream, Entries);
+                // The bytes must be on the disk before the rename makes them the settings file.
+                stream.Flush(flushToDisk: true);
+            }
+
+            // The previous file is copied, not renamed, so that the settings file exists at every moment; the copy
+            // goes through its own temporary file so that a crash never leaves a half-written backup either.
+            if (!keepBackupOnNextSave && File.Exists(path))
+            {
+                File.Copy(path, backupTempPath, overwrite: true);
+                File.Move(backupTempPath, backupPath, overwrite: true);
+            }
+
+            File.Move(tempPath, path, overwrite: true);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            failedSaves++;
+            TryDelete(tempPath);
+            flushDueAt = float.NaN;
+            log.Error(quitting
+                ? $"Cannot save the settings to '{path}' ({e.Message}); the unsaved changes are lost."
+                : $"Cannot save the settings to '{path}' ({e.Message}); keeping them in memory and trying again in {RetryDelay().ToString("0.#", CultureInfo.InvariantCulture)} s.");
+            return false;
+        }
+
+        dirty = false;
+        keepBackupOnNextSave = false;
+        failedSaves = 0;
+        flushDueAt = float.NaN;
+        return true;
+    }
+
+    private void Load(string path)
+    {
+        var skipped = new List<string>();
+        var mainState = TryLoad(path, skipped, out var mainProblem);
+        if (mainState == FileState.Loaded)
+        {
+            LogSkipped(path, skipped);
+            return;
+        }
+
+        var mainAside = mainState == FileState.Unusable ? MoveAside(path) : null;
+        // A broken file left in place must not overwrite the good previous copy at the next save.
+        keepBackupOnNextSave = mainState == FileState.Unusable && mainAside is null;
+        var backupState = TryLoad(backupPath, skipped, out var backupProblem);
+        var backupAside = backupState == FileState.Unusable ? MoveAside(backupPath) : null;
+        var next = backupState switch
+        {
+            FileState.Loaded => $"loaded the previous copy '{backupPath}'",
+            FileState.Missing => "starting from defaults",
+            _ => $"the previous copy '{backupPath}' is unusable too ({backupProblem}), {Moved(backupAside)}; starting from defaults",
+        };
+
+        if (mainState == FileState.Unusable)
+            log.Warning($"Settings file '{path}' is unusable ({mainProblem}); {Moved(mainAside)}; {next}.");
+        else if (backupState != FileState.Missing)
+            log.Warning($"Settings file '{path}' is missing; {next}.");
+        // Neither file there is simply the first run.
+
+        if (backupState == FileState.Loaded)
+        {
+            LogSkipped(backupPath, skipped);
+            // Write the settings file back soon, so that the next start does not depend on the copy.
+            MarkChanged();
+        }
+    }
+
+    private FileState TryLoad(string file, List<string> skipped, out string? problem)
+    {
+        values.Clear();
+        skipped.Clear();
+        problem = null;
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(file))
+                return FileState.Missing;
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            problem = "cannot read it: " + e.Message;
+            return FileState.Unusable;
+        }
+
+        problem = SettingsFile.TryRead(bytes, values, skipped);
+        if (problem is null)
+            return FileState.Loaded;
+        values.Clear();
+        skipped.Clear();
+        return FileState.Unusable;
+    }
+
+    private void LogSkipped(string file, List<string> skipped)
+    {
+        foreach (var entry in skipped)
+            log.Warning($"Settings file '{file}': skipped the entry {entry}, a type this version does not know.");
+    }
+
+    private static string? MoveAside(string file)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{file}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = $"{file}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(file, aside);
+            return aside;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            return null;
+        }
+    }
+
+    private static string Moved(string? aside) =>
+        aside is null ? "could not move it aside" : $"moved it to '{aside}'";
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            // A stale temporary file is overwritten by the next save.
+        }
     }
 }
