@@ -235,7 +235,11 @@ public sealed class RectTransform : Component
     public void GetScreenCorners(Span<Vector2> corners)
     {
         if (corners.Length < 4)
-            throw new ArgumentException("Four corners need room for four points.", nameof(corners));
+        {
+            Engine.Log.Error($"GetScreenCorners on '{GameObject.Name}' needs room for four points, got {corners.Length}.");
+            return;
+        }
+
         EnsureLayout();
         var r = localRect;
         corners[0] = Vector2.Transform(new Vector2(r.X, r.Y), toScreen);

@@ -18,7 +18,8 @@ public sealed class UiEvent
 
     public void AddListener(Action listener)
     {
-        ArgumentNullException.ThrowIfNull(listener);
+        if (listener is null)
+            return;
         var grown = new Action[listeners.Length + 1];
         listeners.CopyTo(grown, 0);
         grown[^1] = listener;

@@ -13,7 +13,8 @@ public sealed class UiEvent<T>
 
     public void AddListener(Action<T> listener)
     {
-        ArgumentNullException.ThrowIfNull(listener);
+        if (listener is null)
+            return;
         var grown = new Action<T>[listeners.Length + 1];
         listeners.CopyTo(grown, 0);
         grown[^1] = listener;

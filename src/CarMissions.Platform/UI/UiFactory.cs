@@ -60,7 +60,7 @@ public static class UiFactory
         return button;
     }
 
-    /// <summary>A box with a "Checkmark" image inside it and a "Label" text to its right.</summary>
+    /// <summary>A box with a "Checkmark" image inside it and a "Label" text to its right; both box and label take clicks.</summary>
     public static Toggle CreateToggle(string name, RectTransform parent, string label, bool isOn = false)
     {
         var root = CreateElement(name, parent);
@@ -72,6 +72,9 @@ public static class UiFactory
         check.RectTransform.Stretch(4f, 4f, 4f, 4f);
         var text = CreateText("Label", root, label, 14f, TextAlignment.MiddleLeft);
         text.RectTransform.Stretch(left: 26f);
+
+        // Players click a toggle's words as often as its box.
+        text.RaycastTarget = true;
 
         var toggle = root.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
