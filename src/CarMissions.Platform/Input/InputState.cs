@@ -40,6 +40,9 @@ public sealed class InputState
 
     public bool AnyKeyDown { get; private set; }
 
+    /// <summary>The first gamepad; its feeder clears and fills it separately from the keys.</summary>
+    public GamepadState Gamepad { get; } = new();
+
     public bool GetKey(Key key) => held[(int)key];
 
     public bool GetKeyDown(Key key) => pressed[(int)key];

@@ -29,7 +29,13 @@ public sealed class Texture
     /// <summary>Repeat (true) or clamp (false) outside 0–1 texture coordinates.</summary>
     public bool Repeat { get; init; } = true;
 
+    /// <summary>Smaller copies for distant, slanted surfaces (ground, walls); off for pixel-exact UI art.</summary>
+    public bool Mipmaps { get; init; } = true;
+
     public int Version { get; private set; }
+
+    /// <summary>The backend's upload of this texture; only the backend reads or writes it.</summary>
+    internal object? BackendHandle { get; set; }
 
     public static Texture FromPixels(string name, int width, int height, byte[] pixels)
     {

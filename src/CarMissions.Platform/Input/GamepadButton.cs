@@ -1,0 +1,29 @@
+namespace CarMissions.Platform.Input;
+
+/// <summary>Gamepad buttons by position, as on a common Xbox-style pad.</summary>
+public enum GamepadButton
+{
+    /// <summary>Bottom face button (A).</summary>
+    South,
+
+    /// <summary>Right face button (B).</summary>
+    East,
+
+    /// <summary>Left face button (X).</summary>
+    West,
+
+    /// <summary>Top face button (Y).</summary>
+    North,
+    LeftShoulder,
+    RightShoulder,
+    Back,
+    Start,
+    Guide,
+    LeftStick,
+    RightStick,
+    DPadUp,
+    DPadDown,
+    DPadLeft,
+    DPadRight,
+    Count,
+}
