@@ -1,3 +1,5 @@
+using CarMissions.Content.Flow;
+using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
 
 namespace CarMissions.Content;
@@ -6,11 +8,14 @@ namespace CarMissions.Content;
 public static class SceneCatalog
 {
     /// <summary>The scene a run starts in unless the command line names another.</summary>
-    public const string StartScene = "Startup";
+    public const string StartScene = StartupScene.Name;
 
     public static void RegisterAll(Engine engine)
     {
+        SaveLoad.Store = engine.Settings;
         var scenes = engine.Scenes;
-        scenes.Register(StartScene, 0, static _ => { });
+        scenes.Register(StartupScene.Name, 0, StartupScene.Build);
+        scenes.Register(SplashScene.Name, 1, SplashScene.Build);
+        scenes.Register(MenuScene.Name, 2, MenuScene.Build);
     }
 }

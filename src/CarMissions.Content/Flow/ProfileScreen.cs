@@ -1,0 +1,180 @@
+using System.Numerics;
+using CarMissions.Content.Art;
+using CarMissions.Content.Ui;
+using CarMissions.Game.Flow;
+using CarMissions.Platform.Objects;
+using CarMissions.Platform.Rendering;
+using CarMissions.Platform.UI;
+
+namespace CarMissions.Content.Flow;
+
+/// <summary>The profile panel: a card with the player's avatar, flag and names, and three tabs to change them.</summary>
+public static class ProfileScreen
+{
+    private static readonly string[] TickOptions = ["Beginner", "Weekend racer", "Pro driver"];
+
+    public static RectTransform Build(UiKit kit, RectTransform canvas, main profile)
+    {
+        var panel = kit.Panel("profilepnl", canvas, UiKit.Backdrop, active: false);
+        profile.complteprofilepnl = panel.GameObject;
+        profile.Avtars = ProfileArt.Avatars;
+        profile.Flags = ProfileArt.Flags;
+        kit.Title(panel, "Create your driver", 310f);
+
+        Card(kit, panel, profile);
+        Tabs(kit, panel, profile);
+        var pages = kit.Group("Pages", panel, new Vector2(170, 20), new Vector2(780, 400));
+        kit.Box("PageBack", pages, Vector2.Zero, new Vector2(780, 400), UiKit.PanelColor).RaycastTarget = false;
+        profile.avataerpnl = AvatarPage(kit, pages, profile).GameObject;
+        profile.falagpnl = FlagPage(kit, pages, profile).GameObject;
+        profile.namepnl = NamePage(kit, pages, profile).GameObject;
+        GoOn(kit, panel, profile);
+        return panel;
+    }
+
+    private static void Card(UiKit kit, RectTransform panel, main profile)
+    {
+        var card = kit.Box("Card", panel, new Vector2(-420, 20), new Vector2(320, 400), UiKit.PanelColor).RectTransform;
+        profile.ProfilePic.Add(Picture(kit, card, "ProfilePic0", new Vector2(0, 100), new Vector2(170, 170), ProfileArt.Avatars[0]));
+        profile.NameLabel.Add(kit.Label("NameLabel0", card, string.Empty, new Vector2(0, -5), new Vector2(300, 40), 30f, color: UiKit.Gold));
+        profile.ProfilePicF.Add(Picture(kit, card, "ProfilePicF0", new Vector2(-70, -80), new Vector2(96, 64), ProfileArt.Flags[0]));
+        profile.NameLabelF.Add(kit.Label("NameLabelF0", card, string.Empty, new Vector2(50, -80), new Vector2(180, 40), 22f, TextAlignment.MiddleLeft));
+        profile.Menunameholder = kit.Label("Menunameholder", card, string.Empty, new Vector2(0, -140), new Vector2(300, 34), 24f);
+        profile.Menunameholder1 = kit.Label("Menunameholder1", card, string.Empty, new Vector2(0, -175), new Vector2(300, 30), 20f);
+    }
+
+    private static void Tabs(UiKit kit, RectTransform panel, main profile)
+    {
+        (string Op, string Label, Action Open)[] tabs = [("avatoron", "Avatar", profile.avatoron), ("flagon", "Team flag", profile.flagon), ("nameon", "Name", profile.nameon)];
+        for (var i = 0; i < tabs.Length; i++)
+        {
+            var button = kit.Button(tabs[i].Op, panel, tabs[i].Label, new Vector2(-60 + (i * 230), 250), new Vector2(220, 56), tabs[i].Open, UiKit.Muted);
+            var rect = button.GameObject.GetComponent<RectTransform>()!;
+            var on = Face(kit, rect, UiKit.Primary, active: i == 0);
+            var off = Face(kit, rect, UiKit.Muted, active: i != 0);
+            (on.Name, off.Name) = i switch
+            {
+                0 => ("avatoerbtnon", "avatoerbtnoff"),
+                1 => ("flagbtnon", "flagbtnoff"),
+                _ => ("namebtnon", "namebtnoff"),
+            };
+            switch (i)
+            {
+                case 0:
+                    (profile.avatoerbtnon, profile.avatoerbtnoff) = (on, off);
+                    break;
+                case 1:
+                    (profile.flagbtnon, profile.flagbtnoff) = (on, off);
+                    break;
+                default:
+                    (profile.namebtnon, profile.namebtnoff) = (on, off);
+                    break;
+            }
+        }
+    }
+
+    private static RectTransform AvatarPage(UiKit kit, RectTransform pages, main profile)
+    {
+        var page = kit.Panel("avataerpnl", pages);
+        kit.Label("Hint", page, "Pick your face", new Vector2(0, 160), new Vector2(700, 40), 28f);
+        for (var i = 0; i < ProfileArt.Avatars.Count; i++)
+        {
+            var k = i;
+            var position = new Vector2(-250 + ((i % 3) * 170), 60 - ((i / 3) * 150));
+            var button = Choice(kit, page, $"ProfilePicChange{i}", position, new Vector2(120, 120), ProfileArt.Avatars[i], i == 0, () =>
+            {
+                profile.ProfilePicChange(k);
+                profile.child(k);
+            });
+            profile.Avtars_buttons.Add(button);
+        }
+
+        profile.ProfilePic.Add(Picture(kit, page, "ProfilePic1", new Vector2(270, -10), new Vector2(150, 150), ProfileArt.Avatars[0]));
+        return page;
+    }
+
+    private static RectTransform FlagPage(UiKit kit, RectTransform pages, main profile)
+    {
+        var page = kit.Panel("falagpnl", pages, active: false);
+        kit.Label("Hint", page, "Pick your team's flag and name it", new Vector2(0, 160), new Vector2(700, 40), 28f);
+        for (var i = 0; i < ProfileArt.Flags.Count; i++)
+        {
+            var k = i;
+            var position = new Vector2(-250 + ((i % 3) * 150), 80 - ((i / 3) * 110));
+            var button = Choice(kit, page, $"flagChange{i}", position, new Vector2(120, 80), ProfileArt.Flags[i], i == 0, () =>
+            {
+                profile.flagChange(k);
+                profile.child2(k);
+            });
+            profile.Flags_buttons.Add(button);
+        }
+
+        profile.ProfilePicF.Add(Picture(kit, page, "ProfilePicF1", new Vector2(260, 40), new Vector2(150, 100), ProfileArt.Flags[0]));
+        var field = kit.Field("FlagNameInput", page, "Team name", new Vector2(-90, -140), new Vector2(360, 56));
+        Rename(field.TextComponent!, "placeholderF");
+        profile.placeholderF = field.TextComponent;
+        kit.Button("Creats2", page, "Save team", new Vector2(220, -140), new Vector2(220, 56), profile.Creats2, UiKit.Good);
+        return page;
+    }
+
+    private static RectTransform NamePage(UiKit kit, RectTransform pages, main profile)
+    {
+        var page = kit.Panel("namepnl", pages, active: false);
+        kit.Label("Hint", page, "What should the city call you?", new Vector2(0, 160), new Vector2(700, 40), 28f);
+        var field = kit.Field("NameInput", page, "Your name", new Vector2(-90, 80), new Vector2(360, 56));
+        Rename(field.TextComponent!, "placeholder");
+        profile.placeholder = field.TextComponent;
+        kit.Button("Creats", page, "Save name", new Vector2(220, 80), new Vector2(220, 56), profile.Creats, UiKit.Good);
+        profile.NameLabel.Add(kit.Label("NameLabel1", page, string.Empty, new Vector2(0, 10), new Vector2(600, 40), 28f, color: UiKit.Gold));
+        kit.Label("Level", page, "How do you drive?", new Vector2(0, -50), new Vector2(600, 36), 24f);
+        for (var k = 0; k < TickOptions.Length; k++)
+        {
+            var choice = k;
+            var button = kit.Button($"TICK{k}", page, TickOptions[k], new Vector2(-240 + (k * 240), -120), new Vector2(220, 56), () => profile.TICK(choice), UiKit.Secondary, 22f);
+            var highlight = kit.Decal("Highlight", button.GameObject.GetComponent<RectTransform>()!, new Vector2(0, -34), new Vector2(200, 8), UiKit.Gold, active: k == 0);
+            highlight.Transform.SetAsFirstSibling();
+            profile.tick.Add(button.GameObject);
+        }
+
+        return page;
+    }
+
+    private static void GoOn(UiKit kit, RectTransform panel, main profile)
+    {
+        var nick = kit.Field("NametextInput", panel, "Rookie", new Vector2(-350, -265), new Vector2(300, 56));
+        Rename(nick.TextComponent!, "Nametext");
+        Rename((Text)nick.Placeholder!, "Nameholder");
+        profile.Nametext = nick.TextComponent;
+        profile.Nameholder = (Text)nick.Placeholder!;
+        var garage = kit.Field("Nametext1Input", panel, "City Garage", new Vector2(-30, -265), new Vector2(300, 56));
+        Rename(garage.TextComponent!, "Nametext1");
+        Rename((Text)garage.Placeholder!, "Nameholder1");
+        profile.Nametext1 = garage.TextComponent;
+        profile.Nameholder1 = (Text)garage.Placeholder!;
+        kit.Button("Name_save", panel, "Save & play", new Vector2(290, -265), new Vector2(260, 64), profile.Name_save, UiKit.Primary);
+        kit.Button("Menu", panel, "Skip", new Vector2(510, -265), new Vector2(150, 64), profile.Menu, UiKit.Muted);
+    }
+
+    private static Image Picture(UiKit kit, RectTransform parent, string name, Vector2 position, Vector2 size, Texture picture) =>
+        kit.Decal(name, parent, position, size, Color.White, picture);
+
+    /// <summary>A picture button whose first child is its highlight ring.</summary>
+    private static GameObject Choice(UiKit kit, RectTransform parent, string name, Vector2 position, Vector2 size, Texture picture, bool selected, Action choose)
+    {
+        var button = kit.Button(name, parent, string.Empty, position, size, choose, Color.White);
+        ((Image)button.TargetGraphic!).Sprite = picture;
+        var rect = button.GameObject.GetComponent<RectTransform>()!;
+        var ring = kit.Decal("Highlight", rect, Vector2.Zero, size + new Vector2(18, 18), UiKit.Gold, Shapes.HighlightRing, active: selected);
+        ring.Transform.SetAsFirstSibling();
+        return button.GameObject;
+    }
+
+    private static GameObject Face(UiKit kit, RectTransform button, Color color, bool active)
+    {
+        var face = kit.Decal("Face", button, Vector2.Zero, button.SizeDelta, color, active: active);
+        face.Transform.SetAsFirstSibling();
+        return face.GameObject;
+    }
+
+    private static void Rename(Component component, string name) => component.GameObject.Name = name;
+}
