@@ -63,6 +63,11 @@ public struct UiDrawCommand
     public TextAlignment Alignment;
     public bool Wrap;
 
+    /// <summary>For texts being edited: draw a caret before character <see cref="CaretIndex"/> (the text's length: after the last).</summary>
+    public bool ShowCaret;
+
+    public int CaretIndex;
+
     /// <summary>Clip rectangle in screen pixels, or empty for none.</summary>
     public Rect Clip;
 }

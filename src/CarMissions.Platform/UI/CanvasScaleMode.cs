@@ -1,0 +1,11 @@
+namespace CarMissions.Platform.UI;
+
+/// <summary>How a canvas turns its units into screen pixels.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>One unit is <see cref="Canvas.ConstantScaleFactor"/> pixels whatever the screen size.</summary>
+    ConstantPixelSize,
+
+    /// <summary>Layouts made for <see cref="Canvas.ReferenceResolution"/> scale with the screen, keeping their proportions.</summary>
+    ScaleWithScreenSize,
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+
+namespace CarMissions.Platform.UI;
+
+/// <summary>
+/// A text laid out in its rectangle. Counters and timers should use <see cref="SetNumber(int, string?)"/>
+/// and <see cref="SetNumber(float, string?)"/>, which build a new string only when the shown value changes.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string value = string.Empty;
+    private NumberKind shownKind;
+    private int shownInt;
+    private float shownFloat;
+    private string? shownFormat;
+
+    private enum NumberKind
+    {
+        None,
+        Int,
+        Float,
+    }
+
+    public string Value
+    {
+        get => value;
+        set
+        {
+            this.value = value ?? string.Empty;
+            shownKind = NumberKind.None;
+        }
+    }
+
+    /// <summary>Size in canvas units; the canvas scale applies.</summary>
+    public float FontSize { get; set; } = 14f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
+
+    /// <summary>Breaks lines at the rectangle's width instead of running past it.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Where an input field shows its caret, or −1; set by the field as it blinks.</summary>
+    internal int CaretIndex { get; set; } = -1;
+
+    /// <summary>
+    /// Shows an integer. The format is a numeric format ("0000", "N0") or a composite one ("{0} coins");
+    /// null shows the plain number.
+    /// </summary>
+    public void SetNumber(int number, string? format = null)
+    {
+        if (shownKind == NumberKind.Int && shownInt == number && string.Equals(shownFormat, format, StringComparison.Ordinal))
+            return;
+        value = Format(number, format);
+        shownKind = NumberKind.Int;
+        shownInt = number;
+        shownFormat = format;
+    }
+
+    /// <summary>Shows a number with a format as for <see cref="SetNumber(int, string?)"/>, such as "F1" or "{0:0.0} km/h".</summary>
+    public void SetNumber(float number, string? format = null)
+    {
+        if (shownKind == NumberKind.Float && shownFloat.Equals(number) && string.Equals(shownFormat, format, StringComparison.Ordinal))
+            return;
+        value = Format(number, format);
+        shownKind = NumberKind.Float;
+        shownFloat = number;
+        shownFormat = format;
+    }
+
+    protected internal override void Emit(UiDrawList list, float groupAlpha)
+    {
+        var showCaret = CaretIndex >= 0;
+        if (value.Length == 0 && !showCaret)
+            return;
+        var color = DrawColor(groupAlpha);
+        if (color.A <= 0f)
+            return;
+        var rt = RectTransform;
+        ref var c = ref list.Add();
+        c.Kind = UiDrawKind.Text;
+        Place(ref c);
+        c.Color = color;
+        c.Text = value;
+        c.FontSize = FontSize * rt.PixelScale().Y;
+        c.Alignment = Alignment;
+        c.Wrap = Wrap;
+        c.ShowCaret = showCaret;
+        c.CaretIndex = showCaret ? Math.Min(CaretIndex, value.Length) : 0;
+    }
+
+    private static string Format<T>(T number, string? format)
+        where T : IFormattable
+    {
+        if (format is null)
+            return number.ToString(null, CultureInfo.InvariantCulture);
+        return format.Contains('{', StringComparison.Ordinal)
+            ? string.Format(CultureInfo.InvariantCulture, format, number)
+            : number.ToString(format, CultureInfo.InvariantCulture);
+    }
+}
