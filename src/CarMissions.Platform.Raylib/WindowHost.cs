@@ -1,5 +1,11 @@
+using System.Diagnostics;
+using System.Numerics;
+using CarMissions.Platform.Audio;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Loop;
+using CarMissions.Platform.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace CarMissions.Platform.Raylib;
 
@@ -9,9 +15,180 @@ public static class WindowHost
     /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
     public static int Run(Engine engine, WindowOptions options, InputScript? script)
     {
-        _ = options;
-        _ = script;
-        engine.Log.Error("The window backend is not built yet; run with --headless.");
-        return 1;
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(options.Width, options.Height, "Car Missions");
+        if (!RL.IsWindowReady())
+        {
+            engine.Log.Error("Could not open a window (is there a display?); try --headless.");
+            return 1;
+        }
+
+        using var session = new Session(engine, options, script);
+        var code = session.Run();
+        return code;
+    }
+
+    /// <summary>One window run: the devices, renderers and the loop state.</summary>
+    private sealed class Session : IDisposable
+    {
+        private const float ShakeSeconds = 0.3f;
+        private const float ShakeMetres = 0.08f;
+
+        private readonly Engine engine;
+        private readonly WindowOptions options;
+        private readonly InputScriptPlayer? player;
+        private readonly GpuResources gpu;
+        private readonly SceneRenderer scene;
+        private readonly FontSet fonts;
+        private readonly UiRenderer ui;
+        private readonly DeviceAudio audio;
+        private readonly DeviceInput devices = new();
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+        private bool focused;
+        private bool minimised;
+        private bool screenshotDone;
+        private bool lastFrame;
+        private int frames;
+        private double shakeUntil;
+
+        public Session(Engine engine, WindowOptions options, InputScript? script)
+        {
+            this.engine = engine;
+            this.options = options;
+            player = script is null ? null : new InputScriptPlayer(script);
+            RL.SetWindowMinSize(320, 240);
+            RL.SetExitKey(KeyboardKey.Null);
+            if (options.Fullscreen)
+                ToggleFullscreen();
+            RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+            gpu = new GpuResources(engine.Log);
+            scene = new SceneRenderer(engine.Log, gpu);
+            fonts = new FontSet(engine.Log);
+            ui = new UiRenderer(fonts, gpu);
+            audio = new DeviceAudio(engine.Log);
+            if (options.Stats is { } stats)
+                stats.AudioReady = audio.Ready;
+            focused = RL.IsWindowFocused();
+            engine.Draw = DrawFrame;
+            engine.Application.Vibrated += OnVibrated;
+        }
+
+        public int Run()
+        {
+            var last = clock.Elapsed.TotalSeconds;
+            var dt = 1f / 60f;
+            while (!RL.WindowShouldClose() && !engine.Application.QuitRequested && player?.Failure is null)
+            {
+                if (WatchWindowState())
+                {
+                    // Minimised: nothing to draw; keep the clock from counting the time away.
+                    RL.PollInputEvents();
+                    RL.WaitTime(0.05);
+                    last = clock.Elapsed.TotalSeconds;
+                    continue;
+                }
+
+                var input = engine.Input;
+                input.BeginFrame();
+                devices.ApplyCursor(input);
+                devices.Read(input);
+                if (!focused)
+                    input.ReleaseAll();
+                player?.Apply(engine, engine.Time.UnscaledElapsed + dt);
+                engine.Application.ScreenWidth = RL.GetScreenWidth();
+                engine.Application.ScreenHeight = RL.GetScreenHeight();
+                if (RL.IsKeyPressed(KeyboardKey.F11) || (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
+                    ToggleFullscreen();
+
+                lastFrame = (options.MaxFrames > 0 && frames + 1 >= options.MaxFrames)
+                    || (options.MaxSeconds > 0 && engine.Time.UnscaledElapsed + dt >= options.MaxSeconds - 1e-4f);
+                engine.Step(dt);
+                frames++;
+
+                var now = clock.Elapsed.TotalSeconds;
+                options.Stats?.Add(now - last);
+                dt = (float)(now - last);
+                last = now;
+                if (lastFrame)
+                    break;
+            }
+
+            return player?.Failure is null ? 0 : 1;
+        }
+
+        public void Dispose()
+        {
+            engine.Application.Vibrated -= OnVibrated;
+            engine.Draw = null;
+            audio.Dispose();
+            ui.Dispose();
+            fonts.Dispose();
+            scene.Dispose();
+            gpu.Dispose();
+            RL.CloseWindow();
+        }
+
+        private static void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+        // Returns true while minimised. Focus and minimising are told to the game once per change.
+        private bool WatchWindowState()
+        {
+            var nowMinimised = RL.IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                if (minimised)
+                    engine.Input.ReleaseAll();
+                engine.NotifyApplicationPause(minimised);
+                audio.Update(AudioSystem.Of(engine), minimised || !focused);
+            }
+
+            var nowFocused = RL.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                if (!focused)
+                    engine.Input.ReleaseAll();
+                engine.NotifyApplicationFocus(focused);
+            }
+
+            return minimised;
+        }
+
+        private void DrawFrame(Engine e)
+        {
+            RL.BeginDrawing();
+            scene.Draw(e, Shake());
+            ui.Draw(RenderSystem.Of(e).UiDrawLists);
+            audio.Update(AudioSystem.Of(e), !focused);
+            if (options.Stats is { } stats)
+                stats.LastDrawCalls = scene.DrawCalls;
+            if (!screenshotDone && options.ScreenshotPath is { } path && (e.Time.UnscaledElapsed >= options.ScreenshotAt || lastFrame))
+            {
+                screenshotDone = true;
+                Screenshot.Save(path, e.Log);
+            }
+
+            RL.EndDrawing();
+        }
+
+        private void OnVibrated()
+        {
+            shakeUntil = clock.Elapsed.TotalSeconds + ShakeSeconds;
+            if (RL.IsGamepadAvailable(0))
+                RL.SetGamepadVibration(0, 0.6f, 0.6f, ShakeSeconds);
+        }
+
+        private Vector3 Shake()
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var left = (float)(shakeUntil - now);
+            if (left <= 0f)
+                return Vector3.Zero;
+            var t = (float)now;
+            var strength = ShakeMetres * (left / ShakeSeconds);
+            return new Vector3(MathF.Sin(t * 53f), MathF.Sin((t * 71f) + 1f), MathF.Sin((t * 61f) + 2f)) * strength;
+        }
     }
 }

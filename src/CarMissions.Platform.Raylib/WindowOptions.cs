@@ -18,4 +18,10 @@ public sealed record WindowOptions
     public int MaxFrames { get; init; }
 
     public float MaxSeconds { get; init; }
+
+    /// <summary>Frames a second to aim for; 0 runs as fast as the machine can (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>When set, the run records its frame times here.</summary>
+    public WindowStats? Stats { get; init; }
 }

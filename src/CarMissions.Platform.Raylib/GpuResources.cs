@@ -1,0 +1,188 @@
+using System.Runtime.InteropServices;
+using CarMissions.Platform.Services;
+using Raylib_cs;
+using PMesh = CarMissions.Platform.Rendering.Mesh;
+using PTexture = CarMissions.Platform.Rendering.Texture;
+
+namespace CarMissions.Platform.Raylib;
+
+/// <summary>
+/// Uploads meshes and textures on first use and again when their version changes, and frees them all at
+/// the end. The handles live on the platform objects, so a draw costs no lookup.
+/// </summary>
+internal sealed unsafe class GpuResources(Log log) : IDisposable
+{
+    private readonly List<GpuMesh> meshes = [];
+    private readonly List<GpuTexture> textures = [];
+
+    public Texture2D White { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public Raylib_cs.Mesh Get(PMesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh gpu)
+        {
+            if (gpu.Version == mesh.Version)
+                return gpu.Mesh;
+            Release(gpu);
+            meshes.Remove(gpu);
+        }
+
+        gpu = new GpuMesh(mesh, Upload(mesh), mesh.Version);
+        mesh.BackendHandle = gpu;
+        meshes.Add(gpu);
+        return gpu.Mesh;
+    }
+
+    /// <summary>Frees a mesh now (static batches that were rebuilt).</summary>
+    public void Forget(PMesh mesh)
+    {
+        if (mesh.BackendHandle is not GpuMesh gpu)
+            return;
+        Release(gpu);
+        meshes.Remove(gpu);
+        mesh.BackendHandle = null;
+    }
+
+    public Texture2D Get(PTexture? texture)
+    {
+        if (texture is null)
+            return White;
+        if (texture.BackendHandle is GpuTexture gpu)
+        {
+            if (gpu.Version == texture.Version || texture.Pixels is null)
+                return gpu.Texture;
+            if (gpu.Texture.Width == texture.Width && gpu.Texture.Height == texture.Height)
+            {
+                fixed (byte* p = texture.Pixels)
+                    Raylib_cs.Raylib.UpdateTexture(gpu.Texture, p);
+                var t = gpu.Texture;
+                if (texture.Mipmaps)
+                    Raylib_cs.Raylib.GenTextureMipmaps(ref t);
+                gpu.Texture = t;
+                gpu.Version = texture.Version;
+                return gpu.Texture;
+            }
+
+            Raylib_cs.Raylib.UnloadTexture(gpu.Texture);
+            textures.Remove(gpu);
+        }
+
+        gpu = new GpuTexture(texture, Upload(texture), texture.Version);
+        texture.BackendHandle = gpu;
+        textures.Add(gpu);
+        return gpu.Texture;
+    }
+
+    public void Dispose()
+    {
+        // Handles are cleared too, so a later window in the same process uploads afresh.
+        foreach (var m in meshes)
+        {
+            Release(m);
+            m.Owner.BackendHandle = null;
+        }
+
+        meshes.Clear();
+        foreach (var t in textures)
+        {
+            if (t.Texture.Id != White.Id)
+                Raylib_cs.Raylib.UnloadTexture(t.Texture);
+            t.Owner.BackendHandle = null;
+        }
+
+        textures.Clear();
+    }
+
+    private static void Release(GpuMesh gpu) => Raylib_cs.Raylib.UnloadMesh(gpu.Mesh);
+
+    private static Raylib_cs.Mesh Upload(PMesh source)
+    {
+        var m = new Raylib_cs.Mesh { VertexCount = source.VertexCount, TriangleCount = source.TriangleCount };
+        m.Vertices = Copy<float>(MemoryMarshal.Cast<System.Numerics.Vector3, float>(source.Positions));
+        m.Normals = Copy<float>(MemoryMarshal.Cast<System.Numerics.Vector3, float>(source.Normals));
+        m.TexCoords = Copy<float>(MemoryMarshal.Cast<System.Numerics.Vector2, float>(source.Uvs));
+        m.Indices = Copy<ushort>(source.Indices);
+        if (source.Colors is { } colors)
+            m.Colors = Copy<byte>(colors);
+        Raylib_cs.Raylib.UploadMesh(ref m, false);
+
+        // The GPU holds the data now; raylib frees these pointers only when they are not null.
+        NativeMemory.Free(m.Vertices);
+        NativeMemory.Free(m.Normals);
+        NativeMemory.Free(m.TexCoords);
+        NativeMemory.Free(m.Indices);
+        NativeMemory.Free(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Indices = null;
+        m.Colors = null;
+        return m;
+    }
+
+    private static T* Copy<T>(ReadOnlySpan<T> data)
+        where T : unmanaged
+    {
+        var p = (T*)NativeMemory.Alloc((nuint)Math.Max(1, data.Length), (nuint)sizeof(T));
+        data.CopyTo(new Span<T>(p, data.Length));
+        return p;
+    }
+
+    private Texture2D Upload(PTexture texture)
+    {
+        Texture2D result;
+        if (texture.Pixels is { } pixels)
+        {
+            fixed (byte* p = pixels)
+            {
+                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                result = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            }
+        }
+        else if (texture.FilePath is { } path && File.Exists(path))
+        {
+            result = Raylib_cs.Raylib.LoadTexture(path);
+        }
+        else
+        {
+            result = default;
+        }
+
+        if (result.Id == 0)
+        {
+            log.Warning($"Texture '{texture.Name}' could not be loaded{(texture.FilePath is null ? string.Empty : $" from '{texture.FilePath}'")}; drawing it plain white.");
+            return White;
+        }
+
+        if (texture.Mipmaps)
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref result);
+            Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
+        }
+
+        Raylib_cs.Raylib.SetTextureWrap(result, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return result;
+    }
+
+    private sealed class GpuMesh(PMesh owner, Raylib_cs.Mesh mesh, int version)
+    {
+        public PMesh Owner { get; } = owner;
+
+        public Raylib_cs.Mesh Mesh { get; } = mesh;
+
+        public int Version { get; } = version;
+    }
+
+    private sealed class GpuTexture(PTexture owner, Texture2D texture, int version)
+    {
+        public PTexture Owner { get; } = owner;
+
+        public Texture2D Texture { get; set; } = texture;
+
+        public int Version { get; set; } = version;
+    }
+}

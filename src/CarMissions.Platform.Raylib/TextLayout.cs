@@ -1,0 +1,143 @@
+using System.Text;
+
+namespace CarMissions.Platform.Raylib;
+
+/// <summary>
+/// Where each glyph of one text goes for one font size, width and wrap setting. Layouts are cached per
+/// string instance and recomputed only when the text's size or box changes, so steady text costs nothing.
+/// </summary>
+internal sealed class TextLayout
+{
+    public const float LineSpacing = 1.2f;
+
+    private PlacedGlyph[] glyphs = new PlacedGlyph[16];
+    private LineSpan[] lines = new LineSpan[2];
+
+    public int Font { get; private set; } = -1;
+
+    public float Size { get; private set; }
+
+    public float MaxWidth { get; private set; }
+
+    public bool Wrap { get; private set; }
+
+    public int LastUsedFrame { get; set; }
+
+    public int GlyphCount { get; private set; }
+
+    public int LineCount { get; private set; }
+
+    public ReadOnlySpan<PlacedGlyph> Glyphs => glyphs.AsSpan(0, GlyphCount);
+
+    public ReadOnlySpan<LineSpan> Lines => lines.AsSpan(0, LineCount);
+
+    /// <summary>Height from the top of the first line to the bottom of the last.</summary>
+    public float Height => LineCount == 0 ? 0f : Size + ((LineCount - 1) * Size * LineSpacing);
+
+    public bool Matches(int font, float size, float maxWidth, bool wrap) =>
+        Font == font && Size == size && Wrap == wrap && (!wrap || MaxWidth == maxWidth);
+
+    public void Build(string text, FontSet fonts, int font, float size, float maxWidth, bool wrap)
+    {
+        Font = font;
+        Size = size;
+        MaxWidth = maxWidth;
+        Wrap = wrap;
+        GlyphCount = 0;
+        LineCount = 0;
+        var scale = size / fonts[font].BaseSize;
+        var x = 0f;
+        var lineStart = 0;
+        var lastSpace = -1;
+        var widthBeforeSpace = 0f;
+        var xAfterSpace = 0f;
+        var i = 0;
+        while (i < text.Length)
+        {
+            if (Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used) != System.Buffers.OperationStatus.Done)
+                rune = new Rune('?');
+            i += Math.Max(1, used);
+            var cp = rune.Value;
+            if (cp == '\n')
+            {
+                CloseLine(lineStart, x);
+                lineStart = GlyphCount;
+                lastSpace = -1;
+                x = 0f;
+                continue;
+            }
+
+            if (cp is '\r' or '\t')
+                cp = ' ';
+            var glyph = fonts.GlyphIndex(font, cp);
+            var advance = fonts.Advance(font, glyph) * scale;
+            if (wrap && x + advance > maxWidth && x > 0f)
+            {
+                if (cp == ' ')
+                {
+                    // A space at the wrap point becomes the break.
+                    CloseLine(lineStart, x);
+                    lineStart = GlyphCount;
+                    lastSpace = -1;
+                    x = 0f;
+                    continue;
+                }
+
+                if (lastSpace >= lineStart)
+                {
+                    // Break after the last space; the word in progress moves down.
+                    CloseLine(lineStart, widthBeforeSpace, lastSpace);
+                    for (var g = lastSpace + 1; g < GlyphCount; g++)
+                        glyphs[g].X -= xAfterSpace;
+                    x -= xAfterSpace;
+                    lineStart = lastSpace + 1;
+                }
+                else
+                {
+                    // One word wider than the box: cut it.
+                    CloseLine(lineStart, x);
+                    lineStart = GlyphCount;
+                    x = 0f;
+                }
+
+                lastSpace = -1;
+            }
+
+            if (GlyphCount == glyphs.Length)
+                Array.Resize(ref glyphs, glyphs.Length * 2);
+            glyphs[GlyphCount++] = new PlacedGlyph(cp == ' ' ? -1 : glyph, x);
+            if (cp == ' ')
+            {
+                lastSpace = GlyphCount - 1;
+                widthBeforeSpace = x;
+                xAfterSpace = x + advance;
+            }
+
+            x += advance;
+        }
+
+        CloseLine(lineStart, x);
+    }
+
+    private void CloseLine(int start, float width, int end = -1)
+    {
+        if (end < 0)
+            end = GlyphCount;
+
+        // Trailing spaces do not count towards alignment.
+        var trimmed = end;
+        while (trimmed > start && glyphs[trimmed - 1].Glyph < 0)
+            trimmed--;
+        if (trimmed < end && trimmed >= start)
+            width = trimmed > start ? glyphs[trimmed].X : 0f;
+        if (LineCount == lines.Length)
+            Array.Resize(ref lines, lines.Length * 2);
+        lines[LineCount++] = new LineSpan(start, end, width);
+    }
+
+    /// <summary>A glyph index into the font (−1 for a space) and its x from the line's start.</summary>
+    public record struct PlacedGlyph(int Glyph, float X);
+
+    /// <summary>Glyphs [Start, End) of a line and its width without trailing spaces.</summary>
+    public readonly record struct LineSpan(int Start, int End, float Width);
+}

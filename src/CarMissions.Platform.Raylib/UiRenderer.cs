@@ -1,0 +1,276 @@
+using System.Numerics;
+using CarMissions.Platform.UI;
+using Raylib_cs;
+using PColor = CarMissions.Platform.Rendering.Color;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace CarMissions.Platform.Raylib;
+
+/// <summary>
+/// Draws the UI's draw lists over the scene: quads (colour, texture, fill, rotation about the pivot) and
+/// texts (bundled font, alignment, wrapping, clipping). Nothing here allocates once texts are laid out.
+/// </summary>
+internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
+{
+    private const int RadialSegmentsPerTurn = 64;
+    private const int SweepEvery = 120;
+
+    private readonly Dictionary<string, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<string> stale = [];
+    private readonly Vector2[] polygon = new Vector2[RadialSegmentsPerTurn + 8];
+    private readonly Vector2[] polygonUv = new Vector2[RadialSegmentsPerTurn + 8];
+    private int frame;
+    private Rect clip;
+
+    /// <summary>Text layouts held; tests of the cache read it.</summary>
+    public int CachedLayouts => layouts.Count;
+
+    public void Draw(IReadOnlyList<UiDrawList> lists)
+    {
+        frame++;
+        clip = default;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (var l = 0; l < lists.Count; l++)
+        {
+            foreach (ref readonly var c in lists[l].Commands)
+            {
+                SetClip(c.Clip);
+                if (c.Kind == UiDrawKind.Text)
+                    DrawText(c);
+                else
+                    DrawQuad(c);
+            }
+        }
+
+        SetClip(default);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (frame % SweepEvery == 0)
+            Sweep();
+    }
+
+    public void Dispose() => layouts.Clear();
+
+    private static RColor ToRl(PColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
+
+    private static Vector2 Rotate(Vector2 p, Vector2 pivot, float cos, float sin)
+    {
+        var d = p - pivot;
+        return pivot + new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos));
+    }
+
+    private void SetClip(Rect wanted)
+    {
+        if (wanted == clip)
+            return;
+        if (!clip.IsEmpty)
+            RL.EndScissorMode();
+        clip = wanted;
+        if (!wanted.IsEmpty)
+            RL.BeginScissorMode((int)wanted.X, (int)wanted.Y, (int)MathF.Ceiling(wanted.Width), (int)MathF.Ceiling(wanted.Height));
+    }
+
+    private void DrawQuad(in UiDrawCommand c)
+    {
+        var r = c.Rect;
+        if (r.IsEmpty || c.Color.A <= 0f)
+            return;
+        var amount = c.Fill == FillMethod.None ? 1f : Math.Clamp(c.FillAmount, 0f, 1f);
+        if (amount <= 0f)
+            return;
+        var count = c.Fill switch
+        {
+            FillMethod.Horizontal => LinearFill(r, amount, horizontal: true, c.FillFromEnd),
+            FillMethod.Vertical => LinearFill(r, amount, horizontal: false, c.FillFromEnd),
+            FillMethod.Radial360 => RadialFill(r, amount, c.FillClockwise),
+            _ => LinearFill(r, 1f, horizontal: true, false),
+        };
+
+        if (c.Rotation != 0f)
+        {
+            var pivot = new Vector2(r.X + (c.Pivot.X * r.Width), r.Y + (c.Pivot.Y * r.Height));
+            var radians = c.Rotation * MathF.PI / 180f;
+            var cos = MathF.Cos(radians);
+            var sin = MathF.Sin(radians);
+            for (var i = 0; i < count; i++)
+                polygon[i] = Rotate(polygon[i], pivot, cos, sin);
+        }
+
+        var texture = gpu.Get(c.Texture);
+        var color = ToRl(c.Color);
+        Rlgl.SetTexture(texture.Id);
+
+        // A convex fan from the first point covers every fill shape.
+        for (var i = 1; i + 1 < count; i++)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Vertex(0);
+            Vertex(i);
+            Vertex(i + 1);
+            Rlgl.End();
+        }
+
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(int i)
+    {
+        Rlgl.TexCoord2f(polygonUv[i].X, polygonUv[i].Y);
+        Rlgl.Vertex2f(polygon[i].X, polygon[i].Y);
+    }
+
+    private void Point(int i, Rect r, Vector2 uv)
+    {
+        polygonUv[i] = uv;
+        polygon[i] = new Vector2(r.X + (uv.X * r.Width), r.Y + (uv.Y * r.Height));
+    }
+
+    // Horizontal fills grow from the left (or right), vertical ones from the bottom (or top).
+    private int LinearFill(Rect r, float amount, bool horizontal, bool fromEnd)
+    {
+        float u0 = 0f, u1 = 1f, v0 = 0f, v1 = 1f;
+        if (horizontal)
+        {
+            if (fromEnd)
+                u0 = 1f - amount;
+            else
+                u1 = amount;
+        }
+        else if (fromEnd)
+        {
+            v1 = amount;
+        }
+        else
+        {
+            v0 = 1f - amount;
+        }
+
+        Point(0, r, new Vector2(u0, v0));
+        Point(1, r, new Vector2(u1, v0));
+        Point(2, r, new Vector2(u1, v1));
+        Point(3, r, new Vector2(u0, v1));
+        return 4;
+    }
+
+    // A pie from twelve o'clock: the centre, then points along the border through the swept angle.
+    private int RadialFill(Rect r, float amount, bool clockwise)
+    {
+        var n = 0;
+        Point(n++, r, new Vector2(0.5f, 0.5f));
+        var steps = Math.Max(1, (int)MathF.Ceiling(amount * RadialSegmentsPerTurn));
+        for (var s = 0; s <= steps; s++)
+        {
+            var angle = amount * MathF.Tau * s / steps;
+            var dx = MathF.Sin(angle) * (clockwise ? 1f : -1f);
+            var dy = -MathF.Cos(angle);
+
+            // Project the direction onto the square border so the pie fills the corners.
+            var reach = 0.5f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+            Point(n++, r, new Vector2(0.5f + (dx * reach), 0.5f + (dy * reach)));
+        }
+
+        return n;
+    }
+
+    private void DrawText(in UiDrawCommand c)
+    {
+        var text = c.Text;
+        if (string.IsNullOrEmpty(text) || c.Color.A <= 0f || c.FontSize <= 0f)
+            return;
+        var r = c.Rect;
+        var size = c.FontSize;
+        var font = fonts.Pick(size);
+        if (!layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            layouts.Add(text, layout);
+        }
+
+        layout.LastUsedFrame = frame;
+        if (!layout.Matches(font, size, r.Width, c.Wrap))
+            layout.Build(text, fonts, font, size, r.Width, c.Wrap);
+
+        var rotated = c.Rotation != 0f;
+        if (rotated)
+        {
+            var pivot = new Vector2(r.X + (c.Pivot.X * r.Width), r.Y + (c.Pivot.Y * r.Height));
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+            Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
+            Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+        }
+
+        var f = fonts[font];
+        var scale = size / f.BaseSize;
+        var pad = f.GlyphPadding;
+        var color = ToRl(c.Color);
+        var (column, row) = Placement(c.Alignment);
+        var top = r.Y + ((r.Height - layout.Height) * row * 0.5f);
+        var lines = layout.Lines;
+        var glyphs = layout.Glyphs;
+        for (var l = 0; l < lines.Length; l++)
+        {
+            var line = lines[l];
+            var x0 = r.X + ((r.Width - line.Width) * column * 0.5f);
+            var y0 = top + (l * size * TextLayout.LineSpacing);
+            if (!rotated)
+            {
+                x0 = MathF.Round(x0);
+                y0 = MathF.Round(y0);
+            }
+
+            for (var g = line.Start; g < line.End; g++)
+            {
+                var placed = glyphs[g];
+                if (placed.Glyph < 0)
+                    continue;
+                DrawGlyph(f, placed.Glyph, x0 + placed.X, y0, scale, pad, color);
+            }
+        }
+
+        if (rotated)
+            Rlgl.PopMatrix();
+    }
+
+    private static unsafe void DrawGlyph(Font f, int index, float x, float y, float scale, int pad, RColor color)
+    {
+        var rec = f.Recs[index];
+        var info = f.Glyphs[index];
+        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
+        var dst = new Rectangle(x + ((info.OffsetX - pad) * scale), y + ((info.OffsetY - pad) * scale), src.Width * scale, src.Height * scale);
+        RL.DrawTexturePro(f.Texture, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    // Column and row as 0 (start), 1 (centre) or 2 (end), halved by the caller.
+    private static (float Column, float Row) Placement(TextAlignment a) => a switch
+    {
+        TextAlignment.UpperLeft => (0f, 0f),
+        TextAlignment.UpperCenter => (1f, 0f),
+        TextAlignment.UpperRight => (2f, 0f),
+        TextAlignment.MiddleLeft => (0f, 1f),
+        TextAlignment.MiddleCenter => (1f, 1f),
+        TextAlignment.MiddleRight => (2f, 1f),
+        TextAlignment.LowerLeft => (0f, 2f),
+        TextAlignment.LowerCenter => (1f, 2f),
+        _ => (2f, 2f),
+    };
+
+    private void Sweep()
+    {
+        foreach (var (text, layout) in layouts)
+        {
+            if (frame - layout.LastUsedFrame > SweepEvery)
+                stale.Add(text);
+        }
+
+        foreach (var text in stale)
+            layouts.Remove(text);
+        stale.Clear();
+    }
+}
