@@ -96,17 +96,22 @@ public sealed class MeshBuilder
         var firstIndex = 0;
         while (firstIndex < indices.Count)
         {
-            // Pieces are added whole and their indices only point into their own vertices, so a chunk ends
-            // before the first triangle that reaches past the limit.
-            var firstVertex = MinVertex(firstIndex);
+            // A chunk covers the vertex range its triangles use; it ends before the first triangle that
+            // would stretch that range past the limit. Triangles may point below the first one's vertices.
+            var firstVertex = int.MaxValue;
+            var endVertex = 0;
             var endIndex = firstIndex;
-            var endVertex = firstVertex;
             while (endIndex < indices.Count)
             {
-                var top = Math.Max(Math.Max(indices[endIndex], indices[endIndex + 1]), indices[endIndex + 2]) + 1;
-                if (top - firstVertex > maxVertices)
+                var a = indices[endIndex];
+                var b = indices[endIndex + 1];
+                var c = indices[endIndex + 2];
+                var low = Math.Min(firstVertex, Math.Min(a, Math.Min(b, c)));
+                var top = Math.Max(endVertex, Math.Max(a, Math.Max(b, c)) + 1);
+                if (top - low > maxVertices)
                     break;
-                endVertex = Math.Max(endVertex, top);
+                firstVertex = low;
+                endVertex = top;
                 endIndex += 3;
             }
 
@@ -117,14 +122,6 @@ public sealed class MeshBuilder
         }
 
         return result;
-    }
-
-    private int MinVertex(int fromIndex)
-    {
-        var min = int.MaxValue;
-        for (var i = fromIndex; i < Math.Min(indices.Count, fromIndex + 3); i++)
-            min = Math.Min(min, indices[i]);
-        return min == int.MaxValue ? 0 : min;
     }
 
     private Mesh Slice(string name, int firstVertex, int endVertex, int firstIndex, int endIndex)

@@ -11,9 +11,6 @@ namespace CarMissions.Platform.Scenes;
 /// </summary>
 public sealed class SceneManager
 {
-    /// <summary>Async loads spend at least this many frames "loading" before they can activate.</summary>
-    private const int AsyncLoadFrames = 3;
-
     private readonly Engine engine;
     private readonly Dictionary<string, SceneDefinition> byName = new(StringComparer.Ordinal);
     private readonly SortedDictionary<int, SceneDefinition> byIndex = [];
@@ -30,6 +27,9 @@ public sealed class SceneManager
     }
 
     public Scene ActiveScene { get; private set; }
+
+    /// <summary>Real seconds an asynchronous load takes to reach 0.9; builders run at once, so this paces the bar.</summary>
+    public float AsyncLoadSeconds { get; set; } = 0.05f;
 
     /// <summary>The pseudo-scene of objects kept across loads.</summary>
     public Scene Persistent { get; }
@@ -88,7 +88,10 @@ public sealed class SceneManager
         {
             var load = asyncLoads[i];
             if (load.Progress < 0.9f)
-                load.Progress = MathF.Min(0.9f, load.Progress + (0.9f / AsyncLoadFrames));
+            {
+                var step = AsyncLoadSeconds > 0f ? 0.9f * engine.Time.UnscaledDeltaTime / AsyncLoadSeconds : 0.9f;
+                load.Progress = MathF.Min(0.9f, load.Progress + step);
+            }
             if (load.Progress >= 0.9f && load.AllowSceneActivation && pending is null)
             {
                 pending = load.Target;

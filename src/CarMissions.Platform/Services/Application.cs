@@ -33,7 +33,10 @@ public sealed class Application(Log log)
     /// <summary>Physical memory in megabytes, as the runtime sees it.</summary>
     public static int SystemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
-    public bool IsInternetReachable => !ForceOffline && HasNetworkInterface();
+    /// <summary>Asks whether the network is up; by default, whether any non-loopback interface is up.</summary>
+    public Func<bool> ReachabilityProbe { get; set; } = HasNetworkInterface;
+
+    public bool IsInternetReachable => !ForceOffline && ReachabilityProbe();
 
     public void Quit() => QuitRequested = true;
 

@@ -1,11 +1,8 @@
-using CarMissions.Game.Ads;
-using CarMissions.Game.Driving;
 using CarMissions.Game.Flow;
-using CarMissions.Game.Parking;
-using CarMissions.Game.Shooting;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Services;
+using CarMissions.Tests.Shared;
 
 namespace CarMissions.Game.Tests.Support;
 
@@ -17,7 +14,7 @@ internal sealed class GameWorld : IDisposable
 {
     public GameWorld(string? settingsPath = null, bool offline = false, float frameTime = 0.02f)
     {
-        ResetRunState();
+        RunState.Reset();
         Log = new Log { Capture = true, WriteToConsole = false };
         Engine = new Engine(new EngineOptions { Log = Log, SettingsPath = settingsPath, Offline = offline });
         SaveLoad.Store = Engine.Settings;
@@ -39,24 +36,4 @@ internal sealed class GameWorld : IDisposable
     public void Seconds(float seconds) => Host.RunSeconds(seconds);
 
     public void Dispose() => Engine.Dispose();
-
-    private static void ResetRunState()
-    {
-        mainmanu.levelNo = 0;
-        mainmanu.levelNoparking = 0;
-        mainmanu.LEVELNOSHOOTING = 0;
-        mainmanu.music = false;
-        mainmanu.sound = false;
-        GAMEMANAGERS.garagedr = false;
-        GAMEMANAGERS.modepanel = false;
-        GAMEMANAGERS.MAINMNU = false;
-        GAMEMANAGERS.instance = null;
-        GAMEMANAGER.garage = false;
-        GAMEMANAGER.modepanel = false;
-        GAMEMANAGER.instance = null;
-        GAMEMANAGRSHOOTING.modepanel = false;
-        GAMEMANAGRSHOOTING.instance = null;
-        AdmobAdManager.instance = null;
-        CallAds.instance = null;
-    }
 }
