@@ -29,6 +29,28 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(JsonValueKind.Array, root.GetProperty("scenes").ValueKind);
     }
 
+    [Fact]
+    public void A_fresh_player_walks_from_the_first_screen_through_the_profile_and_menu_into_the_first_driving_level()
+    {
+        var dump = Path.Combine(folder, "first-run.json");
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "first-run-to-driving-level.txt");
+
+        Assert.Equal(0, Run("--headless", "--input-script", script, "--dump-state", dump));
+
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        var settings = json.RootElement.GetProperty("settings");
+        Assert.Equal("Ace", settings.GetProperty("username").GetProperty("value").GetString());
+        Assert.Equal("Rookie", settings.GetProperty("PlayerName").GetProperty("value").GetString());
+        Assert.Equal(0, settings.GetProperty("coins").GetProperty("value").GetInt32());
+        Assert.Equal(1, settings.GetProperty("ShootingVehicle0").GetProperty("value").GetInt32());
+        Assert.False(settings.TryGetProperty("ShootingVehicle1", out _));
+        Assert.Equal("Menu", json.RootElement.GetProperty("scene").GetProperty("name").GetString());
+        var log = File.ReadAllText(Path.Combine(folder, "run.log"));
+        Assert.Contains("Scene \"Menu\" (2) loaded.", log, StringComparison.Ordinal);
+        Assert.Contains("Cannot load scene 'Gameplay'", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Input script stopped", log, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--frames", "x")]
     [InlineData("--scene", "NoSuchScene")]

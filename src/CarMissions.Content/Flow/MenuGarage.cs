@@ -17,11 +17,10 @@ public static class MenuGarage
     /// <summary>What differs between the two garages' panels.</summary>
     public sealed record Wiring(string PanelName, string Title, IReadOnlyList<VehicleDesign> Designs, string BuyOperation, string ReturnOperation, Action Back, Action Next);
 
-    public static TGarage Build<TGarage>(UiKit kit, RectTransform canvas, GameObject stand, Wiring wiring, Func<TGarage, Action> buy, Func<TGarage, Action> returnToLevel)
+    public static TGarage Build<TGarage>(UiKit kit, RectTransform canvas, List<GameObject> show, List<GameObject> hide, Wiring wiring, Func<TGarage, Action> buy, Func<TGarage, Action> returnToLevel)
         where TGarage : VehicleGarage<TGarage>, new()
     {
         var panel = kit.Panel(wiring.PanelName, canvas, active: false);
-        panel.GameObject.AddComponent<ShowWithPanel>().companion = stand;
         var garage = panel.GameObject.AddComponent<TGarage>();
         garage.VehiclePrice = [.. PriceList];
 
@@ -59,6 +58,9 @@ public static class MenuGarage
         garage.conguralutionpnl = Result(kit, panel, "conguralutionpnl", "It's yours!", "Enjoy your new ride.", UiKit.Good, garage.garage, null);
         garage.sorrypnl = Result(kit, panel, "sorrypnl", "Not enough coins", "Win missions to earn more coins.", UiKit.Danger, null, garage.store);
         garage.internet_PNL = Result(kit, panel, "internet_PNL", "No internet", "Connect to the internet to watch an ad.", UiKit.Danger, garage.garage, null);
+        var sceneryOnPanel = panel.GameObject.AddComponent<PanelScenery>();
+        sceneryOnPanel.show = show;
+        sceneryOnPanel.hide = hide;
         return garage;
     }
 

@@ -36,9 +36,14 @@ public static class MenuScene
         menu.cars = cars;
         menu.maincutseen = MenuShowroom.Backdrop(engine);
 
+        // Each garage shows its own stand in the showroom and hides the main panel's backdrop.
+
         var kit = new UiKit(engine, menu.playclick);
         var canvas = kit.Canvas("Canvas").RectTransform;
         MenuPanels.Main(kit, canvas, menu);
+        var mainScenery = menu.manupanel!.AddComponent<PanelScenery>();
+        mainScenery.show = [menu.maincutseen];
+        mainScenery.hide = [cars];
         MenuPanels.Settings(kit, canvas, menu);
         MenuPanels.Exit(kit, canvas, menu);
         MenuPanels.Modes(kit, canvas, menu);
@@ -46,7 +51,8 @@ public static class MenuScene
         var drivingGarage = MenuGarage.Build<VehicleSelectionNoffroad>(
             kit,
             canvas,
-            drivingStand,
+            [cars, drivingStand],
+            [parkingStand, menu.maincutseen],
             new MenuGarage.Wiring("garagepnaloffroad", "Driving garage", VehicleCatalog.Driving, "Buys", "OnCarSelecteddr", menu.garagebackoffroard, menu.garagenextoffroad),
             static g => g.Buys,
             static g => g.OnCarSelecteddr);
@@ -55,7 +61,8 @@ public static class MenuScene
         var parkingGarage = MenuGarage.Build<VehicleSelectionN1parking>(
             kit,
             canvas,
-            parkingStand,
+            [cars, parkingStand],
+            [drivingStand, menu.maincutseen],
             new MenuGarage.Wiring("garagepnalparking", "Parking garage", VehicleCatalog.Parking, "Buy", "OnCarSelectedp", menu.garagebackparking, menu.garagenextparking),
             static g => g.Buy,
             static g => g.OnCarSelectedp);
