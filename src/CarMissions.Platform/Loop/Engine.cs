@@ -66,6 +66,8 @@ public sealed class Engine : IDisposable
 
     public ObjectTemplates Templates { get; }
 
+    public Physics.PhysicsWorld Physics => GetOrAddSystem(static e => new Physics.PhysicsWorld(e));
+
     /// <summary>Set by the UI so that scripted clicks can find their targets.</summary>
     public IPointerTargets? PointerTargets { get; set; }
 

@@ -35,6 +35,8 @@ public abstract class Component
 
     protected Application Application => GameObject.Engine.Application;
 
+    protected Physics.PhysicsWorld Physics => GameObject.Engine.Physics;
+
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     public T? GetComponent<T>()

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace CarMissions.Platform.Physics;
+
+/// <summary>Conversions between the platform's math types and Jitter's; both are right-handed with the same layouts.</summary>
+internal static class JitterConvert
+{
+    public static JVector ToJ(this Vector3 v) => new(v.X, v.Y, v.Z);
+
+    public static Vector3 ToV(this JVector v) => new(v.X, v.Y, v.Z);
+
+    public static JQuaternion ToJ(this Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    public static Quaternion ToQ(this JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    public static Vector3 Transform(in JSymmetricMatrix m, Vector3 v) => new(
+        (m.M11 * v.X) + (m.M12 * v.Y) + (m.M13 * v.Z),
+        (m.M12 * v.X) + (m.M22 * v.Y) + (m.M23 * v.Z),
+        (m.M13 * v.X) + (m.M23 * v.Y) + (m.M33 * v.Z));
+
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    public static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+}

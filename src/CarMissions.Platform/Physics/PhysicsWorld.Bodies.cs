@@ -1,0 +1,611 @@
+using System.Numerics;
+using CarMissions.Platform.Objects;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace CarMissions.Platform.Physics;
+
+// Registration of colliders and rigid bodies, building their Jitter bodies, and keeping bodies and transforms in step.
+public sealed partial class PhysicsWorld
+{
+    private const float PoseEpsilon = 1e-4f;
+
+    private readonly List<Collider> colliders = [];
+    private readonly List<Collider> pendingColliders = [];
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<Rigidbody> dirtyBodies = [];
+    private readonly Dictionary<ulong, Collider> shapeOwners = [];
+    private readonly List<RigidBodyShape> scratchShapes = [];
+    private readonly List<Collider> scratchColliders = [];
+    private int nextColliderId = 1;
+    private bool flushing;
+
+    /// <summary>Pushes transforms moved by code since the last step to their bodies.</summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Host is null || c.Owner is not null || c.Pending)
+                continue;
+            var version = c.Transform.Version;
+            if (version == c.SyncedVersion)
+                continue;
+            if (c.IsController)
+            {
+                var cc = (CharacterController)c;
+                c.Host.Position = (cc.Transform.Position + cc.Center).ToJ();
+                c.SyncedVersion = version;
+                continue;
+            }
+
+            // A static collider moved: follow it, or rebuild when its scale changed or it went under a rigid body.
+            if (!NearlyEqual(c.Transform.LossyScale, c.SyncedScale) || FindOwner(c) is not null)
+            {
+                QueuePlacement(c);
+                continue;
+            }
+
+            c.Host.Position = c.Transform.Position.ToJ();
+            c.Host.Orientation = c.Transform.Rotation.ToJ();
+            c.SyncedVersion = version;
+        }
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Body is null || rb.Dirty)
+                continue;
+            if (rb.Transform.Version != rb.SyncedVersion)
+                TeleportFromTransform(rb);
+            var list = rb.Colliders;
+            for (var j = 0; j < list.Count; j++)
+            {
+                var c = list[j];
+                var version = c.Transform.Version;
+                if (version == c.SyncedVersion)
+                    continue;
+                Placement(rb, c, out var position, out var rotation);
+                if (!NearlyEqual(position, c.PlacedPosition) || !NearlyEqual(rotation, c.PlacedRotation) || !NearlyEqual(c.Transform.LossyScale, c.SyncedScale))
+                {
+                    MarkBodyDirty(rb);
+                    break;
+                }
+
+                c.SyncedVersion = version;
+            }
+        }
+
+        Flush();
+    }
+
+    /// <summary>Applies pending registrations and rebuilds; cheap when there are none.</summary>
+    internal void Flush()
+    {
+        if (flushing || (pendingColliders.Count == 0 && dirtyBodies.Count == 0))
+            return;
+        flushing = true;
+        try
+        {
+            for (var i = 0; i < pendingColliders.Count; i++)
+            {
+                var c = pendingColliders[i];
+                c.Pending = false;
+                if (c.Registered)
+                    Place(c);
+            }
+
+            pendingColliders.Clear();
+            for (var i = 0; i < dirtyBodies.Count; i++)
+            {
+                var rb = dirtyBodies[i];
+                rb.Dirty = false;
+                if (rb.Registered)
+                    RebuildBody(rb);
+            }
+
+            dirtyBodies.Clear();
+        }
+        finally
+        {
+            flushing = false;
+        }
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Registered)
+            return;
+        EnsureWorld();
+        c.Registered = true;
+        c.Id = nextColliderId++;
+        c.ListIndex = colliders.Count;
+        colliders.Add(c);
+        if (c.IsTrigger && !c.IsController)
+            AddTrigger(c);
+        QueuePlacement(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.Registered)
+            return;
+        c.Registered = false;
+        EndPairsOf(c);
+        DetachShapes(c);
+        if (c.Owner is { } owner)
+        {
+            owner.Colliders.Remove(c);
+            MarkBodyDirty(owner);
+            c.Owner = null;
+        }
+
+        RemoveTrigger(c);
+        var last = colliders[^1];
+        colliders[c.ListIndex] = last;
+        last.ListIndex = c.ListIndex;
+        colliders.RemoveAt(colliders.Count - 1);
+        c.ListIndex = -1;
+        ReleaseWorldIfEmpty();
+    }
+
+    internal void MarkColliderChanged(Collider c)
+    {
+        if (!c.Registered)
+            return;
+        if (c.IsTrigger && !c.IsController)
+            AddTrigger(c);
+        else
+            RemoveTrigger(c);
+        QueuePlacement(c);
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.Registered)
+            return;
+        var w = EnsureWorld();
+        rb.Registered = true;
+        rb.ListIndex = bodies.Count;
+        bodies.Add(rb);
+
+        var body = w.CreateRigidBody();
+        body.Tag = rb;
+        rb.Body = body;
+        body.BeginCollide += rb.OnBeginCollide;
+        body.EndCollide += rb.OnEndCollide;
+        var rotation = rb.Transform.Rotation;
+        body.Position = rb.Transform.Position.ToJ();
+        body.Orientation = rotation.ToJ();
+        rb.SyncedVersion = rb.Transform.Version;
+
+        // Colliders below that already sit in the world now belong to this body.
+        scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(scratchColliders);
+        for (var i = 0; i < scratchColliders.Count; i++)
+        {
+            var c = scratchColliders[i];
+            if (c.Registered && !c.IsController && c.Owner != rb)
+                QueuePlacement(c);
+        }
+
+        scratchColliders.Clear();
+        MarkBodyDirty(rb);
+        body.Velocity = rb.StoredVelocity.ToJ();
+        body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        if (!rb.Registered)
+            return;
+        rb.Registered = false;
+        var list = rb.Colliders;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            DetachShapes(c);
+            c.Owner = null;
+            if (c.Registered)
+                QueuePlacement(c);
+        }
+
+        list.Clear();
+        if (rb.Body is { } body)
+        {
+            world?.Remove(body);
+            rb.Body = null;
+        }
+
+        var last = bodies[^1];
+        bodies[rb.ListIndex] = last;
+        last.ListIndex = rb.ListIndex;
+        bodies.RemoveAt(bodies.Count - 1);
+        rb.ListIndex = -1;
+        ReleaseWorldIfEmpty();
+    }
+
+    internal void MarkBodyDirty(Rigidbody rb)
+    {
+        if (rb.Dirty || !rb.Registered)
+            return;
+        rb.Dirty = true;
+        dirtyBodies.Add(rb);
+    }
+
+    internal void ApplyDamping(Rigidbody rb)
+    {
+        if (rb.Body is null)
+            return;
+        var step = engine.Time.FixedDeltaTime;
+        rb.Body.Damping = (Math.Clamp(rb.Drag * step, 0f, 1f), Math.Clamp(rb.AngularDrag * step, 0f, 1f));
+    }
+
+    /// <summary>Moves a body to where its transform was put by code, keeping its velocity.</summary>
+    internal void TeleportFromTransform(Rigidbody rb)
+    {
+        if (rb.Body is not { } body)
+            return;
+        var rotation = rb.Transform.Rotation;
+        body.Position = (rb.Transform.Position + Vector3.Transform(rb.ComLocal, rotation)).ToJ();
+        body.Orientation = rotation.ToJ();
+        rb.SyncedVersion = rb.Transform.Version;
+    }
+
+    private static bool NearlyEqual(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < PoseEpsilon * PoseEpsilon;
+
+    private static bool NearlyEqual(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - (PoseEpsilon * PoseEpsilon);
+
+    /// <summary>The nearest enabled rigid body on the collider's object or above it.</summary>
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        if (c.IsController)
+            return null;
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is { Registered: true })
+                return rb;
+        }
+
+        return null;
+    }
+
+    /// <summary>The collider's frame relative to its rigid body's centre of mass.</summary>
+    private static void Placement(Rigidbody rb, Collider c, out Vector3 position, out Quaternion rotation)
+    {
+        var inverse = Quaternion.Conjugate(rb.Transform.Rotation);
+        rotation = Quaternion.Normalize(inverse * c.Transform.Rotation);
+        position = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse) - rb.ComLocal;
+    }
+
+    private void QueuePlacement(Collider c)
+    {
+        if (c.Pending)
+            return;
+        c.Pending = true;
+        pendingColliders.Add(c);
+    }
+
+    /// <summary>Puts a collider's shapes on the right body: its rigid body's, or a static body of its own.</summary>
+    private void Place(Collider c)
+    {
+        DetachShapes(c);
+        if (c.IsController)
+        {
+            BuildControllerBody((CharacterController)c);
+            return;
+        }
+
+        var owner = FindOwner(c);
+        if (c.Owner != owner)
+        {
+            if (c.Owner is { } previous)
+            {
+                previous.Colliders.Remove(c);
+                MarkBodyDirty(previous);
+            }
+
+            c.Owner = owner;
+            owner?.Colliders.Add(c);
+        }
+
+        if (owner is not null)
+            MarkBodyDirty(owner);
+        else
+            BuildStaticBody(c);
+    }
+
+    private void BuildStaticBody(Collider c)
+    {
+        var body = EnsureWorld().CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = MotionType.Static;
+        body.Position = c.Transform.Position.ToJ();
+        body.Orientation = c.Transform.Rotation.ToJ();
+        var scale = c.Transform.LossyScale;
+        c.Host = body;
+        AddShapes(c, body, ShapePlacement.Identity(scale));
+        c.SyncedVersion = c.Transform.Version;
+        c.SyncedScale = scale;
+    }
+
+    private void BuildControllerBody(CharacterController cc)
+    {
+        var body = EnsureWorld().CreateRigidBody();
+        body.Tag = cc;
+        body.MotionType = MotionType.Kinematic;
+        body.AffectedByGravity = false;
+        body.Position = (cc.Transform.Position + cc.Center).ToJ();
+        body.BeginCollide += cc.OnBeginCollide;
+        body.EndCollide += cc.OnEndCollide;
+        cc.Host = body;
+        AddShapes(cc, body, ShapePlacement.Identity(Vector3.One));
+        cc.SyncedVersion = cc.Transform.Version;
+        cc.SyncedScale = cc.Transform.LossyScale;
+    }
+
+    private void RebuildBody(Rigidbody rb)
+    {
+        if (rb.Body is not { } body)
+            return;
+        var list = rb.Colliders;
+        for (var i = 0; i < list.Count; i++)
+            DetachShapes(list[i]);
+
+        var transform = rb.Transform;
+        var rotation = transform.Rotation;
+        var origin = transform.Position;
+        var inverse = Quaternion.Conjugate(rotation);
+
+        // Centre of mass: as set, or the volume-weighted centre of the solid colliders.
+        var com = Vector3.Zero;
+        if (rb.CentreOfMassSet)
+        {
+            com = rb.ExplicitCentreOfMass;
+        }
+        else
+        {
+            var volume = 0f;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!c.AddsMass)
+                    continue;
+                var scale = c.Transform.LossyScale;
+                var v = c.ShapeVolume(scale);
+                var relRotation = inverse * c.Transform.Rotation;
+                var centre = Vector3.Transform(c.Transform.Position - origin, inverse) + Vector3.Transform(c.ShapeCentre(scale), relRotation);
+                com += centre * v;
+                volume += v;
+            }
+
+            com = volume > 1e-9f ? com / volume : Vector3.Zero;
+        }
+
+        rb.ComLocal = com;
+        body.Position = (origin + Vector3.Transform(com, rotation)).ToJ();
+        body.Orientation = rotation.ToJ();
+
+        var inertia = JSymmetricMatrix.Zero;
+        var unitMass = 0f;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsConcave && !rb.IsKinematic)
+            {
+                engine.Log.Error($"MeshCollider on '{c.Name}': a concave mesh cannot move with a dynamic rigid body; make it convex or the body kinematic.");
+                continue;
+            }
+
+            Placement(rb, c, out var position, out var relative);
+            var scale = c.Transform.LossyScale;
+            c.Host = body;
+            var first = c.Shapes.Count;
+            AddShapes(c, body, new ShapePlacement(position, relative, scale));
+            c.PlacedPosition = position;
+            c.PlacedRotation = relative;
+            c.SyncedScale = scale;
+            c.SyncedVersion = c.Transform.Version;
+            if (!c.AddsMass)
+                continue;
+            for (var s = first; s < c.Shapes.Count; s++)
+            {
+                c.Shapes[s].CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
+                inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
+                unitMass += shapeMass;
+            }
+        }
+
+        var mass = rb.Mass;
+        if (unitMass > 1e-9f)
+        {
+            inertia = JSymmetricMatrix.Multiply(inertia, mass / unitMass);
+        }
+        else
+        {
+            // No solid shape: behave like a ball half a metre across.
+            var i = 0.1f * mass;
+            inertia = new JSymmetricMatrix(i, 0f, 0f, i, 0f, i);
+        }
+
+        try
+        {
+            body.SetMassInertia(inertia, mass);
+        }
+        catch (ArgumentException)
+        {
+            var i = 0.1f * mass;
+            body.SetMassInertia(new JSymmetricMatrix(i, 0f, 0f, i, 0f, i), mass);
+        }
+
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.AllowedMotion = rb.AllowedMotion;
+        body.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
+        body.DeactivationThreshold = (0.1f, 0.1f);
+        ApplyDamping(rb);
+        rb.SyncedVersion = transform.Version;
+    }
+
+    private void AddShapes(Collider c, JRigidBody body, in ShapePlacement at)
+    {
+        scratchShapes.Clear();
+        c.BuildShapes(at, scratchShapes);
+        for (var i = 0; i < scratchShapes.Count; i++)
+        {
+            var shape = scratchShapes[i];
+            try
+            {
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                engine.Log.Error($"{c.GetType().Name} on '{c.Name}' cannot join the physics: {e.Message}");
+                continue;
+            }
+
+            c.Shapes.Add(shape);
+            shapeOwners[shape.ShapeId] = c;
+        }
+
+        scratchShapes.Clear();
+    }
+
+    /// <summary>Takes a collider's shapes out of the world; its contacts are forgotten (a rebuilt shape picks them up again).</summary>
+    private void DetachShapes(Collider c)
+    {
+        if (c.Host is not { } host)
+            return;
+        ForgetArbitersOf(c);
+        var ownBody = ReferenceEquals(host.Tag, c);
+        for (var i = 0; i < c.Shapes.Count; i++)
+        {
+            var shape = c.Shapes[i];
+            shapeOwners.Remove(shape.ShapeId);
+            if (!ownBody && shape.RigidBody == host)
+                host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        c.Shapes.Clear();
+        if (ownBody)
+            world?.Remove(host);
+        c.Host = null;
+    }
+
+    private void PrepareBodies(float step)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Body is not { } body)
+                continue;
+            if (rb.IsKinematic)
+            {
+                rb.VelocityBeforeStep = Vector3.Zero;
+                if (rb.HasMovePosition || rb.HasMoveRotation)
+                    StartKinematicMove(rb, body, step);
+                continue;
+            }
+
+            if (rb.HasMovePosition || rb.HasMoveRotation)
+            {
+                var rotation = rb.HasMoveRotation ? rb.MoveTargetRotation : body.Orientation.ToQ();
+                var position = rb.HasMovePosition ? rb.MoveTargetPosition : rb.Position;
+                body.Position = (position + Vector3.Transform(rb.ComLocal, rotation)).ToJ();
+                body.Orientation = rotation.ToJ();
+                rb.HasMovePosition = false;
+                rb.HasMoveRotation = false;
+            }
+
+            if (rb.PendingVelocity != Vector3.Zero || rb.PendingAngularVelocity != Vector3.Zero)
+            {
+                body.Velocity = (body.Velocity.ToV() + rb.PendingVelocity).ToJ();
+                body.AngularVelocity = (body.AngularVelocity.ToV() + rb.PendingAngularVelocity).ToJ();
+                rb.PendingVelocity = Vector3.Zero;
+                rb.PendingAngularVelocity = Vector3.Zero;
+                if (!body.IsActive)
+                    body.SetActivationState(true);
+            }
+
+            var spin = body.AngularVelocity.ToV();
+            var limit = rb.MaxAngularVelocity;
+            if (spin.LengthSquared() > limit * limit)
+                body.AngularVelocity = (Vector3.Normalize(spin) * limit).ToJ();
+            rb.VelocityBeforeStep = body.Velocity.ToV();
+        }
+    }
+
+    private static void StartKinematicMove(Rigidbody rb, JRigidBody body, float step)
+    {
+        var current = body.Orientation.ToQ();
+        var targetRotation = rb.HasMoveRotation ? rb.MoveTargetRotation : current;
+        var targetOrigin = rb.HasMovePosition ? rb.MoveTargetPosition : rb.Position;
+        var targetCom = targetOrigin + Vector3.Transform(rb.ComLocal, targetRotation);
+        var velocity = (targetCom - body.Position.ToV()) / step;
+
+        var delta = Quaternion.Normalize(targetRotation * Quaternion.Conjugate(current));
+        if (delta.W < 0f)
+            delta = -delta;
+        var sinHalf = MathF.Sqrt((delta.X * delta.X) + (delta.Y * delta.Y) + (delta.Z * delta.Z));
+        var angular = Vector3.Zero;
+        if (sinHalf > 1e-7f)
+        {
+            var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+            angular = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / step);
+        }
+
+        body.Velocity = velocity.ToJ();
+        body.AngularVelocity = angular.ToJ();
+        rb.VelocityBeforeStep = velocity;
+        rb.MoveInFlight = true;
+    }
+
+    private void WriteBack()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Body is not { } body)
+                continue;
+            if (rb.MoveInFlight)
+            {
+                // Land exactly on the target and stop: a kinematic body moves only when told to.
+                var rotation = rb.HasMoveRotation ? rb.MoveTargetRotation : body.Orientation.ToQ();
+                var origin = rb.HasMovePosition ? rb.MoveTargetPosition : body.Position.ToV() - Vector3.Transform(rb.ComLocal, rotation);
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                body.Position = (origin + Vector3.Transform(rb.ComLocal, rotation)).ToJ();
+                body.Orientation = rotation.ToJ();
+                rb.HasMovePosition = false;
+                rb.HasMoveRotation = false;
+                rb.MoveInFlight = false;
+            }
+            else if (!body.IsActive || rb.IsKinematic)
+            {
+                continue;
+            }
+
+            var q = body.Orientation.ToQ();
+            var position = body.Position.ToV() - Vector3.Transform(rb.ComLocal, q);
+            if (!JitterConvert.IsFinite(position) || !JitterConvert.IsFinite(q))
+            {
+                engine.Log.Error($"Rigidbody on '{rb.Name}' left the numeric range; putting it back where its transform is.");
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                TeleportFromTransform(rb);
+                continue;
+            }
+
+            rb.Transform.SetPositionAndRotation(position, q);
+            rb.SyncedVersion = rb.Transform.Version;
+            var list = rb.Colliders;
+            for (var j = 0; j < list.Count; j++)
+                list[j].SyncedVersion = list[j].Transform.Version;
+        }
+
+    }
+}
