@@ -84,8 +84,14 @@ public sealed partial class PhysicsWorld
         var dt = step / substeps;
         for (var s = 0; s < substeps; s++)
         {
-            for (var i = 0; i < list.Count; i++)
+            // Each wheel changes the car's velocity at once, so a fixed order favours one side and a car driven
+            // straight veers; taking the wheels in turn from either end keeps it straight.
+            var reverse = ((stepCount + s) & 1) == 1;
+            for (var j = 0; j < list.Count; j++)
+            {
+                var i = reverse ? list.Count - 1 - j : j;
                 PushWheel(rb, list[i], sprung, dt, s == 0);
+            }
         }
 
         for (var i = 0; i < list.Count; i++)
