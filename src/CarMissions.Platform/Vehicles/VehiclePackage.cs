@@ -1,4 +1,6 @@
+using CarMissions.Platform.Audio;
 using CarMissions.Platform.Loop;
+using CarMissions.Platform.Rendering;
 
 namespace CarMissions.Platform.Vehicles;
 
@@ -8,13 +10,24 @@ namespace CarMissions.Platform.Vehicles;
 /// </summary>
 public sealed class VehiclePackage : EngineSystem
 {
+    private AudioClip? engineClip;
+    private Texture? wheelPicture;
+    private Texture? dialPicture;
+
     public DrivingControlMode ControlMode { get; set; } = DrivingControlMode.SteeringWheel;
 
     /// <summary>When set, the preset the game selects applies to every car controller.</summary>
     public bool AllowPresetChoice { get; set; }
 
-    /// <summary>The handling preset chosen by number (see the car controller for their meaning).</summary>
+    /// <summary>The handling preset chosen by number (see <see cref="HandlingPresets"/>).</summary>
     public int SelectedPreset { get; set; }
+
+    /// <summary>The engine hum every car plays, synthesised once per run.</summary>
+    public AudioClip EngineClip => engineClip ??= ProceduralSounds.EngineHum();
+
+    internal Texture WheelPicture => wheelPicture ??= VehicleArt.SteeringWheel();
+
+    internal Texture DialPicture => dialPicture ??= VehicleArt.Dial();
 
     public static VehiclePackage For(Engine engine) => engine.GetOrAddSystem(static _ => new VehiclePackage());
 }

@@ -1,0 +1,82 @@
+using CarMissions.Platform.Objects;
+using CarMissions.Platform.UI;
+
+namespace CarMissions.Platform.Vehicles;
+
+/// <summary>
+/// The on-screen driving controls: accelerator and brake pedals and a handbrake button, plus either a
+/// steering wheel or left and right arrow buttons as <see cref="VehiclePackage.ControlMode"/> says (checked
+/// every frame, so switching the mode swaps them at once). Pedals and buttons count as pressed from pointer
+/// down to pointer up. While enabled it feeds <see cref="VehicleInput"/>. <see cref="VehicleUi.CreateControls"/>
+/// builds and wires one.
+/// </summary>
+public sealed class DrivingControls : Behaviour
+{
+    private VehiclePackage? package;
+    private bool modeShown;
+    private DrivingControlMode shownMode;
+
+    public Button? Accelerator;
+
+    public Button? Brake;
+
+    public Button? Handbrake;
+
+    public Button? Left;
+
+    public Button? Right;
+
+    public SteeringWheelControl? SteeringWheel;
+
+    /// <summary>The object shown in steering-wheel mode (the wheel itself, or a group holding it).</summary>
+    public GameObject? WheelGroup;
+
+    /// <summary>The object shown in arrow-button mode.</summary>
+    public GameObject? ArrowGroup;
+
+    public DrivingControlMode Mode => package?.ControlMode ?? DrivingControlMode.SteeringWheel;
+
+    /// <summary>1 while the accelerator is held.</summary>
+    public float ThrottleValue => Held(Accelerator) ? 1f : 0f;
+
+    /// <summary>1 while the brake pedal is held.</summary>
+    public float BrakeValue => Held(Brake) ? 1f : 0f;
+
+    /// <summary>The steering of the wheel or the arrows, −1 to 1.</summary>
+    public float SteerValue
+    {
+        get
+        {
+            if (Mode == DrivingControlMode.SteeringWheel)
+                return SteeringWheel is { IsActiveAndEnabled: true } wheel ? wheel.Value : 0f;
+            return (Held(Right) ? 1f : 0f) - (Held(Left) ? 1f : 0f);
+        }
+    }
+
+    public bool HandbrakeHeld => Held(Handbrake);
+
+    protected internal override void OnEnable()
+    {
+        package ??= VehiclePackage.For(Engine);
+        VehicleInput.For(Engine).Attach(this);
+        modeShown = false;
+        ShowMode();
+    }
+
+    protected internal override void OnDisable() => VehicleInput.For(Engine).Detach(this);
+
+    protected internal override void Update() => ShowMode();
+
+    private static bool Held(Button? button) => button is { IsActiveAndEnabled: true, IsPointerDown: true };
+
+    private void ShowMode()
+    {
+        var mode = Mode;
+        if (modeShown && mode == shownMode)
+            return;
+        modeShown = true;
+        shownMode = mode;
+        WheelGroup?.SetActive(mode == DrivingControlMode.SteeringWheel);
+        ArrowGroup?.SetActive(mode == DrivingControlMode.TouchButtons);
+    }
+}

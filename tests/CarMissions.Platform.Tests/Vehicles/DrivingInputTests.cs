@@ -1,0 +1,123 @@
+using System.Numerics;
+using CarMissions.Platform.Input;
+using CarMissions.Platform.UI;
+using CarMissions.Platform.Vehicles;
+
+namespace CarMissions.Platform.Tests.Vehicles;
+
+public sealed class DrivingInputTests
+{
+    public enum Source
+    {
+        Keyboard,
+        Gamepad,
+        Pedal,
+    }
+
+    [Theory]
+    [InlineData(Source.Keyboard)]
+    [InlineData(Source.Gamepad)]
+    [InlineData(Source.Pedal)]
+    public void Every_input_drives_the_same_car(Source source)
+    {
+        using var scene = new DrivingScene();
+        var car = scene.Car();
+        var controls = Controls(scene);
+        scene.Frames(1);
+
+        switch (source)
+        {
+            case Source.Keyboard:
+                scene.Hold(Key.UpArrow);
+                break;
+            case Source.Gamepad:
+                scene.PadThrottle = 1f;
+                break;
+            default:
+                Press(scene, controls.Accelerator!);
+                break;
+        }
+
+        scene.Seconds(2f);
+        Assert.True(-car.Transform.Position.Z > 5f, $"{source} moved the car only to {car.Transform.Position}");
+
+        // Letting go of the pedal lets the car roll; the brake pedal then stops it.
+        scene.Release(Key.UpArrow);
+        scene.PadThrottle = 0f;
+        scene.PointerDown = false;
+        scene.Frames(2);
+        Assert.Equal(0f, VehicleInput.For(scene.Engine).Throttle);
+        Assert.False(car.IsBraking);
+        Press(scene, controls.Brake!);
+        Assert.True(scene.Host.RunUntil(() => car.IsBraking, 5));
+    }
+
+    [Fact]
+    public void The_steering_wheel_turns_with_the_pointer_and_springs_back_when_let_go()
+    {
+        using var scene = new DrivingScene();
+        var car = scene.Car();
+        var controls = Controls(scene);
+        scene.Frames(1);
+        var wheel = controls.SteeringWheel!;
+        var centre = wheel.GetComponent<RectTransform>()!.ScreenPivot;
+
+        scene.Pointer = centre + new Vector2(0f, -100f);
+        scene.PointerDown = true;
+        scene.Frames(1);
+        for (var step = 1; step <= 9; step++)
+        {
+            // A quarter turn clockwise on screen, round the rim.
+            var a = (-90f + (step * 10f)) * MathF.PI / 180f;
+            scene.Pointer = centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * 100f);
+            scene.Frames(1);
+        }
+
+        Assert.Equal(90f, wheel.Angle, 0.5f);
+        scene.Seconds(1f);
+        Assert.True(car.FrontLeft!.SteerAngle > 20f, $"front wheels at {car.FrontLeft.SteerAngle:0.0}°");
+
+        scene.PointerDown = false;
+        scene.Seconds(0.5f);
+        Assert.Equal(0f, wheel.Angle);
+        Assert.Equal(0f, car.FrontLeft.SteerAngle);
+    }
+
+    [Fact]
+    public void The_control_mode_swaps_the_wheel_for_arrow_buttons_that_steer()
+    {
+        using var scene = new DrivingScene();
+        var car = scene.Car();
+        var controls = Controls(scene);
+        scene.Frames(1);
+        Assert.True(controls.SteeringWheel!.GameObject.ActiveInHierarchy);
+        Assert.False(controls.Left!.GameObject.ActiveInHierarchy);
+
+        VehiclePackage.For(scene.Engine).ControlMode = DrivingControlMode.TouchButtons;
+        scene.Frames(1);
+        Assert.False(controls.SteeringWheel.GameObject.ActiveInHierarchy);
+        Assert.True(controls.Right!.GameObject.ActiveInHierarchy);
+
+        Press(scene, controls.Left);
+        scene.Seconds(1f);
+        Assert.Equal(-car.MaxSteerAngle, car.FrontLeft!.SteerAngle, 0.01f);
+        scene.PointerDown = false;
+        scene.Frames(1);
+        Press(scene, controls.Handbrake!);
+        scene.Frames(2);
+        Assert.True(VehicleInput.For(scene.Engine).Handbrake);
+        Assert.Equal(0f, VehicleInput.For(scene.Engine).Steer);
+    }
+
+    private static DrivingControls Controls(DrivingScene scene)
+    {
+        var canvas = UiFactory.CreateCanvas(scene.Engine, "Canvas");
+        return VehicleUi.CreateControls(canvas.RectTransform);
+    }
+
+    private static void Press(DrivingScene scene, Button button)
+    {
+        scene.Pointer = button.GetComponent<RectTransform>()!.ScreenCenter;
+        scene.PointerDown = true;
+    }
+}
