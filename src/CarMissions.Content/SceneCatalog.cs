@@ -1,4 +1,5 @@
 using CarMissions.Content.Flow;
+using CarMissions.Content.Parking;
 using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
 
@@ -17,5 +18,6 @@ public static class SceneCatalog
         scenes.Register(StartupScene.Name, 0, StartupScene.Build);
         scenes.Register(SplashScene.Name, 1, SplashScene.Build);
         scenes.Register(MenuScene.Name, 2, MenuScene.Build);
+        scenes.Register(ParkingScene.Name, 4, ParkingScene.Build);
     }
 }
