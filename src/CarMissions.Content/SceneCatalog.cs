@@ -1,3 +1,4 @@
+using CarMissions.Content.Showcase;
 using CarMissions.Platform.Loop;
 
 namespace CarMissions.Content;
@@ -12,5 +13,6 @@ public static class SceneCatalog
     {
         var scenes = engine.Scenes;
         scenes.Register(StartScene, 0, static _ => { });
+        scenes.Register(ShowcaseScene.Name, ShowcaseScene.BuildIndex, ShowcaseScene.Build);
     }
 }
