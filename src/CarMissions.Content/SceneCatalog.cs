@@ -1,5 +1,6 @@
 using CarMissions.Content.Flow;
 using CarMissions.Content.Parking;
+using CarMissions.Content.Showcase;
 using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
 
@@ -19,5 +20,6 @@ public static class SceneCatalog
         scenes.Register(SplashScene.Name, 1, SplashScene.Build);
         scenes.Register(MenuScene.Name, 2, MenuScene.Build);
         scenes.Register(ParkingScene.Name, 4, ParkingScene.Build);
+        scenes.Register(ShowcaseScene.Name, ShowcaseScene.BuildIndex, ShowcaseScene.Build);
     }
 }
