@@ -1,4 +1,6 @@
 using CarMissions.Content.Flow;
+using CarMissions.Content.Parking;
+using CarMissions.Content.Showcase;
 using CarMissions.Content.VehicleTest;
 using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
@@ -18,6 +20,8 @@ public static class SceneCatalog
         scenes.Register(StartupScene.Name, 0, StartupScene.Build);
         scenes.Register(SplashScene.Name, 1, SplashScene.Build);
         scenes.Register(MenuScene.Name, 2, MenuScene.Build);
+        scenes.Register(ParkingScene.Name, 4, ParkingScene.Build);
+        scenes.Register(ShowcaseScene.Name, ShowcaseScene.BuildIndex, ShowcaseScene.Build);
         scenes.Register(VehicleTestScene.Name, VehicleTestScene.BuildIndex, VehicleTestScene.Build);
     }
 }

@@ -21,8 +21,14 @@ internal sealed unsafe class DeviceAudio : IDisposable
 
     public DeviceAudio(Log log)
     {
-        RL.InitAudioDevice();
-        ready = RL.IsAudioDeviceReady();
+        // Probing first keeps the sound libraries from printing their own complaints on machines without sound.
+        ready = MayHaveSound();
+        if (ready)
+        {
+            RL.InitAudioDevice();
+            ready = RL.IsAudioDeviceReady();
+        }
+
         if (!ready)
             log.Info("No audio device; the game runs silent.");
     }
@@ -107,6 +113,17 @@ internal sealed unsafe class DeviceAudio : IDisposable
 
         loadedClips.Clear();
         RL.CloseAudioDevice();
+    }
+
+    private static bool MayHaveSound()
+    {
+        if (!OperatingSystem.IsLinux())
+            return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any())
+            return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+            || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
     }
 
     // raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).

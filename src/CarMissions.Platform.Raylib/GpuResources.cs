@@ -93,7 +93,14 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
         textures.Clear();
     }
 
-    private static void Release(GpuMesh gpu) => Raylib_cs.Raylib.UnloadMesh(gpu.Mesh);
+    private static void Release(GpuMesh gpu)
+    {
+        // Our allocator made the indices, so ours frees them; raylib frees the rest.
+        var m = gpu.Mesh;
+        NativeMemory.Free(m.Indices);
+        m.Indices = null;
+        Raylib_cs.Raylib.UnloadMesh(m);
+    }
 
     private static Raylib_cs.Mesh Upload(PMesh source)
     {
@@ -106,16 +113,14 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
             m.Colors = Copy<byte>(colors);
         Raylib_cs.Raylib.UploadMesh(ref m, false);
 
-        // The GPU holds the data now; raylib frees these pointers only when they are not null.
+        // The GPU holds the data now. The index pointer stays: raylib draws indexed only while it is set.
         NativeMemory.Free(m.Vertices);
         NativeMemory.Free(m.Normals);
         NativeMemory.Free(m.TexCoords);
-        NativeMemory.Free(m.Indices);
         NativeMemory.Free(m.Colors);
         m.Vertices = null;
         m.Normals = null;
         m.TexCoords = null;
-        m.Indices = null;
         m.Colors = null;
         return m;
     }

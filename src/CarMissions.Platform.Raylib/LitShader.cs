@@ -55,6 +55,8 @@ internal static class LitShader
             if (unlit < 0.5)
             {
                 vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing)
+                    n = -n;
                 float diffuse = max(dot(n, -lightDir), 0.0);
                 vec3 sky = ambient * (0.8 + 0.2 * n.y);
                 color = base.rgb * (sky + lightColor * diffuse);

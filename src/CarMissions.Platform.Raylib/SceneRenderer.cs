@@ -19,6 +19,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int SkyBands = 24;
 
+    // Radians below the horizon over which the sky fades into its ground colour.
+    private const float GroundFade = 0.2f;
+
     private readonly Log log;
     private readonly GpuResources gpu;
     private readonly Shader shader;
@@ -36,12 +39,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int locUnlit;
     private readonly List<StaticBatch> uploadedBatches = [];
     private readonly List<MeshRenderer> transparent = [];
+    private float[] sortKeys = new float[256];
+    private int[] sortOrder = new int[256];
     private int batchVersion = -1;
     private PMaterial? lastMaterial;
     private Vector3 eye;
     private Vector3 fogColor;
     private float fogStart;
     private float fogScale;
+    private float focal;
+    private float lowDetailPixels;
+    private float staticLowDistanceSquared;
 
     public SceneRenderer(Log log, GpuResources gpu)
     {
@@ -70,10 +78,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh triangles of the last frame.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Draws the scene of <paramref name="engine"/>; <paramref name="shake"/> moves the eye (camera shake).</summary>
     public void Draw(Engine engine, Vector3 shake)
     {
         DrawCalls = 0;
+        Triangles = 0;
         lastMaterial = null;
         var rs = RenderSystem.Of(engine);
         var camera = rs.MainCamera;
@@ -91,7 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         eye = t.Position + shake;
         if (camera.ClearFlags == CameraClearFlags.Sky)
         {
-            RL.ClearBackground(ToRl(rs.Sky.HorizonColor));
+            RL.ClearBackground(ToRl(rs.Sky.GroundColor));
             DrawSky(rs.Sky, camera, forward, width, height);
         }
         else
@@ -107,11 +119,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
         var frustum = Frustum.FromViewProjection(view * projection);
+        focal = height * 0.5f / MathF.Tan(fov * MathF.PI / 360f);
+        lowDetailPixels = rs.LowDetailPixels;
+        staticLowDistanceSquared = rs.StaticLowDetailDistance * rs.StaticLowDetailDistance;
 
         Rlgl.SetClipPlanes(near, far);
         RL.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
         DrawStatic(rs, frustum);
         DrawDynamic(rs, frustum);
+        Rlgl.EnableBackfaceCulling();
         DrawLines(rs);
         DrawParticles(rs, t.Rotation);
         RL.EndMode3D();
@@ -184,6 +200,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (m is not null && ReferenceEquals(m, lastMaterial))
             return;
+        var twoSided = m is { DoubleSided: true };
+        if (twoSided != (lastMaterial is { DoubleSided: true }))
+        {
+            if (twoSided)
+                Rlgl.DisableBackfaceCulling();
+            else
+                Rlgl.EnableBackfaceCulling();
+        }
+
         lastMaterial = m;
         var color = m?.Color ?? PColor.White;
         var scale = m?.TextureScale ?? Vector2.One;
@@ -209,25 +234,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 uploadedBatches.Add(batches[i]);
         }
 
-        for (var i = 0; i < batches.Count; i++)
+        // Opaque batches near to far, so hidden pixels fail the depth test before shading; huge ones (the
+        // ground) count as far. Transparent batches after all of them.
+        var count = 0;
+        if (sortKeys.Length < batches.Count)
         {
-            var b = batches[i];
-            if (b.Material.Transparent || !frustum.Intersects(b.Bounds))
-                continue;
-            Apply(b.Material);
-            RL.DrawMesh(gpu.Get(b.Mesh), material, Matrix4x4.Identity);
-            DrawCalls++;
+            sortKeys = new float[batches.Count * 2];
+            sortOrder = new int[batches.Count * 2];
         }
 
-        // Transparent batches after everything opaque.
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (!b.Material.Transparent || !frustum.Intersects(b.Bounds))
+            if (!frustum.Intersects(b.Bounds))
                 continue;
+            var bounds = b.Bounds;
+            var nearest = Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye);
+            sortKeys[count] = (b.Material.Transparent ? 1e9f : 0f) + nearest + (bounds.Extents.Length() * 0.5f);
+            sortOrder[count++] = i;
+        }
+
+        Array.Sort(sortKeys, sortOrder, 0, count);
+        for (var k = 0; k < count; k++)
+        {
+            var b = batches[sortOrder[k]];
             Apply(b.Material);
-            RL.DrawMesh(gpu.Get(b.Mesh), material, Matrix4x4.Identity);
+            var bounds = b.Bounds;
+            var far = b.LowDetail is not null && Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) > staticLowDistanceSquared;
+            var mesh = far ? b.LowDetail! : b.Mesh;
+            RL.DrawMesh(gpu.Get(mesh), material, Matrix4x4.Identity);
             DrawCalls++;
+            Triangles += mesh.TriangleCount;
         }
     }
 
@@ -262,19 +299,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var scale = MathF.Max(
             new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-        if (!frustum.Intersects(center, mesh.BoundingRadius * MathF.Sqrt(scale)))
+        var radius = mesh.BoundingRadius * MathF.Sqrt(scale);
+        if (!frustum.Intersects(center, radius))
             return;
+        if (mesh.LowDetail is { } low && radius * 2f * focal < lowDetailPixels * Vector3.Distance(center, eye))
+            mesh = low;
         Apply(r.Material);
 
         // raylib keeps matrices in the transposed layout of System.Numerics.
         RL.DrawMesh(gpu.Get(mesh), material, Matrix4x4.Transpose(world));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     private void ForgetBatches()
     {
         foreach (var b in uploadedBatches)
+        {
             gpu.Forget(b.Mesh);
+            if (b.LowDetail is not null)
+                gpu.Forget(b.LowDetail);
+        }
+
         uploadedBatches.Clear();
     }
 
@@ -282,14 +328,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         var focal = height * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+
+        // Below the ground's fade the clear colour is the picture; bands stop there to save filling pixels
+        // the ground will cover anyway.
+        var bottom = (height * 0.5f) + (MathF.Tan(Math.Clamp(pitch + GroundFade, -1.5f, 1.5f)) * focal);
+        var lastBand = Math.Clamp((int)MathF.Ceiling(bottom * SkyBands / height), 0, SkyBands);
         var top = SkyColor(sky, pitch, focal, height, 0f);
-        for (var band = 0; band < SkyBands; band++)
+        for (var band = 0; band < lastBand; band++)
         {
             var y0 = (int)((long)band * height / SkyBands);
             var y1 = (int)((long)(band + 1) * height / SkyBands);
-            var bottom = SkyColor(sky, pitch, focal, height, y1);
-            RL.DrawRectangleGradientV(0, y0, width, y1 - y0, top, bottom);
-            top = bottom;
+            var next = SkyColor(sky, pitch, focal, height, y1);
+            RL.DrawRectangleGradientV(0, y0, width, y1 - y0, top, next);
+            top = next;
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -300,7 +351,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var elevation = pitch + MathF.Atan(((height * 0.5f) - y) / focal);
         if (elevation >= 0f)
             return ToRl(PColor.Lerp(sky.HorizonColor, sky.TopColor, MathF.Sqrt(Math.Clamp(elevation / (MathF.PI / 2f), 0f, 1f))));
-        return ToRl(PColor.Lerp(sky.HorizonColor, sky.GroundColor, Math.Clamp(-elevation / 0.2f, 0f, 1f)));
+        return ToRl(PColor.Lerp(sky.HorizonColor, sky.GroundColor, Math.Clamp(-elevation / GroundFade, 0f, 1f)));
     }
 
     private RColor Fogged(PColor c, Vector3 position)

@@ -54,6 +54,7 @@ internal sealed class TextLayout
         var i = 0;
         while (i < text.Length)
         {
+            var charIndex = i;
             if (Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used) != System.Buffers.OperationStatus.Done)
                 rune = new Rune('?');
             i += Math.Max(1, used);
@@ -86,7 +87,7 @@ internal sealed class TextLayout
                 if (lastSpace >= lineStart)
                 {
                     // Break after the last space; the word in progress moves down.
-                    CloseLine(lineStart, widthBeforeSpace, lastSpace);
+                    CloseLine(lineStart, widthBeforeSpace, lastSpace + 1, xAfterSpace);
                     for (var g = lastSpace + 1; g < GlyphCount; g++)
                         glyphs[g].X -= xAfterSpace;
                     x -= xAfterSpace;
@@ -105,7 +106,7 @@ internal sealed class TextLayout
 
             if (GlyphCount == glyphs.Length)
                 Array.Resize(ref glyphs, glyphs.Length * 2);
-            glyphs[GlyphCount++] = new PlacedGlyph(cp == ' ' ? -1 : glyph, x);
+            glyphs[GlyphCount++] = new PlacedGlyph(cp == ' ' ? -1 : glyph, x, charIndex);
             if (cp == ' ')
             {
                 lastSpace = GlyphCount - 1;
@@ -119,10 +120,33 @@ internal sealed class TextLayout
         CloseLine(lineStart, x);
     }
 
-    private void CloseLine(int start, float width, int end = -1)
+    /// <summary>Where a caret before character <paramref name="charIndex"/> goes: line and x from the line's start.</summary>
+    public (int Line, float X) CaretPosition(int charIndex)
+    {
+        for (var l = 0; l < LineCount; l++)
+        {
+            var line = lines[l];
+            for (var g = line.Start; g < line.End; g++)
+            {
+                if (glyphs[g].CharIndex >= charIndex)
+                    return (l, glyphs[g].X);
+            }
+
+            // A caret that falls on a line break belongs to the end of the line before it.
+            var next = l + 1 < LineCount && lines[l + 1].Start < GlyphCount ? glyphs[lines[l + 1].Start].CharIndex : int.MaxValue;
+            if (charIndex < next)
+                return (l, line.EndX);
+        }
+
+        return LineCount == 0 ? (0, 0f) : (LineCount - 1, lines[LineCount - 1].EndX);
+    }
+
+    private void CloseLine(int start, float width, int end = -1, float endX = -1f)
     {
         if (end < 0)
             end = GlyphCount;
+        if (endX < 0f)
+            endX = width;
 
         // Trailing spaces do not count towards alignment.
         var trimmed = end;
@@ -132,12 +156,12 @@ internal sealed class TextLayout
             width = trimmed > start ? glyphs[trimmed].X : 0f;
         if (LineCount == lines.Length)
             Array.Resize(ref lines, lines.Length * 2);
-        lines[LineCount++] = new LineSpan(start, end, width);
+        lines[LineCount++] = new LineSpan(start, end, width, endX);
     }
 
-    /// <summary>A glyph index into the font (−1 for a space) and its x from the line's start.</summary>
-    public record struct PlacedGlyph(int Glyph, float X);
+    /// <summary>A glyph index into the font (−1 for a space), its x from the line's start and its character in the text.</summary>
+    public record struct PlacedGlyph(int Glyph, float X, int CharIndex);
 
-    /// <summary>Glyphs [Start, End) of a line and its width without trailing spaces.</summary>
-    public readonly record struct LineSpan(int Start, int End, float Width);
+    /// <summary>Glyphs [Start, End) of a line, its width without trailing spaces, and the x after its last glyph.</summary>
+    public readonly record struct LineSpan(int Start, int End, float Width, float EndX);
 }

@@ -18,32 +18,38 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
 
     private readonly Dictionary<string, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> stale = [];
-    private readonly Vector2[] polygon = new Vector2[RadialSegmentsPerTurn + 8];
-    private readonly Vector2[] polygonUv = new Vector2[RadialSegmentsPerTurn + 8];
+    private readonly Vector2[] polygon = new Vector2[RadialSegmentsPerTurn + 12];
+    private readonly Vector2[] polygonUv = new Vector2[RadialSegmentsPerTurn + 12];
     private int frame;
     private Rect clip;
 
     /// <summary>Text layouts held; tests of the cache read it.</summary>
     public int CachedLayouts => layouts.Count;
 
-    public void Draw(IReadOnlyList<UiDrawList> lists)
+    /// <summary>Starts the UI pass of a frame: 2D state, no clip.</summary>
+    public void Begin()
     {
         frame++;
         clip = default;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        for (var l = 0; l < lists.Count; l++)
-        {
-            foreach (ref readonly var c in lists[l].Commands)
-            {
-                SetClip(c.Clip);
-                if (c.Kind == UiDrawKind.Text)
-                    DrawText(c);
-                else
-                    DrawQuad(c);
-            }
-        }
+    }
 
+    /// <summary>Draws one list's commands in order.</summary>
+    public void Draw(UiDrawList list)
+    {
+        foreach (ref readonly var c in list.Commands)
+        {
+            SetClip(c.Clip);
+            if (c.Kind == UiDrawKind.Text)
+                DrawText(c);
+            else
+                DrawQuad(c);
+        }
+    }
+
+    public void End()
+    {
         SetClip(default);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -158,30 +164,45 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         return 4;
     }
 
-    // A pie from twelve o'clock: the centre, then points along the border through the swept angle.
+    // A pie from twelve o'clock: the centre, then points along the border through the swept angle,
+    // corners included so the pie fills them exactly.
     private int RadialFill(Rect r, float amount, bool clockwise)
     {
         var n = 0;
         Point(n++, r, new Vector2(0.5f, 0.5f));
+        var sweep = amount * MathF.Tau;
         var steps = Math.Max(1, (int)MathF.Ceiling(amount * RadialSegmentsPerTurn));
+        var previous = 0f;
         for (var s = 0; s <= steps; s++)
         {
-            var angle = amount * MathF.Tau * s / steps;
-            var dx = MathF.Sin(angle) * (clockwise ? 1f : -1f);
-            var dy = -MathF.Cos(angle);
+            var angle = sweep * s / steps;
+            for (var corner = 1; corner < 8; corner += 2)
+            {
+                var c = corner * MathF.PI / 4f;
+                if (c > previous && c < angle)
+                    Point(n++, r, BorderPoint(c, clockwise));
+            }
 
-            // Project the direction onto the square border so the pie fills the corners.
-            var reach = 0.5f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
-            Point(n++, r, new Vector2(0.5f + (dx * reach), 0.5f + (dy * reach)));
+            Point(n++, r, BorderPoint(angle, clockwise));
+            previous = angle;
         }
 
         return n;
     }
 
+    // The point of the unit square's border in the direction of an angle from twelve o'clock.
+    private static Vector2 BorderPoint(float angle, bool clockwise)
+    {
+        var dx = MathF.Sin(angle) * (clockwise ? 1f : -1f);
+        var dy = -MathF.Cos(angle);
+        var reach = 0.5f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+        return new Vector2(0.5f + (dx * reach), 0.5f + (dy * reach));
+    }
+
     private void DrawText(in UiDrawCommand c)
     {
-        var text = c.Text;
-        if (string.IsNullOrEmpty(text) || c.Color.A <= 0f || c.FontSize <= 0f)
+        var text = c.Text ?? string.Empty;
+        if ((text.Length == 0 && !c.ShowCaret) || c.Color.A <= 0f || c.FontSize <= 0f)
             return;
         var r = c.Rect;
         var size = c.FontSize;
@@ -232,6 +253,15 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
                     continue;
                 DrawGlyph(f, placed.Glyph, x0 + placed.X, y0, scale, pad, color);
             }
+        }
+
+        if (c.ShowCaret)
+        {
+            var (line, x) = layout.CaretPosition(c.CaretIndex);
+            var width = line < lines.Length ? lines[line].Width : 0f;
+            var caretX = r.X + ((r.Width - width) * column * 0.5f) + x;
+            var caretY = top + (line * size * TextLayout.LineSpacing);
+            RL.DrawRectangleRec(new Rectangle(MathF.Round(caretX), MathF.Round(caretY), MathF.Max(1f, size / 12f), size), color);
         }
 
         if (rotated)

@@ -4,6 +4,7 @@ using CarMissions.Platform.Audio;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Rendering;
+using CarMissions.Platform.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -44,12 +45,14 @@ public static class WindowHost
         private readonly UiRenderer ui;
         private readonly DeviceAudio audio;
         private readonly DeviceInput devices = new();
+        private readonly UiDrawList uiList = new();
         private readonly Stopwatch clock = Stopwatch.StartNew();
         private bool focused;
         private bool minimised;
         private bool screenshotDone;
         private bool lastFrame;
         private int frames;
+        private int drawFailures;
         private double shakeUntil;
 
         public Session(Engine engine, WindowOptions options, InputScript? script)
@@ -77,6 +80,8 @@ public static class WindowHost
         public int Run()
         {
             var last = clock.Elapsed.TotalSeconds;
+            var started = last;
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             var dt = 1f / 60f;
             while (!RL.WindowShouldClose() && !engine.Application.QuitRequested && player?.Failure is null)
             {
@@ -107,13 +112,21 @@ public static class WindowHost
                 frames++;
 
                 var now = clock.Elapsed.TotalSeconds;
-                options.Stats?.Add(now - last);
+                if (options.Stats is { } stats)
+                {
+                    var bytes = GC.GetAllocatedBytesForCurrentThread();
+                    stats.Add(now - last, bytes - allocated);
+                    allocated = bytes;
+                }
+
                 dt = (float)(now - last);
                 last = now;
                 if (lastFrame)
                     break;
             }
 
+            var seconds = clock.Elapsed.TotalSeconds - started;
+            engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window closed after {frames} frames in {seconds:F1} s ({(seconds > 0 ? frames / seconds : 0):F1} frames a second)."));
             return player?.Failure is null ? 0 : 1;
         }
 
@@ -159,11 +172,31 @@ public static class WindowHost
         private void DrawFrame(Engine e)
         {
             RL.BeginDrawing();
-            scene.Draw(e, Shake());
-            ui.Draw(RenderSystem.Of(e).UiDrawLists);
-            audio.Update(AudioSystem.Of(e), !focused);
+            try
+            {
+                scene.Draw(e, Shake());
+                EventSystem.FillDrawList(e, uiList);
+                ui.Begin();
+                ui.Draw(uiList);
+                var overlays = RenderSystem.Of(e).UiDrawLists;
+                for (var i = 0; i < overlays.Count; i++)
+                    ui.Draw(overlays[i]);
+                ui.End();
+                audio.Update(AudioSystem.Of(e), !focused);
+            }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException or NullReferenceException)
+            {
+                // Bad content must not end the game; say it once and draw what can be drawn next frame.
+                if (drawFailures++ == 0)
+                    e.Log.Error($"Drawing failed: {ex.GetType().Name}: {ex.Message}");
+            }
+
             if (options.Stats is { } stats)
+            {
                 stats.LastDrawCalls = scene.DrawCalls;
+                stats.LastTriangles = scene.Triangles;
+            }
+
             if (!screenshotDone && options.ScreenshotPath is { } path && (e.Time.UnscaledElapsed >= options.ScreenshotAt || lastFrame))
             {
                 screenshotDone = true;

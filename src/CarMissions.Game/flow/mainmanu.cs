@@ -142,14 +142,14 @@ public sealed class mainmanu : Behaviour
     {
         Settings.SetInt(StoredKeys.MobileControl, 0);
         VehiclePackage.For(Engine).ControlMode = DrivingControlMode.SteeringWheel;
-        ShowControlLayout(0);
+        ControlLayout.Show(Controls, 0);
     }
 
     public void Arrowcontrols()
     {
         Settings.SetInt(StoredKeys.MobileControl, 1);
         VehiclePackage.For(Engine).ControlMode = DrivingControlMode.TouchButtons;
-        ShowControlLayout(1);
+        ControlLayout.Show(Controls, 1);
     }
 
     public void playclick() => TAB?.Play();
@@ -259,7 +259,7 @@ public sealed class mainmanu : Behaviour
 
         var control = Settings.GetInt(StoredKeys.MobileControl, 0);
         if (control is 0 or 1)
-            ShowControlLayout(control);
+            ControlLayout.Show(Controls, control);
 
         var coins = Settings.GetInt(StoredKeys.Coins, 0);
         Settings.SetInt(StoredKeys.Coins, coins);
@@ -431,15 +431,5 @@ public sealed class mainmanu : Behaviour
         Show(tabsound, !sound);
         Show(soundoff, sound);
         Show(soundon, !sound);
-    }
-
-    /// <summary>0: the steering layout (entries 1 and 2); 1: the arrow layout (entries 0 and 3).</summary>
-    private void ShowControlLayout(int control)
-    {
-        var steering = control == 0;
-        ShowAt(Controls, 0, !steering);
-        ShowAt(Controls, 1, steering);
-        ShowAt(Controls, 2, steering);
-        ShowAt(Controls, 3, !steering);
     }
 }

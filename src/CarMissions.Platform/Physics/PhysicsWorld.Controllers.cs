@@ -32,9 +32,10 @@ public sealed partial class PhysicsWorld
         var walkable = MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * MathF.PI / 180f);
         var start = cc.Transform.Position + cc.Center;
         var position = start;
+        var foot = start.Y - half - radius;
         var flags = CollisionFlags.None;
 
-        Depenetrate(cc, radius, half, mask, ref position);
+        Separate(cc, radius, half, skin * 0.5f, mask, ref position);
 
         var vertical = motion.Y;
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
@@ -98,7 +99,7 @@ public sealed partial class PhysicsWorld
 
                 var travel = Math.Max(0f, ground.Distance - skin);
                 position += dir * travel;
-                if (ground.Normal.Y >= walkable)
+                if (ground.Normal.Y >= walkable || OnEdgeOfWalkable(cc, ground.Point, position, foot, walkable, mask))
                 {
                     flags |= CollisionFlags.Below;
                     break;
@@ -121,8 +122,28 @@ public sealed partial class PhysicsWorld
         return cc.LastFlags = flags;
     }
 
-    /// <summary>Pushes the capsule out of whatever it overlaps, a few times over.</summary>
-    private void Depenetrate(CharacterController cc, float radius, float half, int mask, ref Vector3 position)
+    /// <summary>
+    /// A capsule resting on the edge of a step touches it with a steep normal; the face under the contact tells
+    /// a step's edge (walkable) from a steep slope. Only edges under the lower cap and within the step height count.
+    /// </summary>
+    private bool OnEdgeOfWalkable(CharacterController cc, Vector3 contact, Vector3 centre, float foot, float walkable, int mask)
+    {
+        if (contact.Y > centre.Y - cc.CapsuleHalfLength - (0.1f * cc.CapsuleRadius) || contact.Y > foot + cc.StepOffset + 0.01f)
+            return false;
+        var inward = contact - centre;
+        inward.Y = 0f;
+        var reach = inward.Length();
+        if (reach < 1e-5f)
+            return false;
+        var origin = contact + (inward / reach * 0.02f) + new Vector3(0f, 0.05f, 0f);
+        return RaycastFiltered(origin, -Vector3.UnitY, out var face, 0.1f, mask, QueryTriggers.Ignore, null, cc) && face.Normal.Y >= walkable;
+    }
+
+    /// <summary>
+    /// Pushes the capsule out of whatever it overlaps or nearly touches, a few times over: sweeps that start in
+    /// contact report no normal, so every move starts with a small gap.
+    /// </summary>
+    private void Separate(CharacterController cc, float radius, float half, float gap, int mask, ref Vector3 position)
     {
         if (world is null)
             return;
@@ -131,7 +152,7 @@ public sealed partial class PhysicsWorld
         SetQuery(mask, QueryTriggers.Ignore, null, cc);
         for (var iteration = 0; iteration < DepenetrationIterations; iteration++)
         {
-            var extent = new Vector3(radius, half + radius, radius);
+            var extent = new Vector3(radius + gap, half + radius + gap, radius + gap);
             var box = new JBoundingBox((position - extent).ToJ(), (position + extent).ToJ());
             scratchProxies.Clear();
             var sink = new ProxySink(scratchProxies);
@@ -145,9 +166,14 @@ public sealed partial class PhysicsWorld
                 var q = body.Orientation;
                 var p = body.Position;
                 var at = position.ToJ();
-                if (!NarrowPhase.MprEpa(capsule, shape, identity, q, at, p, out _, out _, out var normal, out var depth) || !(depth > 0f))
+                if (!NarrowPhase.Collision(capsule, shape, identity, q, at, p, out _, out _, out var normal, out var depth))
                     continue;
-                position -= normal.ToV() * (depth + 1e-4f);
+
+                // Depth is the overlap (negative: the gap); the normal points from the capsule to the shape.
+                var push = gap + depth;
+                if (!(push > 1e-5f) || !float.IsFinite(push))
+                    continue;
+                position -= normal.ToV() * push;
                 moved = true;
             }
 

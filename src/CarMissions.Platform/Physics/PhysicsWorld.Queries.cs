@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
 
         scratchProxies.Clear();
         ClearQuery();
-        CollectionsMarshal.AsSpan(results).Sort(default(HitDistanceComparer));
+        SortByDistance(CollectionsMarshal.AsSpan(results));
         return results.Count;
     }
 
@@ -199,6 +199,23 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Insertion sort: hit lists are short, and the span sorts with a comparer allocate.</summary>
+    private static void SortByDistance(Span<RaycastHit> hits)
+    {
+        for (var i = 1; i < hits.Length; i++)
+        {
+            var hit = hits[i];
+            var j = i - 1;
+            while (j >= 0 && hits[j].Distance > hit.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+
+            hits[j + 1] = hit;
+        }
+    }
+
     private static float Reach(float maxDistance) => float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
 
     private static int IndexOf(List<RaycastHit> hits, Collider collider)
@@ -262,9 +279,4 @@ public sealed partial class PhysicsWorld
     private bool SweepPreFilter(IDynamicTreeProxy proxy) => proxy is IColliderShape owned && Accepts(owned.Collider);
 
     private bool SweepPostFilter(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
-
-    private readonly struct HitDistanceComparer : IComparer<RaycastHit>
-    {
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
-    }
 }

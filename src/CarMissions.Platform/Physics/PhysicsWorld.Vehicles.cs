@@ -9,6 +9,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Rolling resistance as a share of the wheel load; it also keeps a parked car from creeping.</summary>
     private const float RollingResistance = 0.015f;
 
+    private const int GripIterations = 6;
+
     private readonly List<WheelCollider> wheels = [];
     private readonly List<Rigidbody> vehicles = [];
 
@@ -84,14 +86,17 @@ public sealed partial class PhysicsWorld
         var dt = step / substeps;
         for (var s = 0; s < substeps; s++)
         {
-            // Each wheel changes the car's velocity at once, so a fixed order favours one side and a car driven
-            // straight veers; taking the wheels in turn from either end keeps it straight.
-            var reverse = ((stepCount + s) & 1) == 1;
-            for (var j = 0; j < list.Count; j++)
+            // Every wheel reads the same state before any pushes, so the order of the wheels does not matter.
+            for (var i = 0; i < list.Count; i++)
+                PrepareWheel(rb, list[i], sprung, dt, s == 0);
+            for (var i = 0; i < list.Count; i++)
             {
-                var i = reverse ? list.Count - 1 - j : j;
-                PushWheel(rb, list[i], sprung, dt, s == 0);
+                var wheel = list[i];
+                if (wheel.Grounded)
+                    Push(rb, wheel, wheel.Up * (wheel.Load * dt));
             }
+
+            SolveGrip(rb, list, dt, s == 0);
         }
 
         for (var i = 0; i < list.Count; i++)
@@ -127,17 +132,21 @@ public sealed partial class PhysicsWorld
         wheel.Compression = travel - wheel.Extension;
     }
 
-    private void PushWheel(Rigidbody rb, WheelCollider wheel, float sprung, float dt, bool first)
+    /// <summary>The suspension load, the tyre axes and the grip limits of one wheel for this sub-step.</summary>
+    private void PrepareWheel(Rigidbody rb, WheelCollider wheel, float sprung, float dt, bool first)
     {
+        wheel.GripForward = 0f;
+        wheel.GripSideways = 0f;
+        wheel.ImpulseForward = 0f;
+        wheel.ImpulseSideways = 0f;
         if (!wheel.Grounded)
             return;
         var up = wheel.Up;
         var n = wheel.HitNormal;
-        var point = wheel.HitPoint + (up * wheel.ForceAppPointDistance);
+        wheel.ContactPoint = wheel.HitPoint + (up * wheel.ForceAppPointDistance);
         var ground = wheel.HitCollider?.AttachedRigidbody;
-        var velocity = rb.GetPointVelocity(point);
-        if (ground is { IsKinematic: false })
-            velocity -= ground.GetPointVelocity(point);
+        wheel.Ground = ground is { IsKinematic: false } ? ground : null;
+        var velocity = ContactVelocity(rb, wheel);
 
         // Suspension: carry this wheel's share of the weight at the rest position, spring and damper around it.
         var spring = wheel.SuspensionSpring;
@@ -145,6 +154,7 @@ public sealed partial class PhysicsWorld
         var weight = sprung * Math.Max(0f, Vector3.Dot(-gravity, up));
         var compressing = -Vector3.Dot(velocity, up);
         var load = Math.Max(0f, weight + (spring.Spring * (wheel.Compression - target)) + (spring.Damper * compressing));
+        wheel.Load = load;
         if (first)
             wheel.SuspensionForce = load;
 
@@ -153,7 +163,11 @@ public sealed partial class PhysicsWorld
         var heading = Vector3.Transform(wheel.Transform.Forward, steer);
         var forward = heading - (n * Vector3.Dot(heading, n));
         if (forward.LengthSquared() < 1e-8f)
+        {
+            wheel.Load = 0f;
             return;
+        }
+
         forward = Vector3.Normalize(forward);
         var side = Vector3.Normalize(Vector3.Cross(forward, n));
         wheel.ForwardDirection = forward;
@@ -161,57 +175,93 @@ public sealed partial class PhysicsWorld
 
         var longitudinal = Vector3.Dot(velocity, forward);
         var lateral = Vector3.Dot(velocity, side);
-        var along = Vector3.Dot(gravity, forward);
-        var across = Vector3.Dot(gravity, side);
         wheel.LastLongitudinalSpeed = longitudinal;
+        wheel.GravityForward = Vector3.Dot(gravity, forward);
+        wheel.GravitySideways = Vector3.Dot(gravity, side);
+        wheel.Drive = wheel.MotorTorque / wheel.Radius;
+        wheel.Resist = (Math.Max(0f, wheel.BrakeTorque) / wheel.Radius) + (RollingResistance * load);
+        wheel.GripForward = wheel.ForwardFriction.Evaluate(wheel.ForwardFriction.ExtremumSlip) * load;
 
-        // Along the tyre: the engine drives; brakes and rolling resistance hold, up to their strength, whatever
-        // would move this wheel's share of the car (gravity included, so a braked car stays put on a slope).
-        var drive = wheel.MotorTorque / wheel.Radius;
-        var resist = (Math.Max(0f, wheel.BrakeTorque) / wheel.Radius) + (RollingResistance * load);
-        var stop = -sprung * ((longitudinal / dt) + along);
-        var brake = Math.Clamp(stop - drive, -resist, resist);
-        var fx = drive + brake;
-        var gripX = wheel.ForwardFriction.Evaluate(wheel.ForwardFriction.ExtremumSlip) * load;
-
-        // Across the tyre: grip grows with slip; at walking pace the tyre holds fully so the car does not drift.
-        var groundSpeed = MathF.Sqrt((longitudinal * longitudinal) + (lateral * lateral));
+        // Sideways grip grows with slip; at walking pace the tyre holds fully so a parked car does not drift.
         var slip = lateral / Math.Max(MathF.Abs(longitudinal), 1f);
         var curve = wheel.SidewaysFriction;
         var peak = curve.Evaluate(curve.ExtremumSlip);
         var grip = curve.Evaluate(slip);
-        var slow = Math.Clamp(1f - (groundSpeed / 2f), 0f, 1f);
-        var gripY = (grip + ((peak - grip) * slow)) * load;
-        var fy = Math.Clamp(-sprung * ((lateral / dt) + across), -gripY, gripY);
+        var slow = Math.Clamp(1f - (MathF.Sqrt((longitudinal * longitudinal) + (lateral * lateral)) / 2f), 0f, 1f);
+        wheel.GripSideways = (grip + ((peak - grip) * slow)) * load;
+        if (first)
+            wheel.SidewaysSlipValue = slip;
+    }
 
-        // Both directions share one grip budget.
-        var wanted = fx;
-        if (gripX > 1e-6f && gripY > 1e-6f)
+    /// <summary>
+    /// Tyre grip as a small impulse solver: brakes, rolling resistance and sideways grip each try to stop their
+    /// wheel's slide (ahead of the gravity the step will add), within what the load lets the tyre hold.
+    /// </summary>
+    private void SolveGrip(Rigidbody rb, List<WheelCollider> list, float dt, bool first)
+    {
+        for (var iteration = 0; iteration < GripIterations; iteration++)
         {
-            var use = ((fx / gripX) * (fx / gripX)) + ((fy / gripY) * (fy / gripY));
-            if (use > 1f)
+            for (var i = 0; i < list.Count; i++)
             {
-                var scale = 1f / MathF.Sqrt(use);
-                fx *= scale;
-                fy *= scale;
+                var wheel = list[i];
+                if (!wheel.Grounded || wheel.Load <= 0f)
+                    continue;
+                var limitX = wheel.GripForward * dt;
+                var limitY = wheel.GripSideways * dt;
+                if (limitX <= 1e-9f || limitY <= 1e-9f)
+                    continue;
+                var forward = wheel.ForwardDirection;
+                var side = wheel.SidewaysDirection;
+                var velocity = ContactVelocity(rb, wheel);
+                var drive = wheel.Drive * dt;
+
+                var holdX = -(Vector3.Dot(velocity, forward) + (wheel.GravityForward * dt)) * EffectiveMass(rb, wheel.ContactPoint, forward);
+                var brake = Math.Clamp(wheel.ImpulseForward - drive + holdX, -wheel.Resist * dt, wheel.Resist * dt);
+                var holdY = -(Vector3.Dot(velocity, side) + (wheel.GravitySideways * dt)) * EffectiveMass(rb, wheel.ContactPoint, side);
+                var x = drive + brake;
+                var y = Math.Clamp(wheel.ImpulseSideways + holdY, -limitY, limitY);
+
+                // Both directions share one grip budget.
+                var use = ((x / limitX) * (x / limitX)) + ((y / limitY) * (y / limitY));
+                if (use > 1f)
+                {
+                    var scale = 1f / MathF.Sqrt(use);
+                    x *= scale;
+                    y *= scale;
+                }
+
+                Push(rb, wheel, (forward * (x - wheel.ImpulseForward)) + (side * (y - wheel.ImpulseSideways)));
+                wheel.ImpulseForward = x;
+                wheel.ImpulseSideways = y;
+                if (first && iteration == GripIterations - 1)
+                    wheel.ForwardSlipValue = use > 1f ? Math.Clamp(MathF.Sign(x) * (MathF.Sqrt(use) - 1f), -1f, 1f) : 0f;
             }
         }
-        else
-        {
-            fx = 0f;
-            fy = 0f;
-        }
+    }
 
-        if (first)
-        {
-            wheel.ForwardSlipValue = gripX > 1e-6f ? Math.Clamp((wanted - fx) / gripX, -1f, 1f) : 0f;
-            wheel.SidewaysSlipValue = slip;
-        }
+    private static Vector3 ContactVelocity(Rigidbody rb, WheelCollider wheel)
+    {
+        var velocity = rb.GetPointVelocity(wheel.ContactPoint);
+        if (wheel.Ground is { } ground)
+            velocity -= ground.GetPointVelocity(wheel.ContactPoint);
+        return velocity;
+    }
 
-        var impulse = ((up * load) + (forward * fx) + (side * fy)) * dt;
-        rb.ApplyImpulseNow(impulse, point);
-        if (ground is { IsKinematic: false })
-            ground.ApplyImpulseNow(-impulse, point);
+    /// <summary>The mass the body shows to a push along <paramref name="direction"/> at a point, turning included.</summary>
+    private static float EffectiveMass(Rigidbody rb, Vector3 point, Vector3 direction)
+    {
+        ref var data = ref rb.Body!.Data;
+        var linear = Vector3.Dot(direction, data.InverseMassVector.ToV() * direction);
+        var arm = Vector3.Cross(point - data.Position.ToV(), direction);
+        var angular = Vector3.Dot(arm, JitterConvert.Transform(data.InverseInertiaWorld, arm));
+        var inverse = linear + angular;
+        return inverse > 1e-12f ? 1f / inverse : 0f;
+    }
+
+    private static void Push(Rigidbody rb, WheelCollider wheel, Vector3 impulse)
+    {
+        rb.ApplyImpulseNow(impulse, wheel.ContactPoint);
+        wheel.Ground?.ApplyImpulseNow(-impulse, wheel.ContactPoint);
     }
 
     private static void SpinWheel(WheelCollider wheel, float step)

@@ -15,7 +15,7 @@ public sealed class Rigidbody : Behaviour
     private float mass = 1f;
     private float drag;
     private float angularDrag = 0.05f;
-    private float maxAngularVelocity = 7f;
+    private float maxAngularVelocity = 50f;
     private bool useGravity = true;
     private bool isKinematic;
     private RigidbodyConstraints constraints;
@@ -88,7 +88,7 @@ public sealed class Rigidbody : Behaviour
     public float MaxAngularVelocity
     {
         get => maxAngularVelocity;
-        set => maxAngularVelocity = float.IsFinite(value) ? Math.Max(0f, value) : 7f;
+        set => maxAngularVelocity = float.IsFinite(value) ? Math.Max(0f, value) : 50f;
     }
 
     public bool UseGravity

@@ -31,6 +31,17 @@ public sealed class WheelCollider : Behaviour
     internal Vector3 ForwardDirection = -Vector3.UnitZ;
     internal Vector3 SidewaysDirection = Vector3.UnitX;
     internal float LastLongitudinalSpeed;
+    internal Vector3 ContactPoint;
+    internal Rigidbody? Ground;
+    internal float Load;
+    internal float Drive;
+    internal float Resist;
+    internal float GripForward;
+    internal float GripSideways;
+    internal float GravityForward;
+    internal float GravitySideways;
+    internal float ImpulseForward;
+    internal float ImpulseSideways;
     internal float SpinVelocity;
     internal float SpinAngle;
     internal int ListIndex = -1;

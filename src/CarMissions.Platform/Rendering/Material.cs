@@ -32,6 +32,9 @@ public sealed class Material(string name, Color color)
     /// <summary>Blend by the colour's alpha; such surfaces are drawn after opaque ones.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>Show the back of each face too (signs, leaves, flat cards seen from both sides).</summary>
+    public bool DoubleSided { get; set; }
+
     /// <summary>A copy to change without touching the renderers that share this one.</summary>
     public Material Clone(string? newName = null) => new(newName ?? Name, Color)
     {
@@ -41,6 +44,7 @@ public sealed class Material(string name, Color color)
         Specular = Specular,
         Unlit = Unlit,
         Transparent = Transparent,
+        DoubleSided = DoubleSided,
     };
 
     public override string ToString() => Name;

@@ -61,6 +61,9 @@ public sealed class Mesh
 
     public int Version { get; private set; }
 
+    /// <summary>A coarser version drawn instead when the mesh covers few pixels, or null.</summary>
+    public Mesh? LowDetail { get; set; }
+
     /// <summary>The backend's upload of this mesh; only the backend reads or writes it.</summary>
     internal object? BackendHandle { get; set; }
 

@@ -9,14 +9,12 @@ namespace CarMissions.Platform.Rendering;
 /// </summary>
 public sealed class MeshBuilder
 {
-    private const int Segments = 24;
-    private const int Rings = 12;
-
     private readonly List<Vector3> positions = [];
     private readonly List<Vector3> normals = [];
     private readonly List<Vector2> uvs = [];
     private readonly List<byte> colors = [];
     private readonly List<int> indices = [];
+    private readonly List<(int FirstVertex, int FirstIndex)> pieces = [];
     private bool hasColors;
 
     public int VertexCount => positions.Count;
@@ -30,6 +28,7 @@ public sealed class MeshBuilder
         uvs.Clear();
         colors.Clear();
         indices.Clear();
+        pieces.Clear();
         hasColors = false;
     }
 
@@ -47,6 +46,7 @@ public sealed class MeshBuilder
     public MeshBuilder AddMesh(Mesh mesh, in Matrix4x4 transform, Color? color = null, Vector2? uvScale = null)
     {
         var baseIndex = positions.Count;
+        pieces.Add((baseIndex, indices.Count));
         var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
         var scale = uvScale ?? Vector2.One;
         if ((color is not null || mesh.Colors is not null) && !hasColors)
@@ -88,41 +88,33 @@ public sealed class MeshBuilder
         return Slice(name, 0, positions.Count, 0, indices.Count);
     }
 
-    /// <summary>Everything added, cut into meshes that each fit the index limit; no triangle is split.</summary>
+    /// <summary>Everything added, cut into meshes that each fit the index limit; no added piece is split.</summary>
     public List<Mesh> BuildChunks(string name, int maxVertices = Mesh.MaxVertices)
     {
         maxVertices = Math.Clamp(maxVertices, 3, Mesh.MaxVertices);
         var result = new List<Mesh>();
-        var firstIndex = 0;
-        while (firstIndex < indices.Count)
+        var piece = 0;
+        while (piece < pieces.Count)
         {
-            // A chunk covers the vertex range its triangles use; it ends before the first triangle that
-            // would stretch that range past the limit. Triangles may point below the first one's vertices.
-            var firstVertex = int.MaxValue;
-            var endVertex = 0;
-            var endIndex = firstIndex;
-            while (endIndex < indices.Count)
-            {
-                var a = indices[endIndex];
-                var b = indices[endIndex + 1];
-                var c = indices[endIndex + 2];
-                var low = Math.Min(firstVertex, Math.Min(a, Math.Min(b, c)));
-                var top = Math.Max(endVertex, Math.Max(a, Math.Max(b, c)) + 1);
-                if (top - low > maxVertices)
-                    break;
-                firstVertex = low;
-                endVertex = top;
-                endIndex += 3;
-            }
+            var (firstVertex, firstIndex) = pieces[piece];
 
-            if (endIndex == firstIndex)
+            // Take pieces while the chunk, up to the start of the next piece, stays within the limit.
+            var end = piece + 1;
+            while (end < pieces.Count && PieceEnd(end) - firstVertex <= maxVertices)
+                end++;
+            var endVertex = end < pieces.Count ? pieces[end].FirstVertex : positions.Count;
+            if (endVertex - firstVertex > maxVertices)
                 throw new InvalidOperationException($"Mesh '{name}' has a piece larger than {maxVertices} vertices.");
+            var endIndex = end < pieces.Count ? pieces[end].FirstIndex : indices.Count;
             result.Add(Slice($"{name} {result.Count}", firstVertex, endVertex, firstIndex, endIndex));
-            firstIndex = endIndex;
+            piece = end;
         }
 
         return result;
     }
+
+    // One past the last vertex of piece i.
+    private int PieceEnd(int i) => i + 1 < pieces.Count ? pieces[i + 1].FirstVertex : positions.Count;
 
     private Mesh Slice(string name, int firstVertex, int endVertex, int firstIndex, int endIndex)
     {
@@ -201,44 +193,44 @@ public sealed class MeshBuilder
         return b.ToMesh("Plane");
     }
 
-    internal static Mesh CreateSphere()
+    internal static Mesh CreateSphere(int segments, int rings)
     {
         var b = new RawMesh();
-        SphereBand(b, 0.5f, 0f, 0f, MathF.PI, Rings, 0f, 1f);
+        SphereBand(b, 0.5f, 0f, 0f, MathF.PI, segments, rings, 0f, 1f);
         return b.ToMesh("Sphere");
     }
 
-    internal static Mesh CreateCapsule()
+    internal static Mesh CreateCapsule(int segments, int rings)
     {
         var b = new RawMesh();
         const float r = 0.5f;
         const float half = 0.5f;
         // Upper cap, side, lower cap; texture v runs top to bottom over the whole length.
-        SphereBand(b, r, half, 0f, MathF.PI / 2, Rings / 2, 0f, 0.25f);
-        Side(b, r, r, -half, half, 0.25f, 0.75f);
-        SphereBand(b, r, -half, MathF.PI / 2, MathF.PI, Rings / 2, 0.75f, 1f);
+        SphereBand(b, r, half, 0f, MathF.PI / 2, segments, Math.Max(1, rings / 2), 0f, 0.25f);
+        Side(b, r, r, -half, half, segments, 0.25f, 0.75f);
+        SphereBand(b, r, -half, MathF.PI / 2, MathF.PI, segments, Math.Max(1, rings / 2), 0.75f, 1f);
         return b.ToMesh("Capsule");
     }
 
-    internal static Mesh CreateCylinder()
+    internal static Mesh CreateCylinder(int segments)
     {
         var b = new RawMesh();
-        Side(b, 0.5f, 0.5f, -0.5f, 0.5f, 0f, 1f);
-        Cap(b, 0.5f, 0.5f, up: true);
-        Cap(b, 0.5f, -0.5f, up: false);
+        Side(b, 0.5f, 0.5f, -0.5f, 0.5f, segments, 0f, 1f);
+        Cap(b, 0.5f, 0.5f, segments, up: true);
+        Cap(b, 0.5f, -0.5f, segments, up: false);
         return b.ToMesh("Cylinder");
     }
 
-    internal static Mesh CreateCone()
+    internal static Mesh CreateCone(int segments)
     {
         var b = new RawMesh();
-        Side(b, 0.5f, 0f, -0.5f, 0.5f, 0f, 1f);
-        Cap(b, 0.5f, -0.5f, up: false);
+        Side(b, 0.5f, 0f, -0.5f, 0.5f, segments, 0f, 1f);
+        Cap(b, 0.5f, -0.5f, segments, up: false);
         return b.ToMesh("Cone");
     }
 
     // Rings of a sphere of radius r centred at height cy, from polar angle a0 to a1.
-    private static void SphereBand(RawMesh b, float r, float cy, float a0, float a1, int rings, float v0, float v1)
+    private static void SphereBand(RawMesh b, float r, float cy, float a0, float a1, int segments, int rings, float v0, float v1)
     {
         var start = b.Count;
         for (var ring = 0; ring <= rings; ring++)
@@ -247,34 +239,40 @@ public sealed class MeshBuilder
             var polar = a0 + ((a1 - a0) * t);
             var y = MathF.Cos(polar);
             var s = MathF.Sin(polar);
-            for (var seg = 0; seg <= Segments; seg++)
+            for (var seg = 0; seg <= segments; seg++)
             {
-                var u = seg / (float)Segments;
+                var u = seg / (float)segments;
                 var az = u * MathF.Tau;
                 var n = new Vector3(s * MathF.Sin(az), y, s * MathF.Cos(az));
                 b.Add((n * r) + new Vector3(0, cy, 0), n, new Vector2(u, v0 + ((v1 - v0) * t)));
             }
         }
 
+        // Rings at a pole collapse to a point; their second triangle would have no area, so it is left out.
+        var topPole = a0 <= 1e-6f;
+        var bottomPole = a1 >= MathF.PI - 1e-6f;
         for (var ring = 0; ring < rings; ring++)
         {
-            for (var seg = 0; seg < Segments; seg++)
+            for (var seg = 0; seg < segments; seg++)
             {
-                var a = start + (ring * (Segments + 1)) + seg;
-                var c = a + Segments + 1;
-                b.Quad(c, c + 1, a + 1, a);
+                var a = start + (ring * (segments + 1)) + seg;
+                var c = a + segments + 1;
+                if (!(bottomPole && ring == rings - 1))
+                    b.Triangle(c, c + 1, a + 1);
+                if (!(topPole && ring == 0))
+                    b.Triangle(c, a + 1, a);
             }
         }
     }
 
     // The slanted or straight side between two heights; rBottom and rTop may differ (a cone has rTop 0).
-    private static void Side(RawMesh b, float rBottom, float rTop, float yBottom, float yTop, float vTop, float vBottom)
+    private static void Side(RawMesh b, float rBottom, float rTop, float yBottom, float yTop, int segments, float vTop, float vBottom)
     {
         var start = b.Count;
         var slope = (rBottom - rTop) / (yTop - yBottom);
-        for (var seg = 0; seg <= Segments; seg++)
+        for (var seg = 0; seg <= segments; seg++)
         {
-            var u = seg / (float)Segments;
+            var u = seg / (float)segments;
             var az = u * MathF.Tau;
             var dir = new Vector3(MathF.Sin(az), 0, MathF.Cos(az));
             var n = Vector3.Normalize(dir + new Vector3(0, slope, 0));
@@ -282,27 +280,30 @@ public sealed class MeshBuilder
             b.Add((dir * rTop) + new Vector3(0, yTop, 0), n, new Vector2(u, vTop));
         }
 
-        for (var seg = 0; seg < Segments; seg++)
+        for (var seg = 0; seg < segments; seg++)
         {
             var a = start + (seg * 2);
-            b.Quad(a, a + 2, a + 3, a + 1);
+            if (rTop > 0f)
+                b.Quad(a, a + 2, a + 3, a + 1);
+            else
+                b.Triangle(a, a + 2, a + 1);
         }
     }
 
-    private static void Cap(RawMesh b, float r, float y, bool up)
+    private static void Cap(RawMesh b, float r, float y, int segments, bool up)
     {
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
         var center = b.Count;
         b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
-        for (var seg = 0; seg <= Segments; seg++)
+        for (var seg = 0; seg <= segments; seg++)
         {
-            var az = seg / (float)Segments * MathF.Tau;
+            var az = seg / (float)segments * MathF.Tau;
             var x = MathF.Sin(az);
             var z = MathF.Cos(az);
             b.Add(new Vector3(x * r, y, z * r), n, new Vector2(0.5f + (x * 0.5f), 0.5f - (z * 0.5f)));
         }
 
-        for (var seg = 0; seg < Segments; seg++)
+        for (var seg = 0; seg < segments; seg++)
         {
             var a = center + 1 + seg;
             if (up)

@@ -1,14 +1,17 @@
 namespace CarMissions.Platform.Rendering;
 
-/// <summary>Shared meshes of the built-in shapes. They are shared by every renderer: do not change them.</summary>
+/// <summary>
+/// Shared meshes of the built-in shapes, each with a coarser <see cref="Mesh.LowDetail"/> that the renderer
+/// draws when the shape is small on screen. They are shared by every renderer: do not change them.
+/// </summary>
 public static class Primitives
 {
     private static readonly Lazy<Mesh> BoxMesh = new(MeshBuilder.CreateBox);
-    private static readonly Lazy<Mesh> SphereMesh = new(MeshBuilder.CreateSphere);
-    private static readonly Lazy<Mesh> CylinderMesh = new(MeshBuilder.CreateCylinder);
-    private static readonly Lazy<Mesh> CapsuleMesh = new(MeshBuilder.CreateCapsule);
+    private static readonly Lazy<Mesh> SphereMesh = new(() => WithLow(MeshBuilder.CreateSphere(16, 10), MeshBuilder.CreateSphere(8, 5)));
+    private static readonly Lazy<Mesh> CylinderMesh = new(() => WithLow(MeshBuilder.CreateCylinder(16), MeshBuilder.CreateCylinder(7)));
+    private static readonly Lazy<Mesh> CapsuleMesh = new(() => WithLow(MeshBuilder.CreateCapsule(16, 10), MeshBuilder.CreateCapsule(8, 4)));
     private static readonly Lazy<Mesh> PlaneMesh = new(MeshBuilder.CreatePlane);
-    private static readonly Lazy<Mesh> ConeMesh = new(MeshBuilder.CreateCone);
+    private static readonly Lazy<Mesh> ConeMesh = new(() => WithLow(MeshBuilder.CreateCone(16), MeshBuilder.CreateCone(7)));
 
     public static Mesh Box => BoxMesh.Value;
 
@@ -31,4 +34,10 @@ public static class Primitives
         PrimitiveType.Plane => Plane,
         _ => Cone,
     };
+
+    private static Mesh WithLow(Mesh full, Mesh low)
+    {
+        full.LowDetail = low;
+        return full;
+    }
 }

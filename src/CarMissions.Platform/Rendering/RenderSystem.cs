@@ -42,6 +42,12 @@ public sealed class RenderSystem : EngineSystem
 
     public Sky Sky { get; } = new();
 
+    /// <summary>A dynamic mesh smaller than this on screen (pixels across) is drawn from its low-detail version.</summary>
+    public float LowDetailPixels { get; set; } = 40f;
+
+    /// <summary>Static batches farther than this (metres to their nearest point) are drawn from their low-detail version.</summary>
+    public float StaticLowDetailDistance { get; set; } = 40f;
+
     /// <summary>Static scenery is merged per square cell of this size (metres), so each batch covers one area.</summary>
     public float StaticCellSize { get; set; } = 128f;
 
@@ -164,53 +170,74 @@ public sealed class RenderSystem : EngineSystem
         var materialOrder = new List<Material>();
         foreach (var r in staticRenderers)
         {
-            if (r.Mesh is null)
+            if (r.Mesh is null || r.Mesh.VertexCount == 0)
                 continue;
             var material = r.Material ?? defaultMaterial;
-            if (!byMaterial.TryGetValue(material, out var group))
+            if (!byMaterial.TryGetValue(material, out var members))
             {
-                group = [];
-                byMaterial.Add(material, group);
+                members = [];
+                byMaterial.Add(material, members);
                 materialOrder.Add(material);
             }
 
-            group.Add(r);
+            members.Add(r);
         }
 
         var builder = new MeshBuilder();
+        var lowBuilder = new MeshBuilder();
+        var group = new List<MeshRenderer>();
+        var cellSize = MathF.Max(1f, StaticCellSize);
         foreach (var material in materialOrder)
         {
-            var group = byMaterial[material];
-            var cellSize = MathF.Max(1f, StaticCellSize);
-            group.Sort((a, b) => CellKey(a, cellSize).CompareTo(CellKey(b, cellSize)));
-            builder.Clear();
+            var all = byMaterial[material];
+            all.Sort((a, b) => CellKey(a, cellSize).CompareTo(CellKey(b, cellSize)));
             var start = 0;
-            var startCell = group.Count > 0 ? CellKey(group[0], cellSize) : 0;
-            for (var i = 0; i < group.Count; i++)
+            while (start < all.Count)
             {
-                var r = group[i];
-                var cell = CellKey(r, cellSize);
-                if (cell != startCell || builder.VertexCount + r.Mesh!.VertexCount > StaticBatchVertices)
+                // One cell at a time, cut further where the vertex limit of either version is reached.
+                var cell = CellKey(all[start], cellSize);
+                group.Clear();
+                var vertices = 0;
+                var lowVertices = 0;
+                var end = start;
+                while (end < all.Count && CellKey(all[end], cellSize) == cell)
                 {
-                    Flush(builder, material, i - start);
-                    start = i;
-                    startCell = cell;
+                    var mesh = all[end].Mesh!;
+                    var low = mesh.LowDetail ?? mesh;
+                    if (group.Count > 0 && (vertices + mesh.VertexCount > StaticBatchVertices || lowVertices + low.VertexCount > StaticBatchVertices))
+                        break;
+                    vertices += mesh.VertexCount;
+                    lowVertices += low.VertexCount;
+                    group.Add(all[end]);
+                    end++;
                 }
 
-                builder.AddMesh(r.Mesh!, r.Transform.LocalToWorldMatrix);
+                AddBatch(builder, lowBuilder, material, group);
+                start = end;
             }
-
-            Flush(builder, material, group.Count - start);
         }
     }
 
-    private void Flush(MeshBuilder builder, Material material, int renderers)
+    private void AddBatch(MeshBuilder builder, MeshBuilder lowBuilder, Material material, List<MeshRenderer> group)
     {
-        if (builder.VertexCount == 0)
-            return;
-        foreach (var mesh in builder.BuildChunks($"Static {material.Name}", StaticBatchVertices))
-            staticBatches.Add(new StaticBatch(material, mesh, renderers));
         builder.Clear();
+        lowBuilder.Clear();
+        var anyLow = false;
+        foreach (var r in group)
+        {
+            var mesh = r.Mesh!;
+            var world = r.Transform.LocalToWorldMatrix;
+            builder.AddMesh(mesh, world);
+            lowBuilder.AddMesh(mesh.LowDetail ?? mesh, world);
+            anyLow |= mesh.LowDetail is not null;
+        }
+
+        var index = staticBatches.Count;
+        staticBatches.Add(new StaticBatch(
+            material,
+            builder.Build($"Static {material.Name} {index}"),
+            anyLow ? lowBuilder.Build($"Static {material.Name} {index} low") : null,
+            group.Count));
     }
 
     private static long CellKey(MeshRenderer r, float cellSize)

@@ -74,7 +74,7 @@ public sealed class GarageTests
         world.Click("OnCarSelecteddr");
 
         Assert.Equal(0, world.Settings.GetInt("SelectedVehicleIndex0", -1));
-        Assert.Contains("Cannot load scene 'Gameplay': no scene of that name or build index is registered.", world.Lines(Platform.Services.LogLevel.Error));
+        Assert.True(world.SceneRequested("Gameplay"));
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class GarageTests
 
         world.Click("OnCarSelectedp");
 
-        Assert.Contains("Cannot load scene 'parking': no scene of that name or build index is registered.", world.Lines(Platform.Services.LogLevel.Error));
+        Assert.True(world.SceneRequested("parking"));
         Assert.Equal(1, world.Settings.GetInt("ParkingVehicle0"));
     }
 

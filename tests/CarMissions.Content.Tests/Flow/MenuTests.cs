@@ -201,7 +201,7 @@ public sealed class MenuTests
         Assert.False(world.Shown(list));
         world.Seconds(5.5f);
 
-        Assert.Contains($"Cannot load scene '{scene}': no scene of that name or build index is registered.", world.Lines(LogLevel.Error));
+        Assert.True(world.SceneRequested(scene));
         Assert.Equal(scene == "Gameplay" ? timeScale : 1f, world.Engine.Time.TimeScale);
     }
 }

@@ -64,6 +64,11 @@ internal sealed class ContentWorld : IDisposable
         Host.FeedInput = null;
     }
 
+    /// <summary>Whether a load of the scene was asked for: it loaded, or it does not exist yet and said so.</summary>
+    public bool SceneRequested(string scene) => Log.Captured.Any(l =>
+        l.Message.StartsWith($"Scene \"{scene}\" (", StringComparison.Ordinal)
+        || l.Message.StartsWith($"Cannot load scene '{scene}'", StringComparison.Ordinal));
+
     public IEnumerable<string> Lines(LogLevel level) => Log.Captured.Where(l => l.Level == level).Select(l => l.Message);
 
     public void Dispose() => Engine.Dispose();

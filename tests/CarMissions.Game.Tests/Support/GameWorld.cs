@@ -12,11 +12,11 @@ namespace CarMissions.Game.Tests.Support;
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
-    public GameWorld(string? settingsPath = null, bool offline = false, float frameTime = 0.02f)
+    public GameWorld(string? settingsPath = null, bool offline = false, float frameTime = 0.02f, int seed = 1)
     {
         RunState.Reset();
         Log = new Log { Capture = true, WriteToConsole = false };
-        Engine = new Engine(new EngineOptions { Log = Log, SettingsPath = settingsPath, Offline = offline });
+        Engine = new Engine(new EngineOptions { Log = Log, SettingsPath = settingsPath, Offline = offline, Seed = seed });
         SaveLoad.Store = Engine.Settings;
         Engine.Scenes.Register("Test", 99, static _ => { });
         Engine.Scenes.LoadSceneNow("Test");

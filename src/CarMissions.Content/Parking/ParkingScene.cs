@@ -1,0 +1,189 @@
+using System.Numerics;
+using CarMissions.Content.CutScenes;
+using CarMissions.Content.Flow;
+using CarMissions.Content.Ui;
+using CarMissions.Content.Vehicles;
+using CarMissions.Game.Parking;
+using CarMissions.Platform.Audio;
+using CarMissions.Platform.Loop;
+using CarMissions.Platform.Objects;
+using CarMissions.Platform.Rendering;
+using CarMissions.Platform.UI;
+
+namespace CarMissions.Content.Parking;
+
+/// <summary>The "parking" scene: a lot with ten levels, the five parking vehicles, their cut-scenes and HUD.</summary>
+public static class ParkingScene
+{
+    public const string Name = "parking";
+
+    public static void Build(Engine engine)
+    {
+        SceneBasics.Sun(engine, new Vector3(-55, 35, 0));
+        SceneBasics.Ads(engine);
+        var manager = new GameObject(engine, "GAMEMANAGER").AddComponent<GAMEMANAGER>();
+        manager.city = CityTemplate(engine);
+        Floor(engine, manager);
+        Sounds(engine, manager);
+
+        for (var i = 0; i < ParkingLevels.All.Count; i++)
+        {
+            var level = ParkingLevels.All[i];
+            manager.levels.Add(ParkingLot.BuildLevel(engine, i, level));
+            var start = new GameObject(engine, $"startpostion{i}");
+            start.Transform.Position = level.Start + new Vector3(0, 0.05f, 0);
+            start.Transform.EulerAngles = new Vector3(0, level.StartYaw, 0);
+            manager.startpostion.Add(start);
+        }
+
+        var kit = new UiKit(engine);
+        var hud = ParkingHud.Build(kit, manager);
+        for (var i = 0; i < VehicleCatalog.Parking.Count; i++)
+            manager.car.Add(Vehicle(engine, VehicleCatalog.Parking[i], i, hud));
+
+        manager.rcccam = PlayCamera(engine, manager);
+        var caption = Caption(kit, hud.Canvas);
+        for (var i = 0; i < ParkingLevels.All.Count; i++)
+            SetCutScene(manager, i, CutScene(engine, i, ParkingLevels.All[i], caption));
+    }
+
+    /// <summary>The lot's surroundings, cloned by the manager on start: ground, kerbs, buildings, lamps.</summary>
+    private static ObjectTemplate CityTemplate(Engine engine) => engine.Templates.Register("ParkingCity", static e =>
+    {
+        var root = new GameObject(e, "ParkingCity");
+        var grass = new Material("Grass", Color.White, ProceduralTextures.Grass()) { TextureScale = new Vector2(30, 30) };
+        PrimitiveObject.Create(e, PrimitiveType.Plane, "Ground", grass, new Vector3(0, -0.03f, 0), new Vector3(260, 1, 260), root.Transform);
+        var kerb = new Material("Kerb", Color.FromBytes(190, 190, 185));
+        PrimitiveObject.Create(e, PrimitiveType.Box, "KerbNorth", kerb, new Vector3(0, 0.1f, -41), new Vector3(66, 0.2f, 0.6f), root.Transform);
+        PrimitiveObject.Create(e, PrimitiveType.Box, "KerbSouth", kerb, new Vector3(0, 0.1f, 41), new Vector3(66, 0.2f, 0.6f), root.Transform);
+        PrimitiveObject.Create(e, PrimitiveType.Box, "KerbWest", kerb, new Vector3(-33, 0.1f, 0), new Vector3(0.6f, 0.2f, 82), root.Transform);
+        PrimitiveObject.Create(e, PrimitiveType.Box, "KerbEast", kerb, new Vector3(33, 0.1f, 0), new Vector3(0.6f, 0.2f, 82), root.Transform);
+        var brick = new Material("Brick", Color.White, ProceduralTextures.BrickWithWindows(seed: 11)) { TextureScale = new Vector2(2, 3) };
+        var lamp = new Material("Lamp", Color.FromBytes(60, 60, 65));
+        var bulb = new Material("Bulb", Color.FromBytes(255, 240, 200)) { Emission = Color.FromBytes(200, 180, 120) };
+        for (var i = 0; i < 8; i++)
+        {
+            var x = -56f + (i * 16f);
+            var h = 12f + ((i * 29) % 17);
+            PrimitiveObject.Create(e, PrimitiveType.Box, $"Building{i}", brick, new Vector3(x, h / 2f, -60f), new Vector3(13, h, 10), root.Transform);
+            PrimitiveObject.Create(e, PrimitiveType.Box, $"BuildingBack{i}", brick, new Vector3(x + 6f, h / 2f + 2f, 62f), new Vector3(12, h + 4f, 10), root.Transform);
+        }
+
+        for (var i = 0; i < 6; i++)
+        {
+            var z = -35f + (i * 14f);
+            PrimitiveObject.Create(e, PrimitiveType.Cylinder, $"Lamp{i}", lamp, new Vector3(-35, 3f, z), new Vector3(0.25f, 6f, 0.25f), root.Transform);
+            PrimitiveObject.Create(e, PrimitiveType.Sphere, $"Bulb{i}", bulb, new Vector3(-35, 6.2f, z), new Vector3(0.6f, 0.6f, 0.6f), root.Transform);
+        }
+
+        StaticBatching.Combine(root);
+        return root;
+    });
+
+    private static void Floor(Engine engine, GAMEMANAGER manager)
+    {
+        manager.floortextures = [ProceduralTextures.ParkingBays(), ProceduralTextures.Asphalt(lanes: 1, seed: 21), ProceduralTextures.Concrete(slabs: 6, seed: 23)];
+        manager.floormat = new Material("Parking floor", Color.White, manager.floortextures[0]) { TextureScale = new Vector2(8, 10) };
+        var floor = PrimitiveObject.Create(engine, PrimitiveType.Plane, "Floor", manager.floormat, Vector3.Zero, new Vector3(66, 1, 82));
+        floor.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(1, 0.02f, 1);
+    }
+
+    private static void Sounds(Engine engine, GAMEMANAGER manager)
+    {
+        manager.SOUND = new GameObject(engine, "SOUND");
+        SceneBasics.Sound(engine, "Ambience", ProceduralSounds.EngineHum(35f), manager.SOUND.Transform, volume: 0.15f);
+        manager.gameplaysound = SceneBasics.Sound(engine, "gameplaysound", Art.Music.Drive, volume: 0.45f).GameObject;
+        manager.tabsound = SceneBasics.Sound(engine, "tabsound", ProceduralSounds.Click(), loop: false, playOnAwake: false).GameObject;
+        manager.sciernsound = SceneBasics.Sound(engine, "sciernsound", ProceduralSounds.Siren(), volume: 0.25f).GameObject;
+        manager.sciernsound.SetActive(false);
+        manager.worningsound = SceneBasics.Sound(engine, "worningsound", ProceduralSounds.Horn(0.4f), loop: false, playOnAwake: false);
+    }
+
+    /// <summary>A parking vehicle: its look, a confetti burst as its first child, its judge, all hidden until chosen.</summary>
+    private static GameObject Vehicle(Engine engine, VehicleDesign design, int index, ParkingHudParts hud)
+    {
+        var car = VehicleModel.Build(engine, design, $"car{index}");
+        var confetti = Confetti(engine, car.Transform);
+        confetti.Transform.SetAsFirstSibling();
+        Drivable.Make(engine, car, design);
+        var judge = car.AddComponent<playerparkingg>();
+        judge.redcolor = new Material("Touched", Color.FromBytes(220, 30, 30));
+        hud.Wire(judge);
+        car.SetActive(false);
+        return car;
+    }
+
+    private static GameObject Confetti(Engine engine, Transform parent)
+    {
+        var go = new GameObject(engine, "FinishEffect", parent);
+        go.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
+        var burst = go.AddComponent<ParticleSystem>();
+        burst.Looping = true;
+        burst.Duration = 1f;
+        burst.EmissionRate = 80f;
+        burst.StartSpeedMin = 4f;
+        burst.StartSpeedMax = 8f;
+        burst.StartLifetimeMin = 1.2f;
+        burst.StartLifetimeMax = 2f;
+        burst.StartSizeMin = 0.12f;
+        burst.StartSizeMax = 0.24f;
+        burst.ShapeAngle = 40f;
+        burst.GravityModifier = 0.6f;
+        burst.StartColor = Color.FromBytes(255, 210, 60);
+        burst.EndColor = Color.FromBytes(240, 60, 160, 0);
+        burst.PlayOnAwake = true;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static GameObject PlayCamera(Engine engine, GAMEMANAGER manager) =>
+        Drivable.FollowCamera(engine, "rcccam", manager.car).GameObject;
+
+    private static GameObject Caption(UiKit kit, RectTransform canvas)
+    {
+        var bar = kit.Box("Caption", canvas, new Vector2(0, -290), new Vector2(1100, 90), Color.FromBytes(0, 0, 0, 170), active: false);
+        bar.RaycastTarget = false;
+        kit.Label("Text", bar.RectTransform, string.Empty, Vector2.Zero, new Vector2(1060, 80), 30f);
+        return bar.GameObject;
+    }
+
+    /// <summary>The camera flies the route from the start to the spot, lasting the level's cut-scene time, with the caption shown.</summary>
+    private static GameObject CutScene(Engine engine, int index, ParkingLevel level, GameObject caption)
+    {
+        var seconds = GAMEMANAGER.CutSceneSeconds[index];
+        var shots = new List<CameraShot>();
+        var route = level.Route;
+        for (var i = 0; i < route.Count; i++)
+        {
+            var t = seconds * 0.8f * i / Math.Max(1, route.Count - 1);
+            var lookAt = i + 1 < route.Count ? route[i + 1] : level.Spot;
+            shots.Add(new CameraShot(t, route[i] + new Vector3(6f, 14f - i, 10f), lookAt));
+        }
+
+        shots.Add(new CameraShot(seconds, level.Spot + new Vector3(4f, 6f, 8f), level.Spot));
+        var cut = CameraMove.Build(engine, $"cutseen{index + 1}", shots);
+        var show = cut.AddComponent<ShowWhileActive>();
+        show.companions = [caption];
+        var text = caption.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        cut.AddComponent<CaptionText>().Set(text, level.Caption);
+        cut.SetActive(false);
+        return cut;
+    }
+
+    private static void SetCutScene(GAMEMANAGER manager, int index, GameObject cut)
+    {
+        switch (index)
+        {
+            case 0: manager.cutseen1 = cut; break;
+            case 1: manager.cutseen2 = cut; break;
+            case 2: manager.cutseen3 = cut; break;
+            case 3: manager.cutseen4 = cut; break;
+            case 4: manager.cutseen5 = cut; break;
+            case 5: manager.cutseen6 = cut; break;
+            case 6: manager.cutseen7 = cut; break;
+            case 7: manager.cutseen8 = cut; break;
+            case 8: manager.cutseen9 = cut; break;
+            default: manager.cutseen10 = cut; break;
+        }
+    }
+}
