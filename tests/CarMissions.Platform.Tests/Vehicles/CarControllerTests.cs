@@ -128,17 +128,25 @@ public sealed class CarControllerTests
     }
 
     [Fact]
-    public void The_brake_slows_a_moving_car_and_reverses_a_standing_one()
+    public void The_brake_slows_a_moving_car_lights_its_own_brake_lights_and_reverses_a_standing_one()
     {
         using var scene = new DrivingScene();
         var car = scene.Car();
+        var other = scene.Car("Other", new Vector3(10f, 0f, 0f));
+        other.UsePlayerInput = false;
+        var lamp = car.Transform.Find("BrakeLights/BrakeLightL")!.GameObject.GetComponent<Rendering.MeshRenderer>()!;
+        var otherLamp = other.Transform.Find("BrakeLights/BrakeLightL")!.GameObject.GetComponent<Rendering.MeshRenderer>()!;
         scene.Hold(Key.W);
         Assert.True(scene.Host.RunUntil(() => car.Speed >= 50f, 500));
+        var dark = lamp.Material!.Emission;
         scene.Release(Key.W);
         scene.Hold(Key.S);
         scene.Frames(5);
         Assert.True(car.IsBraking);
         Assert.False(car.IsReversing);
+        Assert.True(lamp.Material!.Emission.R > dark.R + 0.5f, "the brake lights stay dark");
+        Assert.Equal(dark, otherLamp.Material!.Emission);
+        Assert.Equal(Rendering.Color.Black, DrivingScene.BrakeLightMaterial.Emission);
 
         Assert.True(scene.Host.RunUntil(() => car.ForwardSpeed < -1f, 300), "never reversed");
         Assert.True(car.IsReversing);

@@ -29,11 +29,16 @@ internal sealed class DrivingScene : IDisposable
 
     public IEnumerable<string> Errors => Engine.Log.Captured.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
-    /// <summary>A plain car look: a body box and four wheel models with hubs where a hatchback has them.</summary>
+    /// <summary>The material every look's brake lights share, as looks from one design do.</summary>
+    public static readonly Material BrakeLightMaterial = new("Brake light", Color.Red);
+
+    /// <summary>A plain car look: a body box, brake lights and four wheel models with hubs where a hatchback has them.</summary>
     public static GameObject Look(Engine engine, string name, Vector3 position, float yawDegrees = 0f)
     {
         var root = new GameObject(engine, name);
         PrimitiveObject.Create(engine, PrimitiveType.Box, "Body", null, new Vector3(0f, 0.75f, 0f), new Vector3(1.8f, 0.8f, 4.2f), root.Transform);
+        var lights = new GameObject(engine, "BrakeLights", root.Transform);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "BrakeLightL", BrakeLightMaterial, new Vector3(-0.6f, 0.9f, 2.11f), new Vector3(0.3f, 0.12f, 0.04f), lights.Transform);
         const float radius = 0.34f;
         Vector3[] hubs = [new(-0.82f, radius, -1.35f), new(0.82f, radius, -1.35f), new(-0.82f, radius, 1.35f), new(0.82f, radius, 1.35f)];
         for (var i = 0; i < 4; i++)
