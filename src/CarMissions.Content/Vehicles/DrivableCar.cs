@@ -7,7 +7,7 @@ namespace CarMissions.Content.Vehicles;
 
 /// <summary>
 /// A vehicle design as a car to drive: its look with the vehicle package's physics and controller, weighed by
-/// its size and tuned by its specification (top speed, acceleration and handling ratings). Off-road designs,
+/// its size and tuned by its garage figures (top speed, acceleration and handling ratings). Off-road designs,
 /// the ones on big wheels, drive all four.
 /// </summary>
 public static class DrivableCar
