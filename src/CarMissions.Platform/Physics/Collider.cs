@@ -11,7 +11,7 @@ namespace CarMissions.Platform.Physics;
 /// belongs to the nearest enabled <see cref="Rigidbody"/> on its object or a parent; without one it is static.
 /// A disabled collider neither collides, triggers, nor shows up in queries.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IWatched
 {
     private bool isTrigger;
 
@@ -22,7 +22,7 @@ public abstract class Collider : Behaviour
     internal Rigidbody? Owner;
     internal JRigidBody? Host;
     internal readonly List<RigidBodyShape> Shapes = [];
-    internal int SyncedVersion = -1;
+    internal int WatchSlot = -1;
     internal Vector3 SyncedScale;
     internal Vector3 PlacedPosition;
     internal Quaternion PlacedRotation = Quaternion.Identity;
@@ -70,6 +70,12 @@ public abstract class Collider : Behaviour
 
             return Bounds.FromMinMax(box.Min.ToV(), box.Max.ToV());
         }
+    }
+
+    int IWatched.WatchSlot
+    {
+        get => WatchSlot;
+        set => WatchSlot = value;
     }
 
     internal PhysicsMaterial MaterialOrDefault => Material ?? PhysicsMaterial.Default;

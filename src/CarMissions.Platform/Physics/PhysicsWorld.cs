@@ -135,6 +135,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             BroadPhaseFilter = contactFilter,
             AllowDeactivation = true,
         };
+        world.IslandDeactivated += OnIslandDeactivated;
         return world;
     }
 
@@ -148,6 +149,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         triggerPairs.Clear();
         triggerIndex.Clear();
         shapeOwners.Clear();
+        pendingWork.Clear();
+        kinematicMoves.Clear();
+        fellAsleep.Clear();
         world.Dispose();
         world = null;
     }

@@ -46,6 +46,7 @@ public sealed class BodyTests
         Assert.Equal(1, hooks.CollisionEnters);
 
         ball.Transform.Position = new Vector3(2f, 3f, 2f);
+        Assert.True(scene.Host.RunUntil(() => hooks.CollisionExits > 0, 3));
         scene.Step();
         Assert.Equal(1, hooks.CollisionExits);
         Assert.Equal(1, hooks.CollisionEnters);
