@@ -14,6 +14,7 @@ namespace CarMissions.Platform.Physics;
 public abstract class Collider : Behaviour, IWatched
 {
     private bool isTrigger;
+    private PhysicsMaterial? material;
 
     // Bookkeeping owned by the physics world.
     internal int Id;
@@ -47,7 +48,16 @@ public abstract class Collider : Behaviour, IWatched
     }
 
     /// <summary>Friction and bounciness; null uses <see cref="PhysicsMaterial.Default"/>.</summary>
-    public PhysicsMaterial? Material { get; set; }
+    public PhysicsMaterial? Material
+    {
+        get => material;
+        set
+        {
+            material = value;
+            if (Registered)
+                Physics.ApplyMaterial(this);
+        }
+    }
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Registered ? Owner : null;
@@ -78,7 +88,7 @@ public abstract class Collider : Behaviour, IWatched
         set => WatchSlot = value;
     }
 
-    internal PhysicsMaterial MaterialOrDefault => Material ?? PhysicsMaterial.Default;
+    internal PhysicsMaterial MaterialOrDefault => material ?? PhysicsMaterial.Default;
 
     internal virtual bool IsController => false;
 

@@ -223,6 +223,41 @@ public sealed partial class PhysicsWorld
         ReleaseWorldIfEmpty();
     }
 
+    /// <summary>
+    /// Jitter takes a new contact's bounce from its bodies (the larger of the two) before any hook can change it,
+    /// so bodies carry their colliders' materials; each contact then gets the two materials' combined friction.
+    /// </summary>
+    internal void ApplyMaterial(Collider c)
+    {
+        if (c.Host is not { } host)
+            return;
+        if (c.Owner is { } rb)
+        {
+            ApplyMaterials(rb, host);
+            return;
+        }
+
+        var material = c.MaterialOrDefault;
+        host.Friction = material.Friction;
+        host.Restitution = material.Bounciness;
+    }
+
+    private static void ApplyMaterials(Rigidbody rb, JRigidBody body)
+    {
+        var friction = 0f;
+        var bounce = 0f;
+        var list = rb.Colliders;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var material = list[i].MaterialOrDefault;
+            friction = Math.Max(friction, material.Friction);
+            bounce = Math.Max(bounce, material.Bounciness);
+        }
+
+        body.Friction = list.Count > 0 ? friction : PhysicsMaterial.Default.Friction;
+        body.Restitution = bounce;
+    }
+
     /// <summary>Work for the next step: forces to apply or a move to make.</summary>
     internal void QueueWork(Rigidbody rb)
     {
@@ -359,6 +394,7 @@ public sealed partial class PhysicsWorld
         AddShapes(c, body, ShapePlacement.Identity(scale));
         c.SyncedScale = scale;
         staticWatch.Add(c, c.Transform);
+        ApplyMaterial(c);
     }
 
     private void BuildControllerBody(CharacterController cc)
@@ -374,6 +410,7 @@ public sealed partial class PhysicsWorld
         AddShapes(cc, body, ShapePlacement.Identity(Vector3.One));
         cc.SyncedScale = cc.Transform.LossyScale;
         staticWatch.Add(cc, cc.Transform);
+        ApplyMaterial(cc);
     }
 
     private void RebuildBody(Rigidbody rb)
@@ -476,6 +513,7 @@ public sealed partial class PhysicsWorld
         body.AllowedMotion = rb.AllowedMotion;
         body.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
         body.DeactivationThreshold = (0.1f, 0.1f);
+        ApplyMaterials(rb, body);
         ApplyDamping(rb);
         bodyWatch.Seen(rb);
     }
@@ -491,7 +529,7 @@ public sealed partial class PhysicsWorld
             {
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            catch (Exception e)
             {
                 engine.Log.Error($"{c.GetType().Name} on '{c.Name}' cannot join the physics: {e.Message}");
                 continue;

@@ -37,7 +37,6 @@ public sealed partial class PhysicsWorld
         var ma = a.MaterialOrDefault;
         var mb = b.MaterialOrDefault;
         data.Friction = PhysicsMaterial.Combine(ma.Friction, mb.Friction, ma.FrictionCombine, mb.FrictionCombine);
-        data.Restitution = PhysicsMaterial.Combine(ma.Bounciness, mb.Bounciness, ma.BounceCombine, mb.BounceCombine);
         var key = PairKey(a, b);
         if (!collisionIndex.TryGetValue(key, out var pair))
         {

@@ -109,8 +109,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             world.Step(step, MultiThreaded);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or ArithmeticException)
+        catch (Exception e)
         {
+            // The game goes on; the bodies keep their last poses.
             engine.Log.Error($"Physics step failed: {e.GetType().Name}: {e.Message}");
         }
 

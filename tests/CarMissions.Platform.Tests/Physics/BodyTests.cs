@@ -72,6 +72,48 @@ public sealed class BodyTests
     }
 
     [Theory]
+    [InlineData(0f, 0.6f)]
+    [InlineData(0.9f, 1.5f)]
+    public void Bounciness_decides_the_rebound(float bounciness, float peakAtLeast)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground().GetComponent<Collider>()!.Material = new PhysicsMaterial("Floor") { Bounciness = bounciness };
+        var ball = scene.Ball("Ball", new Vector3(0f, 3f, 0f));
+        ball.GetComponent<Collider>()!.Material = new PhysicsMaterial("Rubber") { Bounciness = bounciness };
+        scene.Host.RunUntil(() => ball.Velocity.Y > 0.1f || ball.Transform.Position.Y < 0.6f, 200);
+        var peak = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Step();
+            peak = Math.Max(peak, ball.Transform.Position.Y);
+        }
+
+        if (bounciness > 0f)
+            Assert.True(peak > peakAtLeast, $"rebounded to {peak}");
+        else
+            Assert.True(peak < peakAtLeast, $"should not rebound, got to {peak}");
+    }
+
+    [Theory]
+    [InlineData(0f, 3.5f)]
+    [InlineData(1f, 1f)]
+    public void Friction_decides_how_far_a_crate_slides(float friction, float distance)
+    {
+        using var scene = new PhysicsScene();
+        var ice = new PhysicsMaterial("Surface") { Friction = friction };
+        scene.Ground().GetComponent<Collider>()!.Material = ice;
+        var crate = scene.Crate("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        crate.GetComponent<Collider>()!.Material = ice;
+        scene.Run(0.5f);
+        crate.Velocity = new Vector3(4f, 0f, 0f);
+        scene.Run(1f);
+        if (friction > 0f)
+            Assert.True(crate.Transform.Position.X < distance, $"slid to {crate.Transform.Position.X}");
+        else
+            Assert.True(crate.Transform.Position.X > distance, $"slid only to {crate.Transform.Position.X}");
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Kinematic_bodies_do_not_fall_and_move_only_when_told(bool fromTheStart)
