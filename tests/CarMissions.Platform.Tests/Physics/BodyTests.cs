@@ -234,6 +234,46 @@ public sealed class BodyTests
         Assert.All(car.GetComponentsInChildren<BoxCollider>(), c => Assert.Same(rb, c.AttachedRigidbody));
     }
 
+    public static TheoryData<string, string> BadInput => new()
+    {
+        { "negative mass", "mass must be positive" },
+        { "index out of range", "cannot use" },
+        { "concave mesh on a dynamic body", "concave mesh cannot move" },
+        { "layer out of range", "layers must be 0 to 31" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public void Bad_input_is_one_clear_log_line_and_play_goes_on(string input, string message)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var crate = scene.Crate("Crate", new Vector3(0f, 2f, 0f), Vector3.One);
+        switch (input)
+        {
+            case "negative mass":
+                crate.Mass = -3f;
+                break;
+            case "index out of range":
+                var road = new GameObject(scene.Engine, "Road").AddComponent<MeshCollider>();
+                road.SetMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 7]);
+                break;
+            case "concave mesh on a dynamic body":
+                var hull = new GameObject("Hull", crate.Transform).AddComponent<MeshCollider>();
+                hull.SetMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 2, 1]);
+                break;
+            default:
+                scene.World.IgnoreLayerCollision(3, 40);
+                break;
+        }
+
+        scene.Run(1f);
+
+        var error = Assert.Single(scene.Errors);
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+    }
+
     private static Vector3[] GridVertices(int cells, float size)
     {
         var vertices = new Vector3[(cells + 1) * (cells + 1)];
