@@ -9,7 +9,7 @@ using Jitter2.LinearMath;
 namespace CarMissions.Bench.Physics;
 
 /// <summary>The same scene straight on Jitter2: bodies, shapes, the step and the same queries, nothing else.</summary>
-internal sealed class BareRun : IDisposable
+internal sealed class BareRun : Program.IRun
 {
     private readonly Program.City city;
     private readonly World world = new();

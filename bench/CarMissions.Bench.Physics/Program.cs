@@ -23,104 +23,114 @@ internal static class Program
         Console.WriteLine($"scene: {city.Buildings.Count} static boxes, {city.Drops.Count} bodies, {City.RaysPerStep} rays and {City.OverlapsPerStep} overlap spheres per step, step {StepSeconds} s");
 
         // One run, two windows: while the bodies rain down and pile up, and once the pile has settled.
-        var falling = new Window("falling and piling up", 100, measured);
-        var settled = new Window("settled", 1500, measured);
-        Run(city, multiThreaded: false, falling, settled);
-        falling.Print();
-        settled.Print();
+        var falling = new Window("falling and piling up", 100, measured, 2);
+        var settled = new Window("settled", 1500, measured, 2);
+        using (var ours = new PlatformRun(city, multiThreaded: false))
+        using (var bare = new BareRun(city, multiThreaded: false))
+            Run([ours, bare], falling, settled);
+        falling.PrintComparison();
+        settled.PrintComparison();
 
+        // Threads: the same four simulations side by side, so machine load hits all alike.
         Console.WriteLine();
-        Console.WriteLine("multithreaded stepping (Jitter's thread pool; results are then not reproducible):");
-        var threaded = new Window("falling and piling up, multithreaded", 100, measured);
-        Run(city, multiThreaded: true, threaded);
-        threaded.Print();
-        Console.WriteLine();
-        Console.WriteLine($"multithreading gain on the step ({Environment.ProcessorCount} cores): ours {falling.OursStep / threaded.OursStep:F2}x, bare {falling.BareStep / threaded.BareStep:F2}x");
+        var threads = new Window("physics step alone, falling window", 100, measured, 4);
+        using (var ours = new PlatformRun(city, multiThreaded: false))
+        using (var oursThreaded = new PlatformRun(city, multiThreaded: true))
+        using (var bare = new BareRun(city, multiThreaded: false))
+        using (var bareThreaded = new BareRun(city, multiThreaded: true))
+            Run([ours, oursThreaded, bare, bareThreaded], threads);
+        Console.WriteLine($"multithreaded stepping ({Environment.ProcessorCount} cores; results are then not reproducible), {threads.Name}:");
+        Console.WriteLine($"  ours: {threads.StepMedian(0):F3} ms single, {threads.StepMedian(1):F3} ms threaded, gain {threads.StepMedian(0) / threads.StepMedian(1):F2}x");
+        Console.WriteLine($"  bare: {threads.StepMedian(2):F3} ms single, {threads.StepMedian(3):F3} ms threaded, gain {threads.StepMedian(2) / threads.StepMedian(3):F2}x");
         return 0;
     }
 
-    private static void Run(City city, bool multiThreaded, params Window[] windows)
+    private static void Run(IRun[] runs, params Window[] windows)
     {
-        using var ours = new PlatformRun(city, multiThreaded);
-        using var bare = new BareRun(city, multiThreaded);
         var last = windows.Max(w => w.First + w.Count);
         for (var i = 0; i < last; i++)
         {
-            var a0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            ours.Step();
-            var t1 = Stopwatch.GetTimestamp();
-            ours.Query(i);
-            var t2 = Stopwatch.GetTimestamp();
-            var a1 = GC.GetAllocatedBytesForCurrentThread();
-            bare.Step();
-            var t3 = Stopwatch.GetTimestamp();
-            bare.Query(i);
-            var t4 = Stopwatch.GetTimestamp();
-            var a2 = GC.GetAllocatedBytesForCurrentThread();
+            for (var r = 0; r < runs.Length; r++)
+            {
+                var a0 = GC.GetAllocatedBytesForCurrentThread();
+                var t0 = Stopwatch.GetTimestamp();
+                runs[r].Step();
+                var t1 = Stopwatch.GetTimestamp();
+                runs[r].Query(i);
+                var t2 = Stopwatch.GetTimestamp();
+                var a1 = GC.GetAllocatedBytesForCurrentThread();
+                foreach (var window in windows)
+                    window.Record(i, r, Ms(t0, t2), Ms(t0, t1), a1 - a0);
+            }
+
             foreach (var window in windows)
             {
-                if (i < window.First || i >= window.First + window.Count)
-                    continue;
-                var k = i - window.First;
-                window.Ours[k] = Ms(t0, t2);
-                window.Bare[k] = Ms(t2, t4);
-                window.OursSteps[k] = Ms(t0, t1);
-                window.BareSteps[k] = Ms(t2, t3);
-                window.OursBytes += a1 - a0;
-                window.BareBytes += a2 - a1;
-                if (k == window.Count - 1)
-                    window.Finish(ours, bare);
+                if (i == window.First + window.Count - 1)
+                    window.Summary = $"awake bodies {runs[0].Awake} / {runs[1].Awake}, ray hits {runs[0].RayHits} / {runs[1].RayHits}, overlaps found {runs[0].Overlaps} / {runs[1].Overlaps}";
             }
         }
     }
 
     private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
-    private sealed class Window(string name, int first, int count)
+    private static double Median(double[] values)
     {
-        private string summary = "";
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    /// <summary>One simulation of the scene, stepped and queried once per step.</summary>
+    internal interface IRun : IDisposable
+    {
+        int Awake { get; }
+
+        long RayHits { get; }
+
+        long Overlaps { get; }
+
+        void Step();
+
+        void Query(int index);
+    }
+
+    /// <summary>Timings and allocations of each run over a range of steps.</summary>
+    private sealed class Window(string name, int first, int count, int runs)
+    {
+        private readonly double[][] totals = [.. Enumerable.Range(0, runs).Select(_ => new double[count])];
+        private readonly double[][] steps = [.. Enumerable.Range(0, runs).Select(_ => new double[count])];
+        private readonly long[] bytes = new long[runs];
+
+        public string Name { get; } = name;
 
         public int First { get; } = first;
 
         public int Count { get; } = count;
 
-        public double[] Ours { get; } = new double[count];
+        public string Summary { get; set; } = "";
 
-        public double[] Bare { get; } = new double[count];
-
-        public double[] OursSteps { get; } = new double[count];
-
-        public double[] BareSteps { get; } = new double[count];
-
-        public long OursBytes { get; set; }
-
-        public long BareBytes { get; set; }
-
-        public double OursStep => Median(OursSteps);
-
-        public double BareStep => Median(BareSteps);
-
-        public void Finish(PlatformRun ours, BareRun bare) =>
-            summary = $"awake bodies {ours.Awake} / {bare.Awake}, ray hits {ours.RayHits} / {bare.RayHits}, overlaps found {ours.Overlaps} / {bare.Overlaps}";
-
-        public void Print()
+        public void Record(int step, int run, double total, double physics, long allocated)
         {
-            var ours = Median(Ours);
-            var bare = Median(Bare);
-            Console.WriteLine($"{name} (steps {First} to {First + Count - 1}):");
-            Console.WriteLine($"  median step with queries: ours {ours:F3} ms, bare Jitter2 {bare:F3} ms, ratio {ours / bare:F3}");
-            Console.WriteLine($"    physics step alone:     ours {OursStep:F3} ms, bare {BareStep:F3} ms, ratio {OursStep / BareStep:F3}");
-            Console.WriteLine($"    queries alone:          ours {ours - OursStep:F3} ms, bare {bare - BareStep:F3} ms (medians' difference)");
-            Console.WriteLine($"  allocated per step:       ours {OursBytes / (double)Count:F1} bytes, bare {BareBytes / (double)Count:F1} bytes");
-            Console.WriteLine($"  same work:                {summary}");
+            if (step < First || step >= First + Count)
+                return;
+            totals[run][step - First] = total;
+            steps[run][step - First] = physics;
+            bytes[run] += allocated;
         }
 
-        private static double Median(double[] values)
+        public double StepMedian(int run) => Median(steps[run]);
+
+        /// <summary>Run 0 is ours, run 1 the bare world.</summary>
+        public void PrintComparison()
         {
-            var sorted = (double[])values.Clone();
-            Array.Sort(sorted);
-            return sorted[sorted.Length / 2];
+            var ours = Median(totals[0]);
+            var bare = Median(totals[1]);
+            Console.WriteLine($"{Name} (steps {First} to {First + Count - 1}):");
+            Console.WriteLine($"  median step with queries: ours {ours:F3} ms, bare Jitter2 {bare:F3} ms, ratio {ours / bare:F3}");
+            Console.WriteLine($"    physics step alone:     ours {StepMedian(0):F3} ms, bare {StepMedian(1):F3} ms, ratio {StepMedian(0) / StepMedian(1):F3}");
+            Console.WriteLine($"    queries alone:          ours {ours - StepMedian(0):F3} ms, bare {bare - StepMedian(1):F3} ms (medians' difference)");
+            Console.WriteLine($"  allocated per step:       ours {bytes[0] / (double)Count:F1} bytes, bare {bytes[1] / (double)Count:F1} bytes");
+            Console.WriteLine($"  same work:                {Summary}");
         }
     }
 
@@ -169,7 +179,7 @@ internal static class Program
     }
 
     /// <summary>The scene built from game objects, stepped by the engine, queried through the physics world.</summary>
-    private sealed class PlatformRun : IDisposable
+    private sealed class PlatformRun : IRun
     {
         private readonly City city;
         private readonly Engine engine;

@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld
             var moved = false;
             for (var i = 0; i < scratchProxies.Count; i++)
             {
-                if (scratchProxies[i] is not RigidBodyShape shape || !RayPreFilter(shape))
+                if (scratchProxies[i] is not RigidBodyShape shape || !Accepts(shape))
                     continue;
                 var body = shape.RigidBody;
                 var q = body.Orientation;

@@ -25,7 +25,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         this.engine = engine;
         contactFilter = new ContactFilter(this);
-        rayPre = RayPreFilter;
         rayPost = RayPostFilter;
         sweepPre = SweepPreFilter;
         sweepPost = SweepPostFilter;
@@ -164,13 +163,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
                 return true;
-            var ca = a.Collider;
-            var cb = b.Collider;
-            if (ca.IsTrigger || cb.IsTrigger)
+            if (a.IsTrigger || b.IsTrigger)
                 return false;
-            if (ca is CharacterController { DetectCollisions: false } || cb is CharacterController { DetectCollisions: false })
+            if (a.Collider is CharacterController { DetectCollisions: false } || b.Collider is CharacterController { DetectCollisions: false })
                 return false;
-            return owner.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer);
+            return owner.LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
         }
     }
 }
