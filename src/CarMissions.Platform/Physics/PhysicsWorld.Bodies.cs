@@ -46,8 +46,13 @@ public sealed partial class PhysicsWorld
 
         for (var i = 0; i < bodyWatch.Count; i++)
         {
-            if (bodyWatch.Changed(i) && !bodyWatch[i].Dirty)
-                TeleportFromTransform(bodyWatch[i]);
+            var rb = bodyWatch[i];
+            if (!bodyWatch.Changed(i) || rb.Dirty)
+                continue;
+            if (NearlyEqual(rb.Transform.LossyScale, rb.SyncedScale))
+                TeleportFromTransform(rb);
+            else
+                MarkBodyDirty(rb);
         }
 
         // A collider on a child of a rigid body changes version whenever the body moves; only a change of its
@@ -452,6 +457,7 @@ public sealed partial class PhysicsWorld
         }
 
         rb.ComLocal = com;
+        rb.SyncedScale = transform.LossyScale;
         body.Position = (origin + Vector3.Transform(com, rotation)).ToJ();
         body.Orientation = rotation.ToJ();
 

@@ -35,6 +35,7 @@ public sealed class Rigidbody : Behaviour, IWatched
     internal readonly List<Collider> Colliders = [];
     internal readonly List<WheelCollider> Wheels = [];
     internal Vector3 ComLocal;
+    internal Vector3 SyncedScale = Vector3.One;
     internal Vector3 PendingVelocity;
     internal Vector3 PendingAngularVelocity;
     internal Vector3 VelocityBeforeStep;

@@ -208,6 +208,15 @@ public sealed class BodyTests
         Assert.Equal(wall, hit.Collider!.GameObject);
         Assert.Equal(-9.5f, hit.Point.Z, 3);
         Assert.Equal(20f, ball.Position.Y, 3);
+
+        // Scale reshapes both kinds.
+        wall.Transform.LocalScale = new Vector3(1f, 1f, 4f);
+        ball.Transform.LocalScale = new Vector3(2f);
+        scene.Step();
+        Assert.True(scene.World.Raycast(new Vector3(0f, 0f, 5f), -Vector3.UnitZ, out hit));
+        Assert.Equal(-8f, hit.Point.Z, 3);
+        Assert.True(scene.World.Raycast(new Vector3(0f, 25f, 0f), -Vector3.UnitY, out hit));
+        Assert.Equal(21f, hit.Point.Y, 2);
     }
 
     [Fact]
