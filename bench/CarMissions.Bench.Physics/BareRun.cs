@@ -17,10 +17,11 @@ internal sealed class BareRun : Program.IRun
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly bool multiThreaded;
 
-    public BareRun(Program.City city, bool multiThreaded)
+    public BareRun(Program.City city, bool multiThreaded, bool deterministic = false)
     {
         this.city = city;
         this.multiThreaded = multiThreaded;
+        world.SolveMode = deterministic ? SolveMode.Deterministic : SolveMode.Regular;
         foreach (var (centre, size) in city.Buildings)
         {
             var body = world.CreateRigidBody();

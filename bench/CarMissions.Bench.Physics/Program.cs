@@ -33,15 +33,17 @@ internal static class Program
 
         // Threads: the same four simulations side by side, so machine load hits all alike.
         Console.WriteLine();
-        var threads = new Window("physics step alone, falling window", 100, measured, 4);
+        var threads = new Window("physics step alone, falling window", 100, measured, 6);
         using (var ours = new PlatformRun(city, multiThreaded: false))
         using (var oursThreaded = new PlatformRun(city, multiThreaded: true))
+        using (var oursRepeatable = new PlatformRun(city, multiThreaded: true, deterministic: true))
         using (var bare = new BareRun(city, multiThreaded: false))
         using (var bareThreaded = new BareRun(city, multiThreaded: true))
-            Run([ours, oursThreaded, bare, bareThreaded], threads);
-        Console.WriteLine($"multithreaded stepping ({Environment.ProcessorCount} cores; results are then not reproducible), {threads.Name}:");
-        Console.WriteLine($"  ours: {threads.StepMedian(0):F3} ms single, {threads.StepMedian(1):F3} ms threaded, gain {threads.StepMedian(0) / threads.StepMedian(1):F2}x");
-        Console.WriteLine($"  bare: {threads.StepMedian(2):F3} ms single, {threads.StepMedian(3):F3} ms threaded, gain {threads.StepMedian(2) / threads.StepMedian(3):F2}x");
+        using (var bareRepeatable = new BareRun(city, multiThreaded: true, deterministic: true))
+            Run([ours, oursThreaded, oursRepeatable, bare, bareThreaded, bareRepeatable], threads);
+        Console.WriteLine($"threaded stepping ({Environment.ProcessorCount} cores), {threads.Name}; gain over single-threaded:");
+        Console.WriteLine($"  ours: single {threads.StepMedian(0):F3} ms, threaded {threads.StepMedian(1):F3} ms ({threads.StepMedian(0) / threads.StepMedian(1):F2}x, not reproducible), threaded with the repeatable solver {threads.StepMedian(2):F3} ms ({threads.StepMedian(0) / threads.StepMedian(2):F2}x)");
+        Console.WriteLine($"  bare: single {threads.StepMedian(3):F3} ms, threaded {threads.StepMedian(4):F3} ms ({threads.StepMedian(3) / threads.StepMedian(4):F2}x, not reproducible), threaded with the repeatable solver {threads.StepMedian(5):F3} ms ({threads.StepMedian(3) / threads.StepMedian(5):F2}x)");
         return 0;
     }
 
@@ -187,13 +189,14 @@ internal static class Program
         private readonly List<Rigidbody> bodies = [];
         private readonly List<Collider> found = [];
 
-        public PlatformRun(City city, bool multiThreaded)
+        public PlatformRun(City city, bool multiThreaded, bool deterministic = false)
         {
             this.city = city;
             engine = new Engine(new EngineOptions { Log = new Log { WriteToConsole = false } });
             engine.Time.FixedDeltaTime = StepSeconds;
             physics = engine.Physics;
             physics.MultiThreaded = multiThreaded;
+            physics.DeterministicSolver = deterministic;
             using (engine.HoldLifecycle())
             {
                 foreach (var (centre, size) in city.Buildings)

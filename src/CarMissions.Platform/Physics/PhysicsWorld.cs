@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private float dampingStep;
+    private bool deterministicSolver;
     private int stepCount;
 
     public PhysicsWorld(Engine engine)
@@ -55,6 +56,18 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>Lets Jitter spread the step over threads; results then vary from run to run, so only benchmarks use it.</summary>
     internal bool MultiThreaded { get; set; }
+
+    /// <summary>Jitter's repeatable solver order, which keeps threaded steps reproducible at some cost; benchmarks try it.</summary>
+    internal bool DeterministicSolver
+    {
+        get => deterministicSolver;
+        set
+        {
+            deterministicSolver = value;
+            if (world is not null)
+                world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+        }
+    }
 
     internal World? JitterWorld => world;
 
@@ -134,6 +147,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             Gravity = gravity.ToJ(),
             BroadPhaseFilter = contactFilter,
             AllowDeactivation = true,
+            SolveMode = deterministicSolver ? SolveMode.Deterministic : SolveMode.Regular,
         };
         world.IslandDeactivated += OnIslandDeactivated;
         return world;
