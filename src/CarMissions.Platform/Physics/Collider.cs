@@ -60,7 +60,16 @@ public abstract class Collider : Behaviour, IWatched
     }
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
-    public Rigidbody? AttachedRigidbody => Registered ? Owner : null;
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (!Registered)
+                return null;
+            Physics.Flush();
+            return Owner;
+        }
+    }
 
     /// <summary>The world-space box around the collider; empty at the object's position when it is not in the world.</summary>
     public Bounds Bounds
