@@ -90,13 +90,20 @@ internal sealed class DeviceInput
         {
             input.AddPointerDelta(RL.GetMouseDelta());
         }
-        else
+        else if (RL.GetMouseDelta() != System.Numerics.Vector2.Zero)
         {
+            // Only movement and button edges are passed on, so a scripted pointer is not overwritten by an idle mouse.
             input.SetPointerPosition(RL.GetMousePosition());
         }
 
         for (var b = 0; b < 3; b++)
-            input.SetMouseButton(b, RL.IsMouseButtonDown((MouseButton)b));
+        {
+            if (RL.IsMouseButtonPressed((MouseButton)b))
+                input.SetMouseButton(b, true);
+            else if (RL.IsMouseButtonReleased((MouseButton)b))
+                input.SetMouseButton(b, false);
+        }
+
         input.AddWheel(RL.GetMouseWheelMove());
     }
 

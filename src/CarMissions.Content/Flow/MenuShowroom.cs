@@ -21,7 +21,7 @@ public static class MenuShowroom
         var asphalt = new Material("Asphalt", Color.White, ProceduralTextures.Asphalt()) { TextureScale = new Vector2(1, 12) };
         var concrete = new Material("Showroom floor", Color.FromBytes(200, 205, 215), ProceduralTextures.Concrete()) { Specular = 0.4f, TextureScale = new Vector2(3, 3) };
         PrimitiveObject.Create(e, PrimitiveType.Plane, "Ground", grass, new Vector3(0, -0.02f, 0), new Vector3(240, 1, 240), root.Transform);
-        PrimitiveObject.Create(e, PrimitiveType.Cylinder, "Floor", concrete, new Vector3(0, -0.05f, 0), new Vector3(16, 0.1f, 16), root.Transform);
+        PrimitiveObject.Create(e, PrimitiveType.Box, "Floor", concrete, new Vector3(0, -0.05f, -2f), new Vector3(18, 0.1f, 24), root.Transform);
         for (var side = -1; side <= 1; side += 2)
             PrimitiveObject.Create(e, PrimitiveType.Box, "Road", asphalt, new Vector3(side * 14f, -0.01f, -10f), new Vector3(8, 0.02f, 120), root.Transform);
 
@@ -76,7 +76,9 @@ public static class MenuShowroom
         var root = new GameObject(engine, "maincutseen");
         for (var i = 0; i < 2; i++)
         {
+            // Laps round a point behind the stand, so the cars never pass in front of the camera.
             var pivot = new GameObject(engine, $"Lap{i}", root.Transform);
+            pivot.Transform.Position = new Vector3(0, 0, -9f);
             pivot.Transform.EulerAngles = new Vector3(0, i * 180f, 0);
             var spin = pivot.AddComponent<ObjectRotation>();
             spin.speed = 22f + (i * 6f);

@@ -31,7 +31,7 @@ public static class ParkingHud
         manager.playerbtns = buttons.GameObject;
         kit.Button("pause", buttons, "II", new Vector2(580, 300), new Vector2(80, 80), manager.pause, UiKit.Secondary, 36f);
 
-        var health = kit.Group("Health", canvas, new Vector2(-480, 300), new Vector2(300, 50));
+        var health = kit.Group("Health", buttons, new Vector2(-480, 300), new Vector2(300, 50));
         kit.Label("Label", health, "Car", new Vector2(-120, 0), new Vector2(60, 40), 24f);
         var segments = new List<GameObject>();
         for (var i = 0; i < 5; i++)
@@ -39,7 +39,7 @@ public static class ParkingHud
 
         manager.angryimage = Badge(kit, canvas, "angryimage", "Careful!", UiKit.Danger, new Vector2(0, 200));
         manager.lets_go = Badge(kit, canvas, "lets_go", "Let's go!", UiKit.Good, new Vector2(0, 200));
-        var hint = kit.Box("congragulation", canvas, new Vector2(0, -300), new Vector2(420, 56), UiKit.PanelColor);
+        var hint = kit.Box("congragulation", buttons, new Vector2(0, 300), new Vector2(420, 56), UiKit.PanelColor);
         hint.RaycastTarget = false;
         kit.Label("Text", hint.RectTransform, "Park in the glowing bay", Vector2.Zero, new Vector2(400, 50), 26f, color: UiKit.Gold);
         manager.congragulation = hint.GameObject;

@@ -11,9 +11,10 @@ namespace CarMissions.Platform.Physics;
 /// belongs to the nearest enabled <see cref="Rigidbody"/> on its object or a parent; without one it is static.
 /// A disabled collider neither collides, triggers, nor shows up in queries.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IWatched
 {
     private bool isTrigger;
+    private PhysicsMaterial? material;
 
     // Bookkeeping owned by the physics world.
     internal int Id;
@@ -22,7 +23,7 @@ public abstract class Collider : Behaviour
     internal Rigidbody? Owner;
     internal JRigidBody? Host;
     internal readonly List<RigidBodyShape> Shapes = [];
-    internal int SyncedVersion = -1;
+    internal int WatchSlot = -1;
     internal Vector3 SyncedScale;
     internal Vector3 PlacedPosition;
     internal Quaternion PlacedRotation = Quaternion.Identity;
@@ -47,10 +48,28 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Friction and bounciness; null uses <see cref="PhysicsMaterial.Default"/>.</summary>
-    public PhysicsMaterial? Material { get; set; }
+    public PhysicsMaterial? Material
+    {
+        get => material;
+        set
+        {
+            material = value;
+            if (Registered)
+                Physics.ApplyMaterial(this);
+        }
+    }
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
-    public Rigidbody? AttachedRigidbody => Registered ? Owner : null;
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (!Registered)
+                return null;
+            Physics.Flush();
+            return Owner;
+        }
+    }
 
     /// <summary>The world-space box around the collider; empty at the object's position when it is not in the world.</summary>
     public Bounds Bounds
@@ -72,7 +91,13 @@ public abstract class Collider : Behaviour
         }
     }
 
-    internal PhysicsMaterial MaterialOrDefault => Material ?? PhysicsMaterial.Default;
+    int IWatched.WatchSlot
+    {
+        get => WatchSlot;
+        set => WatchSlot = value;
+    }
+
+    internal PhysicsMaterial MaterialOrDefault => material ?? PhysicsMaterial.Default;
 
     internal virtual bool IsController => false;
 

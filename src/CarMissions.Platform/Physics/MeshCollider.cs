@@ -101,11 +101,7 @@ public sealed class MeshCollider : Collider
             for (var i = 0; i < mesh.Indices.Length; i++)
                 output.Add(new ColliderTriangleShape(this, mesh, i));
         }
-        catch (ArgumentException e)
-        {
-            Log.Error($"MeshCollider on '{Name}' has a mesh the physics cannot use: {e.Message}");
-        }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
             Log.Error($"MeshCollider on '{Name}' has a mesh the physics cannot use: {e.Message}");
         }

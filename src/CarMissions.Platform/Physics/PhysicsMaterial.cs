@@ -29,8 +29,6 @@ public sealed class PhysicsMaterial
 
     public PhysicsMaterialCombine FrictionCombine { get; set; } = PhysicsMaterialCombine.Average;
 
-    public PhysicsMaterialCombine BounceCombine { get; set; } = PhysicsMaterialCombine.Average;
-
     public override string ToString() => Name;
 
     internal static float Combine(float a, float b, PhysicsMaterialCombine modeA, PhysicsMaterialCombine modeB) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarMissions.Platform.Objects;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -19,6 +20,12 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private readonly List<RigidBodyShape> scratchShapes = [];
     private readonly List<Collider> scratchColliders = [];
+    private readonly TransformWatch<Collider> staticWatch = new();
+    private readonly TransformWatch<Collider> childWatch = new();
+    private readonly TransformWatch<Rigidbody> bodyWatch = new();
+    private readonly List<Rigidbody> pendingWork = [];
+    private readonly List<Rigidbody> kinematicMoves = [];
+    private readonly List<Rigidbody> fellAsleep = [];
     private int nextColliderId = 1;
     private bool flushing;
 
@@ -26,59 +33,49 @@ public sealed partial class PhysicsWorld
     public void SyncTransforms()
     {
         Flush();
-        for (var i = 0; i < colliders.Count; i++)
+        scratchColliders.Clear();
+        for (var i = 0; i < staticWatch.Count; i++)
         {
-            var c = colliders[i];
-            if (c.Host is null || c.Owner is not null || c.Pending)
-                continue;
-            var version = c.Transform.Version;
-            if (version == c.SyncedVersion)
-                continue;
-            if (c.IsController)
-            {
-                var cc = (CharacterController)c;
-                c.Host.Position = (cc.Transform.Position + cc.Center).ToJ();
-                c.SyncedVersion = version;
-                continue;
-            }
-
-            // A static collider moved: follow it, or rebuild when its scale changed or it went under a rigid body.
-            if (!NearlyEqual(c.Transform.LossyScale, c.SyncedScale) || FindOwner(c) is not null)
-            {
-                QueuePlacement(c);
-                continue;
-            }
-
-            c.Host.Position = c.Transform.Position.ToJ();
-            c.Host.Orientation = c.Transform.Rotation.ToJ();
-            c.SyncedVersion = version;
+            if (staticWatch.Changed(i))
+                scratchColliders.Add(staticWatch[i]);
         }
 
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < scratchColliders.Count; i++)
+            FollowStatic(scratchColliders[i]);
+        scratchColliders.Clear();
+
+        for (var i = 0; i < bodyWatch.Count; i++)
         {
-            var rb = bodies[i];
-            if (rb.Body is null || rb.Dirty)
+            var rb = bodyWatch[i];
+            if (!bodyWatch.Changed(i) || rb.Dirty)
                 continue;
-            if (rb.Transform.Version != rb.SyncedVersion)
+            if (NearlyEqual(rb.Transform.LossyScale, rb.SyncedScale))
                 TeleportFromTransform(rb);
-            var list = rb.Colliders;
-            for (var j = 0; j < list.Count; j++)
-            {
-                var c = list[j];
-                var version = c.Transform.Version;
-                if (version == c.SyncedVersion)
-                    continue;
-                Placement(rb, c, out var position, out var rotation);
-                if (!NearlyEqual(position, c.PlacedPosition) || !NearlyEqual(rotation, c.PlacedRotation) || !NearlyEqual(c.Transform.LossyScale, c.SyncedScale))
-                {
-                    MarkBodyDirty(rb);
-                    break;
-                }
-
-                c.SyncedVersion = version;
-            }
+            else
+                MarkBodyDirty(rb);
         }
 
+        // A collider on a child of a rigid body changes version whenever the body moves; only a change of its
+        // place on the body means a rebuild.
+        for (var i = 0; i < childWatch.Count; i++)
+        {
+            if (childWatch.Changed(i))
+                scratchColliders.Add(childWatch[i]);
+        }
+
+        for (var i = 0; i < scratchColliders.Count; i++)
+        {
+            var c = scratchColliders[i];
+            if (c.Owner is not { } rb || rb.Dirty)
+                continue;
+            Placement(rb, c, out var position, out var rotation);
+            if (NearlyEqual(position, c.PlacedPosition) && NearlyEqual(rotation, c.PlacedRotation) && NearlyEqual(c.Transform.LossyScale, c.SyncedScale))
+                childWatch.Seen(c);
+            else
+                MarkBodyDirty(rb);
+        }
+
+        scratchColliders.Clear();
         Flush();
     }
 
@@ -180,7 +177,7 @@ public sealed partial class PhysicsWorld
         var rotation = rb.Transform.Rotation;
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rotation.ToJ();
-        rb.SyncedVersion = rb.Transform.Version;
+        bodyWatch.Add(rb, rb.Transform);
 
         // Colliders below that already sit in the world now belong to this body.
         scratchColliders.Clear();
@@ -194,6 +191,7 @@ public sealed partial class PhysicsWorld
 
         scratchColliders.Clear();
         MarkBodyDirty(rb);
+        QueueWork(rb);
         body.Velocity = rb.StoredVelocity.ToJ();
         body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
     }
@@ -220,12 +218,58 @@ public sealed partial class PhysicsWorld
             rb.Body = null;
         }
 
+        bodyWatch.Remove(rb);
+
         var last = bodies[^1];
         bodies[rb.ListIndex] = last;
         last.ListIndex = rb.ListIndex;
         bodies.RemoveAt(bodies.Count - 1);
         rb.ListIndex = -1;
         ReleaseWorldIfEmpty();
+    }
+
+    /// <summary>
+    /// Jitter takes a new contact's bounce from its bodies (the larger of the two) before any hook can change it,
+    /// so bodies carry their colliders' materials; each contact then gets the two materials' combined friction.
+    /// </summary>
+    internal void ApplyMaterial(Collider c)
+    {
+        if (c.Host is not { } host)
+            return;
+        if (c.Owner is { } rb)
+        {
+            ApplyMaterials(rb, host);
+            return;
+        }
+
+        var material = c.MaterialOrDefault;
+        host.Friction = material.Friction;
+        host.Restitution = material.Bounciness;
+    }
+
+    private static void ApplyMaterials(Rigidbody rb, JRigidBody body)
+    {
+        var friction = 0f;
+        var bounce = 0f;
+        var list = rb.Colliders;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var material = list[i].MaterialOrDefault;
+            friction = Math.Max(friction, material.Friction);
+            bounce = Math.Max(bounce, material.Bounciness);
+        }
+
+        body.Friction = list.Count > 0 ? friction : PhysicsMaterial.Default.Friction;
+        body.Restitution = bounce;
+    }
+
+    /// <summary>Work for the next step: forces to apply or a move to make.</summary>
+    internal void QueueWork(Rigidbody rb)
+    {
+        if (rb.InWork || !rb.Registered)
+            return;
+        rb.InWork = true;
+        pendingWork.Add(rb);
     }
 
     internal void MarkBodyDirty(Rigidbody rb)
@@ -252,7 +296,7 @@ public sealed partial class PhysicsWorld
         var rotation = rb.Transform.Rotation;
         body.Position = (rb.Transform.Position + Vector3.Transform(rb.ComLocal, rotation)).ToJ();
         body.Orientation = rotation.ToJ();
-        rb.SyncedVersion = rb.Transform.Version;
+        bodyWatch.Seen(rb);
     }
 
     private static bool NearlyEqual(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < PoseEpsilon * PoseEpsilon;
@@ -280,6 +324,30 @@ public sealed partial class PhysicsWorld
         var inverse = Quaternion.Conjugate(rb.Transform.Rotation);
         rotation = Quaternion.Normalize(inverse * c.Transform.Rotation);
         position = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse) - rb.ComLocal;
+    }
+
+    /// <summary>A static collider (or a controller) was moved by code: move its body along.</summary>
+    private void FollowStatic(Collider c)
+    {
+        if (c.Host is not { } host)
+            return;
+        if (c is CharacterController cc)
+        {
+            host.Position = (cc.Transform.Position + cc.Center).ToJ();
+            staticWatch.Seen(c);
+            return;
+        }
+
+        // Rebuild when its scale changed or it went under a rigid body.
+        if (!NearlyEqual(c.Transform.LossyScale, c.SyncedScale) || FindOwner(c) is not null)
+        {
+            QueuePlacement(c);
+            return;
+        }
+
+        host.Position = c.Transform.Position.ToJ();
+        host.Orientation = c.Transform.Rotation.ToJ();
+        staticWatch.Seen(c);
     }
 
     private void QueuePlacement(Collider c)
@@ -329,8 +397,9 @@ public sealed partial class PhysicsWorld
         var scale = c.Transform.LossyScale;
         c.Host = body;
         AddShapes(c, body, ShapePlacement.Identity(scale));
-        c.SyncedVersion = c.Transform.Version;
         c.SyncedScale = scale;
+        staticWatch.Add(c, c.Transform);
+        ApplyMaterial(c);
     }
 
     private void BuildControllerBody(CharacterController cc)
@@ -344,8 +413,9 @@ public sealed partial class PhysicsWorld
         body.EndCollide += cc.OnEndCollide;
         cc.Host = body;
         AddShapes(cc, body, ShapePlacement.Identity(Vector3.One));
-        cc.SyncedVersion = cc.Transform.Version;
         cc.SyncedScale = cc.Transform.LossyScale;
+        staticWatch.Add(cc, cc.Transform);
+        ApplyMaterial(cc);
     }
 
     private void RebuildBody(Rigidbody rb)
@@ -387,6 +457,7 @@ public sealed partial class PhysicsWorld
         }
 
         rb.ComLocal = com;
+        rb.SyncedScale = transform.LossyScale;
         body.Position = (origin + Vector3.Transform(com, rotation)).ToJ();
         body.Orientation = rotation.ToJ();
 
@@ -409,7 +480,8 @@ public sealed partial class PhysicsWorld
             c.PlacedPosition = position;
             c.PlacedRotation = relative;
             c.SyncedScale = scale;
-            c.SyncedVersion = c.Transform.Version;
+            if (c.Transform != transform)
+                childWatch.Add(c, c.Transform);
             if (!c.AddsMass)
                 continue;
             for (var s = first; s < c.Shapes.Count; s++)
@@ -447,8 +519,9 @@ public sealed partial class PhysicsWorld
         body.AllowedMotion = rb.AllowedMotion;
         body.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
         body.DeactivationThreshold = (0.1f, 0.1f);
+        ApplyMaterials(rb, body);
         ApplyDamping(rb);
-        rb.SyncedVersion = transform.Version;
+        bodyWatch.Seen(rb);
     }
 
     private void AddShapes(Collider c, JRigidBody body, in ShapePlacement at)
@@ -462,7 +535,7 @@ public sealed partial class PhysicsWorld
             {
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            catch (Exception e)
             {
                 engine.Log.Error($"{c.GetType().Name} on '{c.Name}' cannot join the physics: {e.Message}");
                 continue;
@@ -492,20 +565,30 @@ public sealed partial class PhysicsWorld
 
         c.Shapes.Clear();
         if (ownBody)
+        {
             world?.Remove(host);
+            staticWatch.Remove(c);
+        }
+        else
+        {
+            childWatch.Remove(c);
+        }
+
         c.Host = null;
     }
 
     private void PrepareBodies(float step)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < pendingWork.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = pendingWork[i];
+            rb.InWork = false;
             if (rb.Body is not { } body)
                 continue;
             if (rb.IsKinematic)
             {
-                rb.VelocityBeforeStep = Vector3.Zero;
+                rb.PendingVelocity = Vector3.Zero;
+                rb.PendingAngularVelocity = Vector3.Zero;
                 if (rb.HasMovePosition || rb.HasMoveRotation)
                     StartKinematicMove(rb, body, step);
                 continue;
@@ -531,6 +614,18 @@ public sealed partial class PhysicsWorld
                     body.SetActivationState(true);
             }
 
+            rb.VelocityBeforeStep = body.Velocity.ToV();
+        }
+
+        pendingWork.Clear();
+
+        // Sleeping bodies keep still; only the awake ones need their spin clamped and their velocity noted.
+        var active = world!.RigidBodies.Active;
+        for (var i = 0; i < active.Length; i++)
+        {
+            var body = active[i];
+            if (body.Tag is not Rigidbody { IsKinematic: false } rb)
+                continue;
             var spin = body.AngularVelocity.ToV();
             var limit = rb.MaxAngularVelocity;
             if (spin.LengthSquared() > limit * limit)
@@ -539,7 +634,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void StartKinematicMove(Rigidbody rb, JRigidBody body, float step)
+    private void StartKinematicMove(Rigidbody rb, JRigidBody body, float step)
     {
         var current = body.Orientation.ToQ();
         var targetRotation = rb.HasMoveRotation ? rb.MoveTargetRotation : current;
@@ -561,51 +656,73 @@ public sealed partial class PhysicsWorld
         body.Velocity = velocity.ToJ();
         body.AngularVelocity = angular.ToJ();
         rb.VelocityBeforeStep = velocity;
-        rb.MoveInFlight = true;
+        kinematicMoves.Add(rb);
     }
 
     private void WriteBack()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < kinematicMoves.Count; i++)
         {
-            var rb = bodies[i];
+            // Land exactly on the target and stop: a kinematic body moves only when told to.
+            var rb = kinematicMoves[i];
             if (rb.Body is not { } body)
                 continue;
-            if (rb.MoveInFlight)
-            {
-                // Land exactly on the target and stop: a kinematic body moves only when told to.
-                var rotation = rb.HasMoveRotation ? rb.MoveTargetRotation : body.Orientation.ToQ();
-                var origin = rb.HasMovePosition ? rb.MoveTargetPosition : body.Position.ToV() - Vector3.Transform(rb.ComLocal, rotation);
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
-                body.Position = (origin + Vector3.Transform(rb.ComLocal, rotation)).ToJ();
-                body.Orientation = rotation.ToJ();
-                rb.HasMovePosition = false;
-                rb.HasMoveRotation = false;
-                rb.MoveInFlight = false;
-            }
-            else if (!body.IsActive || rb.IsKinematic)
-            {
-                continue;
-            }
-
-            var q = body.Orientation.ToQ();
-            var position = body.Position.ToV() - Vector3.Transform(rb.ComLocal, q);
-            if (!JitterConvert.IsFinite(position) || !JitterConvert.IsFinite(q))
-            {
-                engine.Log.Error($"Rigidbody on '{rb.Name}' left the numeric range; putting it back where its transform is.");
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
-                TeleportFromTransform(rb);
-                continue;
-            }
-
-            rb.Transform.SetPositionAndRotation(position, q);
-            rb.SyncedVersion = rb.Transform.Version;
-            var list = rb.Colliders;
-            for (var j = 0; j < list.Count; j++)
-                list[j].SyncedVersion = list[j].Transform.Version;
+            var rotation = rb.HasMoveRotation ? rb.MoveTargetRotation : body.Orientation.ToQ();
+            var origin = rb.HasMovePosition ? rb.MoveTargetPosition : body.Position.ToV() - Vector3.Transform(rb.ComLocal, rotation);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.Position = (origin + Vector3.Transform(rb.ComLocal, rotation)).ToJ();
+            body.Orientation = rotation.ToJ();
+            rb.HasMovePosition = false;
+            rb.HasMoveRotation = false;
+            Write(rb, body);
         }
 
+        kinematicMoves.Clear();
+        var active = world!.RigidBodies.Active;
+        for (var i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is Rigidbody { IsKinematic: false } rb)
+                Write(rb, active[i]);
+        }
+
+        // Bodies that fell asleep during the step made their last move in it.
+        for (var i = 0; i < fellAsleep.Count; i++)
+        {
+            var rb = fellAsleep[i];
+            if (rb.Body is { } body && !rb.IsKinematic)
+                Write(rb, body);
+        }
+
+        fellAsleep.Clear();
+    }
+
+    private void Write(Rigidbody rb, JRigidBody body)
+    {
+        var q = body.Orientation.ToQ();
+        var position = body.Position.ToV() - Vector3.Transform(rb.ComLocal, q);
+        if (!JitterConvert.IsFinite(position) || !JitterConvert.IsFinite(q))
+        {
+            engine.Log.Error($"Rigidbody on '{rb.Name}' left the numeric range; putting it back where its transform is.");
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            TeleportFromTransform(rb);
+            return;
+        }
+
+        rb.Transform.SetPositionAndRotation(position, q);
+        bodyWatch.Seen(rb);
+        var list = rb.Colliders;
+        for (var j = 0; j < list.Count; j++)
+            childWatch.Seen(list[j]);
+    }
+
+    private void OnIslandDeactivated(Island island)
+    {
+        foreach (var body in island.Bodies)
+        {
+            if (body.Tag is Rigidbody rb)
+                fellAsleep.Add(rb);
+        }
     }
 }

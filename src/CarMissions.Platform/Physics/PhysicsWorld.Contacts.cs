@@ -37,7 +37,6 @@ public sealed partial class PhysicsWorld
         var ma = a.MaterialOrDefault;
         var mb = b.MaterialOrDefault;
         data.Friction = PhysicsMaterial.Combine(ma.Friction, mb.Friction, ma.FrictionCombine, mb.FrictionCombine);
-        data.Restitution = PhysicsMaterial.Combine(ma.Bounciness, mb.Bounciness, ma.BounceCombine, mb.BounceCombine);
         var key = PairKey(a, b);
         if (!collisionIndex.TryGetValue(key, out var pair))
         {
@@ -244,7 +243,7 @@ public sealed partial class PhysicsWorld
             var pair = triggerPairs[i];
             if (pair.Stamp == stamp)
                 continue;
-            if (pair.EnterSent)
+            if (pair.EnterSent && Wants(pair, PhysicsHooks.TriggerExit))
                 events.Add(ExitOf(PhysicsHooks.TriggerExit, pair));
             RemovePair(triggerPairs, triggerIndex, i);
         }
@@ -254,7 +253,7 @@ public sealed partial class PhysicsWorld
             var pair = triggerPairs[i];
             var kind = pair.Fresh ? PhysicsHooks.TriggerEnter : PhysicsHooks.TriggerStay;
             pair.Fresh = false;
-            events.Add(new PhysicsEvent(kind, pair.A, pair.B, pair, pair.Generation, null, null));
+            Queue(kind, pair);
         }
     }
 
@@ -265,7 +264,7 @@ public sealed partial class PhysicsWorld
             var pair = collisionPairs[i];
             if (pair.Arbiters.Count > 0)
                 continue;
-            if (pair.EnterSent)
+            if (pair.EnterSent && Wants(pair, PhysicsHooks.CollisionExit))
                 events.Add(ExitOf(PhysicsHooks.CollisionExit, pair));
             RemovePair(collisionPairs, collisionIndex, i);
         }
@@ -288,9 +287,21 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            events.Add(new PhysicsEvent(kind, pair.A, pair.B, pair, pair.Generation, null, null));
+            Queue(kind, pair);
         }
     }
+
+    /// <summary>Queues an enter or stay, unless nobody on either side listens (an enter then counts as heard).</summary>
+    private void Queue(PhysicsHooks kind, ContactPair pair)
+    {
+        if (Wants(pair, kind))
+            events.Add(new PhysicsEvent(kind, pair.A, pair.B, pair, pair.Generation, null, null));
+        else if (kind is PhysicsHooks.TriggerEnter or PhysicsHooks.CollisionEnter)
+            pair.EnterSent = true;
+    }
+
+    private static bool Wants(ContactPair pair, PhysicsHooks kind) =>
+        ((InterestOf(pair.A, pair.A.Owner?.GameObject) | InterestOf(pair.B, pair.B.Owner?.GameObject)) & kind) != 0;
 
     private void DispatchEvents()
     {

@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
 
         cc.Transform.Position = position - cc.Center;
         body.Position = position.ToJ();
-        cc.SyncedVersion = cc.Transform.Version;
+        staticWatch.Seen(cc);
         var dt = engine.Time.DeltaTime;
         cc.Velocity = dt > 0f ? (position - start) / dt : Vector3.Zero;
         return cc.LastFlags = flags;
@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld
             var moved = false;
             for (var i = 0; i < scratchProxies.Count; i++)
             {
-                if (scratchProxies[i] is not RigidBodyShape shape || !RayPreFilter(shape))
+                if (scratchProxies[i] is not RigidBodyShape shape || !Accepts(shape))
                     continue;
                 var body = shape.RigidBody;
                 var q = body.Orientation;

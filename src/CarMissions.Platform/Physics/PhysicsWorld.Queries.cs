@@ -11,7 +11,6 @@ namespace CarMissions.Platform.Physics;
 // fields, so a query allocates nothing.
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
@@ -47,7 +46,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < scratchProxies.Count; i++)
         {
             var proxy = scratchProxies[i];
-            if (proxy is not RigidBodyShape shape || !RayPreFilter(proxy))
+            if (proxy is not RigidBodyShape shape || !Accepts(proxy))
                 continue;
             if (!shape.RayCast(o, d, out var normal, out var lambda) || lambda > maxDistance || (normal.X == 0f && normal.Y == 0f && normal.Z == 0f))
                 continue;
@@ -131,7 +130,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < scratchProxies.Count; i++)
         {
             var proxy = scratchProxies[i];
-            if (proxy is not RigidBodyShape shape || !RayPreFilter(proxy))
+            if (proxy is not RigidBodyShape shape || !Accepts(proxy))
                 continue;
             var collider = ((IColliderShape)proxy).Collider;
             if (results.Contains(collider))
@@ -172,7 +171,8 @@ public sealed partial class PhysicsWorld
         if (!PrepareQuery(origin, direction, maxDistance, out var dir) || world is null)
             return false;
         SetQuery(layerMask, triggers, ignoreBody, ignoreCollider);
-        var found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Reach(maxDistance), rayPre, rayPost, out var proxy, out var normal, out var lambda);
+        // Only hits are filtered: most rays take the first shape they meet, and the filter is the costly part.
+        var found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Reach(maxDistance), null, rayPost, out var proxy, out var normal, out var lambda);
         ClearQuery();
         if (!found || proxy is not IColliderShape owned)
             return false;
@@ -262,21 +262,21 @@ public sealed partial class PhysicsWorld
         queryIgnoreCollider = null;
     }
 
-    private bool Accepts(Collider c)
+    private bool Accepts(IDynamicTreeProxy? proxy)
     {
-        if (!c.Registered || (queryMask & (1 << c.GameObject.Layer)) == 0)
+        if (proxy is not IColliderShape owned || (queryMask & (1 << owned.GameObject.Layer)) == 0)
             return false;
-        if (c.IsTrigger && queryTriggers == QueryTriggers.Ignore)
+        if (owned.IsTrigger && queryTriggers == QueryTriggers.Ignore)
             return false;
-        return c != queryIgnoreCollider && (queryIgnoreBody is null || c.Owner != queryIgnoreBody);
+        var collider = owned.Collider;
+        return collider != queryIgnoreCollider && (queryIgnoreBody is null || collider.Owner != queryIgnoreBody);
     }
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is IColliderShape owned && Accepts(owned.Collider);
-
     // A ray that starts inside a shape reports no normal; like the usual engines, that shape is not hit.
-    private bool RayPostFilter(DynamicTree.RayCastResult result) => result.Normal.X != 0f || result.Normal.Y != 0f || result.Normal.Z != 0f;
+    private bool RayPostFilter(DynamicTree.RayCastResult result) =>
+        (result.Normal.X != 0f || result.Normal.Y != 0f || result.Normal.Z != 0f) && Accepts(result.Entity);
 
-    private bool SweepPreFilter(IDynamicTreeProxy proxy) => proxy is IColliderShape owned && Accepts(owned.Collider);
+    private bool SweepPreFilter(IDynamicTreeProxy proxy) => Accepts(proxy);
 
     private bool SweepPostFilter(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
 }

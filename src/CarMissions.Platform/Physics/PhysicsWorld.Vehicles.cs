@@ -108,7 +108,6 @@ public sealed partial class PhysicsWorld
         var up = wheel.Transform.Up;
         var top = wheel.Transform.TransformPoint(wheel.Center);
         wheel.Up = up;
-        wheel.Top = top;
         var travel = wheel.SuspensionDistance;
         var reach = travel + wheel.Radius;
         var mask = CollisionMaskOf(wheel.GameObject.Layer);

@@ -19,13 +19,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private float dampingStep;
+    private bool deterministicSolver;
     private int stepCount;
 
     public PhysicsWorld(Engine engine)
     {
         this.engine = engine;
         contactFilter = new ContactFilter(this);
-        rayPre = RayPreFilter;
         rayPost = RayPostFilter;
         sweepPre = SweepPreFilter;
         sweepPost = SweepPostFilter;
@@ -56,6 +56,18 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>Lets Jitter spread the step over threads; results then vary from run to run, so only benchmarks use it.</summary>
     internal bool MultiThreaded { get; set; }
+
+    /// <summary>Jitter's repeatable solver order, which keeps threaded steps reproducible at some cost; benchmarks try it.</summary>
+    internal bool DeterministicSolver
+    {
+        get => deterministicSolver;
+        set
+        {
+            deterministicSolver = value;
+            if (world is not null)
+                world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+        }
+    }
 
     internal World? JitterWorld => world;
 
@@ -109,8 +121,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             world.Step(step, MultiThreaded);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or ArithmeticException)
+        catch (Exception e)
         {
+            // The game goes on; the bodies keep their last poses.
             engine.Log.Error($"Physics step failed: {e.GetType().Name}: {e.Message}");
         }
 
@@ -134,7 +147,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             Gravity = gravity.ToJ(),
             BroadPhaseFilter = contactFilter,
             AllowDeactivation = true,
+            SolveMode = deterministicSolver ? SolveMode.Deterministic : SolveMode.Regular,
         };
+        world.IslandDeactivated += OnIslandDeactivated;
         return world;
     }
 
@@ -148,6 +163,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         triggerPairs.Clear();
         triggerIndex.Clear();
         shapeOwners.Clear();
+        pendingWork.Clear();
+        kinematicMoves.Clear();
+        fellAsleep.Clear();
         world.Dispose();
         world = null;
     }
@@ -159,13 +177,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
                 return true;
-            var ca = a.Collider;
-            var cb = b.Collider;
-            if (ca.IsTrigger || cb.IsTrigger)
+            if (a.IsTrigger || b.IsTrigger)
                 return false;
-            if (ca is CharacterController { DetectCollisions: false } || cb is CharacterController { DetectCollisions: false })
+            if (a.Collider is CharacterController { DetectCollisions: false } || b.Collider is CharacterController { DetectCollisions: false })
                 return false;
-            return owner.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer);
+            return owner.LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
         }
     }
 }

@@ -10,7 +10,7 @@ namespace CarMissions.Platform.Physics;
 /// children (one compound body). The transform is written from the body after each physics step; moving the
 /// transform by code teleports the body.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : Behaviour, IWatched
 {
     private float mass = 1f;
     private float drag;
@@ -30,10 +30,12 @@ public sealed class Rigidbody : Behaviour
     internal bool Registered;
     internal bool Dirty;
     internal int ListIndex = -1;
-    internal int SyncedVersion = -1;
+    internal int WatchSlot = -1;
+    internal bool InWork;
     internal readonly List<Collider> Colliders = [];
     internal readonly List<WheelCollider> Wheels = [];
     internal Vector3 ComLocal;
+    internal Vector3 SyncedScale = Vector3.One;
     internal Vector3 PendingVelocity;
     internal Vector3 PendingAngularVelocity;
     internal Vector3 VelocityBeforeStep;
@@ -41,7 +43,6 @@ public sealed class Rigidbody : Behaviour
     internal bool HasMoveRotation;
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
-    internal bool MoveInFlight;
     internal float SubstepSpeedThreshold = 5f;
     internal int SubstepsBelow = 1;
     internal int SubstepsAbove = 1;
@@ -189,8 +190,11 @@ public sealed class Rigidbody : Behaviour
         get => Body is null ? Transform.Position : Body.Position.ToV() - Vector3.Transform(ComLocal, Body.Orientation.ToQ());
         set
         {
-            if (JitterConvert.IsFinite(value))
-                Transform.Position = value;
+            if (!JitterConvert.IsFinite(value))
+                return;
+            Transform.Position = value;
+            if (Registered && !Dirty)
+                Physics.TeleportFromTransform(this);
         }
     }
 
@@ -199,9 +203,18 @@ public sealed class Rigidbody : Behaviour
         get => Body is null ? Transform.Rotation : Body.Orientation.ToQ();
         set
         {
-            if (JitterConvert.IsFinite(value))
-                Transform.Rotation = value;
+            if (!JitterConvert.IsFinite(value))
+                return;
+            Transform.Rotation = value;
+            if (Registered && !Dirty)
+                Physics.TeleportFromTransform(this);
         }
+    }
+
+    int IWatched.WatchSlot
+    {
+        get => WatchSlot;
+        set => WatchSlot = value;
     }
 
     internal bool CentreOfMassSet => centerOfMassSet;
@@ -244,6 +257,7 @@ public sealed class Rigidbody : Behaviour
         if (!Accepts(force))
             return;
         PendingVelocity += LinearChange(force, mode);
+        QueueWork();
     }
 
     /// <summary>A force given in the object's local axes.</summary>
@@ -254,6 +268,7 @@ public sealed class Rigidbody : Behaviour
         if (!Accepts(torque))
             return;
         PendingAngularVelocity += AngularChange(torque, mode);
+        QueueWork();
     }
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, Rotation), mode);
@@ -265,6 +280,7 @@ public sealed class Rigidbody : Behaviour
             return;
         PendingVelocity += LinearChange(force, mode);
         PendingAngularVelocity += AngularChange(Vector3.Cross(position - WorldCenterOfMass, force), mode);
+        QueueWork();
     }
 
     /// <summary>
@@ -304,6 +320,7 @@ public sealed class Rigidbody : Behaviour
             return;
         MoveTargetPosition = position;
         HasMovePosition = true;
+        QueueWork();
     }
 
     public void MoveRotation(Quaternion rotation)
@@ -312,6 +329,7 @@ public sealed class Rigidbody : Behaviour
             return;
         MoveTargetRotation = Quaternion.Normalize(rotation);
         HasMoveRotation = true;
+        QueueWork();
     }
 
     public bool IsSleeping() => Body is not null && !Body.IsActive;
@@ -352,6 +370,12 @@ public sealed class Rigidbody : Behaviour
         var angular = JitterConvert.Transform(data.InverseInertiaWorld, Vector3.Cross(point - data.Position.ToV(), impulse));
         body.Velocity = (body.Velocity.ToV() + linear).ToJ();
         body.AngularVelocity = (body.AngularVelocity.ToV() + angular).ToJ();
+    }
+
+    internal void QueueWork()
+    {
+        if (Registered)
+            Physics.QueueWork(this);
     }
 
     internal void MarkDirty()

@@ -18,7 +18,6 @@ public sealed class WheelCollider : Behaviour
     // Simulation state owned by the physics world.
     internal Rigidbody? Attached;
     internal bool Grounded;
-    internal Vector3 Top;
     internal Vector3 Up = Vector3.UnitY;
     internal Vector3 HitPoint;
     internal Vector3 HitNormal = Vector3.UnitY;

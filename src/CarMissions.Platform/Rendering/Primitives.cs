@@ -7,11 +7,11 @@ namespace CarMissions.Platform.Rendering;
 public static class Primitives
 {
     private static readonly Lazy<Mesh> BoxMesh = new(MeshBuilder.CreateBox);
-    private static readonly Lazy<Mesh> SphereMesh = new(() => WithLow(MeshBuilder.CreateSphere(16, 10), MeshBuilder.CreateSphere(8, 5)));
-    private static readonly Lazy<Mesh> CylinderMesh = new(() => WithLow(MeshBuilder.CreateCylinder(16), MeshBuilder.CreateCylinder(7)));
+    private static readonly Lazy<Mesh> SphereMesh = new(() => WithLow(MeshBuilder.CreateSphere(16, 10), MeshBuilder.CreateSphere(8, 4)));
+    private static readonly Lazy<Mesh> CylinderMesh = new(() => WithLow(MeshBuilder.CreateCylinder(16), MeshBuilder.CreateCylinder(8)));
     private static readonly Lazy<Mesh> CapsuleMesh = new(() => WithLow(MeshBuilder.CreateCapsule(16, 10), MeshBuilder.CreateCapsule(8, 4)));
     private static readonly Lazy<Mesh> PlaneMesh = new(MeshBuilder.CreatePlane);
-    private static readonly Lazy<Mesh> ConeMesh = new(() => WithLow(MeshBuilder.CreateCone(16), MeshBuilder.CreateCone(7)));
+    private static readonly Lazy<Mesh> ConeMesh = new(() => WithLow(MeshBuilder.CreateCone(16), MeshBuilder.CreateCone(8)));
 
     public static Mesh Box => BoxMesh.Value;
 

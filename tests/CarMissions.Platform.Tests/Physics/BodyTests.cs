@@ -46,6 +46,7 @@ public sealed class BodyTests
         Assert.Equal(1, hooks.CollisionEnters);
 
         ball.Transform.Position = new Vector3(2f, 3f, 2f);
+        Assert.True(scene.Host.RunUntil(() => hooks.CollisionExits > 0, 3));
         scene.Step();
         Assert.Equal(1, hooks.CollisionExits);
         Assert.Equal(1, hooks.CollisionEnters);
@@ -68,6 +69,48 @@ public sealed class BodyTests
 
         var speed = ball.Velocity.Length();
         Assert.InRange(speed, minSpeed, maxSpeed);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.6f)]
+    [InlineData(0.9f, 1.5f)]
+    public void Bounciness_decides_the_rebound(float bounciness, float peakAtLeast)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground().GetComponent<Collider>()!.Material = new PhysicsMaterial("Floor") { Bounciness = bounciness };
+        var ball = scene.Ball("Ball", new Vector3(0f, 3f, 0f));
+        ball.GetComponent<Collider>()!.Material = new PhysicsMaterial("Rubber") { Bounciness = bounciness };
+        scene.Host.RunUntil(() => ball.Velocity.Y > 0.1f || ball.Transform.Position.Y < 0.6f, 200);
+        var peak = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Step();
+            peak = Math.Max(peak, ball.Transform.Position.Y);
+        }
+
+        if (bounciness > 0f)
+            Assert.True(peak > peakAtLeast, $"rebounded to {peak}");
+        else
+            Assert.True(peak < peakAtLeast, $"should not rebound, got to {peak}");
+    }
+
+    [Theory]
+    [InlineData(0f, 3.5f)]
+    [InlineData(1f, 1f)]
+    public void Friction_decides_how_far_a_crate_slides(float friction, float distance)
+    {
+        using var scene = new PhysicsScene();
+        var ice = new PhysicsMaterial("Surface") { Friction = friction };
+        scene.Ground().GetComponent<Collider>()!.Material = ice;
+        var crate = scene.Crate("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        crate.GetComponent<Collider>()!.Material = ice;
+        scene.Run(0.5f);
+        crate.Velocity = new Vector3(4f, 0f, 0f);
+        scene.Run(1f);
+        if (friction > 0f)
+            Assert.True(crate.Transform.Position.X < distance, $"slid to {crate.Transform.Position.X}");
+        else
+            Assert.True(crate.Transform.Position.X > distance, $"slid only to {crate.Transform.Position.X}");
     }
 
     [Theory]
@@ -165,6 +208,15 @@ public sealed class BodyTests
         Assert.Equal(wall, hit.Collider!.GameObject);
         Assert.Equal(-9.5f, hit.Point.Z, 3);
         Assert.Equal(20f, ball.Position.Y, 3);
+
+        // Scale reshapes both kinds.
+        wall.Transform.LocalScale = new Vector3(1f, 1f, 4f);
+        ball.Transform.LocalScale = new Vector3(2f);
+        scene.Step();
+        Assert.True(scene.World.Raycast(new Vector3(0f, 0f, 5f), -Vector3.UnitZ, out hit));
+        Assert.Equal(-8f, hit.Point.Z, 3);
+        Assert.True(scene.World.Raycast(new Vector3(0f, 25f, 0f), -Vector3.UnitY, out hit));
+        Assert.Equal(21f, hit.Point.Y, 2);
     }
 
     [Fact]
@@ -189,6 +241,46 @@ public sealed class BodyTests
         Assert.True(MathF.Abs(car.Transform.Up.Y) > 0.99f, "resting level on both parts");
         Assert.Equal(Vector3.Zero, rb.CenterOfMass);
         Assert.All(car.GetComponentsInChildren<BoxCollider>(), c => Assert.Same(rb, c.AttachedRigidbody));
+    }
+
+    public static TheoryData<string, string> BadInput => new()
+    {
+        { "negative mass", "mass must be positive" },
+        { "index out of range", "cannot use" },
+        { "concave mesh on a dynamic body", "concave mesh cannot move" },
+        { "layer out of range", "layers must be 0 to 31" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public void Bad_input_is_one_clear_log_line_and_play_goes_on(string input, string message)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var crate = scene.Crate("Crate", new Vector3(0f, 2f, 0f), Vector3.One);
+        switch (input)
+        {
+            case "negative mass":
+                crate.Mass = -3f;
+                break;
+            case "index out of range":
+                var road = new GameObject(scene.Engine, "Road").AddComponent<MeshCollider>();
+                road.SetMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 7]);
+                break;
+            case "concave mesh on a dynamic body":
+                var hull = new GameObject("Hull", crate.Transform).AddComponent<MeshCollider>();
+                hull.SetMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 2, 1]);
+                break;
+            default:
+                scene.World.IgnoreLayerCollision(3, 40);
+                break;
+        }
+
+        scene.Run(1f);
+
+        var error = Assert.Single(scene.Errors);
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
     }
 
     private static Vector3[] GridVertices(int cells, float size)

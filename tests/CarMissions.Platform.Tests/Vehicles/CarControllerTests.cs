@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Platform.Audio;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Vehicles;
 
@@ -160,7 +161,7 @@ public sealed class CarControllerTests
         using var scene = new DrivingScene();
         var car = scene.Car();
         scene.Frames(1);
-        var sound = car.Transform.Find("EngineSound")!.GameObject.GetComponent<Audio.AudioSource>()!;
+        var sound = car.Transform.Find("EngineSound")!.GameObject.GetComponent<AudioSource>()!;
         Assert.True(sound.IsPlaying);
 
         car.EngineRunning = false;
