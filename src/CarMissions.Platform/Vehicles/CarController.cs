@@ -156,7 +156,22 @@ public sealed class CarController : Behaviour
     /// <summary>The steering as applied, −1 to 1 after smoothing.</summary>
     public float SteerInput => steer;
 
-    public Rigidbody? Body => body;
+    /// <summary>The car's rigid body (on the same object).</summary>
+    public Rigidbody? Body => body ??= GetComponent<Rigidbody>();
+
+    /// <summary>
+    /// The rigid body's drag. Game code raises it to stop a car (50 halts it within a step or two) and lowers it
+    /// again to let it roll; the controller never changes it.
+    /// </summary>
+    public float Drag
+    {
+        get => Body?.Drag ?? 0f;
+        set
+        {
+            if (Body is { } rb)
+                rb.Drag = value;
+        }
+    }
 
     public WheelCollider? FrontLeft
     {
@@ -193,7 +208,7 @@ public sealed class CarController : Behaviour
 
     protected internal override void Start()
     {
-        body = GetComponent<Rigidbody>();
+        body ??= GetComponent<Rigidbody>();
         if (body is null)
             Log.Error($"CarController on '{Name}' has no Rigidbody on its object; it will not drive.");
         package = VehiclePackage.For(Engine);

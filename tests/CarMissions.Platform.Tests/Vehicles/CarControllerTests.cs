@@ -90,7 +90,7 @@ public sealed class CarControllerTests
         scene.Release(Key.W);
         var start = car.Speed;
 
-        car.Body!.Drag = drag;
+        car.Drag = drag;
         scene.Seconds(2f);
 
         if (stops)
