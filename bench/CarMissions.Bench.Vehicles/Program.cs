@@ -27,18 +27,25 @@ internal static class Program
         var driver = engine.Find("VehicleTestDriver")!.GetComponent<VehicleTestDriver>()!;
         var traffic = engine.Find("TrafficSystem")!.GetComponent<TrafficSystem>()!;
 
-        // Long enough for the JIT to settle on its optimised code, so the first figures are not the warm-up's.
-        host.RunFrames(1_500);
-        Console.WriteLine($"scene:                    {VehicleTestScene.Name}, {traffic.Cars.Count} traffic cars, {VehicleTestTrack.AiDrivers} AI drivers");
-        Measure("player standing", host, frames);
-
         // Full throttle and left lock: the player circles beside the start, clear of the roads.
-        host.FeedInput = static input =>
+        Action<InputState> circle = static input =>
         {
             input.SetKey(Key.UpArrow, true);
             input.SetKey(Key.LeftArrow, true);
         };
+        host.Step();
         driver.Car!.TopSpeed = 50f;
+
+        // Warm up both ways of running: the JIT tiers code up on real time, which a fast headless loop gives it little of.
+        host.RunFrames(1_500);
+        host.FeedInput = circle;
+        host.RunFrames(3_000);
+        host.FeedInput = null;
+        host.RunFrames(600);
+
+        Console.WriteLine($"scene:                    {VehicleTestScene.Name}, {traffic.Cars.Count} traffic cars, {VehicleTestTrack.AiDrivers} AI drivers");
+        Measure("player standing", host, frames);
+        host.FeedInput = circle;
         host.RunFrames(300);
         Measure("player driving", host, frames);
         Console.WriteLine($"player speed at the end:  {driver.Car.Speed:F0} km/h");
