@@ -29,10 +29,10 @@ public sealed class DrivingControls : Behaviour
     public SteeringWheelControl? SteeringWheel;
 
     /// <summary>The object shown in steering-wheel mode (the wheel itself, or a group holding it).</summary>
-    public GameObject? WheelGroup;
+    public GameObject? WheelControls;
 
     /// <summary>The object shown in arrow-button mode.</summary>
-    public GameObject? ArrowGroup;
+    public GameObject? ArrowControls;
 
     public DrivingControlMode Mode => package?.ControlMode ?? DrivingControlMode.SteeringWheel;
 
@@ -76,7 +76,7 @@ public sealed class DrivingControls : Behaviour
             return;
         modeShown = true;
         shownMode = mode;
-        WheelGroup?.SetActive(mode == DrivingControlMode.SteeringWheel);
-        ArrowGroup?.SetActive(mode == DrivingControlMode.TouchButtons);
+        WheelControls?.SetActive(mode == DrivingControlMode.SteeringWheel);
+        ArrowControls?.SetActive(mode == DrivingControlMode.TouchButtons);
     }
 }

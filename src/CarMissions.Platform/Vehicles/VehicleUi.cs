@@ -8,7 +8,7 @@ namespace CarMissions.Platform.Vehicles;
 /// Builds the driving UI on a canvas laid out for 1280×720: the on-screen controls along the bottom
 /// corners, the speedometer at the bottom centre and the health bar at the top left. Elements carry the
 /// names input scripts and tests use: "SteeringWheel", "Left", "Right", "Accelerator", "Brake", "Handbrake",
-/// "Dashboard", "Needle", "Speed", "HealthBar", "Fill".
+/// "WheelControls", "ArrowControls", "Dashboard", "Needle", "SpeedText", "HealthBar", "Fill".
 /// </summary>
 public static class VehicleUi
 {
@@ -44,8 +44,8 @@ public static class VehicleUi
 
         var controls = root.GameObject.AddComponent<DrivingControls>();
         controls.SteeringWheel = wheel;
-        controls.WheelGroup = wheelGroup.GameObject;
-        controls.ArrowGroup = arrowGroup.GameObject;
+        controls.WheelControls = wheelGroup.GameObject;
+        controls.ArrowControls = arrowGroup.GameObject;
         controls.Left = left;
         controls.Right = right;
         controls.Accelerator = accelerator;
@@ -70,7 +70,7 @@ public static class VehicleUi
         cap.RaycastTarget = false;
         cap.RectTransform.SetAnchor(Centre, Vector2.Zero, new Vector2(18f, 18f), Centre);
 
-        var speed = UiFactory.CreateText("Speed", dial.RectTransform, "0", 40f);
+        var speed = UiFactory.CreateText("SpeedText", dial.RectTransform, "0", 40f);
         speed.Color = Color.White;
         speed.RectTransform.SetAnchor(Centre, new Vector2(0f, -52f), new Vector2(140f, 46f), Centre);
         var unit = UiFactory.CreateText("Unit", dial.RectTransform, "km/h", 16f);
