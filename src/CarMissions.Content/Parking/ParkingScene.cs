@@ -3,12 +3,14 @@ using CarMissions.Content.CutScenes;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Ui;
 using CarMissions.Content.Vehicles;
+using CarMissions.Game.Flow;
 using CarMissions.Game.Parking;
 using CarMissions.Platform.Audio;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Rendering;
 using CarMissions.Platform.UI;
+using CarMissions.Platform.Vehicles;
 
 namespace CarMissions.Content.Parking;
 
@@ -38,10 +40,15 @@ public static class ParkingScene
 
         var kit = new UiKit(engine);
         var hud = ParkingHud.Build(kit, manager);
+
         for (var i = 0; i < VehicleCatalog.Parking.Count; i++)
             manager.car.Add(Vehicle(engine, VehicleCatalog.Parking[i], i, hud));
 
-        manager.rcccam = PlayCamera(engine, manager);
+        var chosen = Math.Clamp(VehicleSelectionN1parking._indexpk, 0, manager.car.Count - 1);
+        var buttons = manager.playerbtns!.GetComponent<RectTransform>()!;
+        VehicleUi.CreateControls(buttons);
+        VehicleUi.CreateDashboard(buttons, manager.car[chosen].GetComponent<CarController>());
+        manager.rcccam = PlayCamera(engine, manager.car[chosen]);
         var caption = Caption(kit, hud.Canvas);
         for (var i = 0; i < ParkingLevels.All.Count; i++)
             SetCutScene(manager, i, CutScene(engine, i, ParkingLevels.All[i], caption));
@@ -102,10 +109,10 @@ public static class ParkingScene
     /// <summary>A parking vehicle: its look, a confetti burst as its first child, its judge, all hidden until chosen.</summary>
     private static GameObject Vehicle(Engine engine, VehicleDesign design, int index, ParkingHudParts hud)
     {
-        var car = VehicleModel.Build(engine, design, $"car{index}");
+        var car = DrivableCar.Build(engine, design, $"car{index}", Vector3.Zero, Quaternion.Identity).GameObject;
+        car.Tag = "Player";
         var confetti = Confetti(engine, car.Transform);
         confetti.Transform.SetAsFirstSibling();
-        Drivable.Make(engine, car, design);
         var judge = car.AddComponent<playerparkingg>();
         judge.redcolor = new Material("Touched", Color.FromBytes(220, 30, 30));
         hud.Wire(judge);
@@ -136,8 +143,18 @@ public static class ParkingScene
         return go;
     }
 
-    private static GameObject PlayCamera(Engine engine, GAMEMANAGER manager) =>
-        Drivable.FollowCamera(engine, "rcccam", manager.car).GameObject;
+    /// <summary>The follow camera, behind the vehicle the parking garage chose.</summary>
+    private static GameObject PlayCamera(Engine engine, GameObject chosenCar)
+    {
+        var go = new GameObject(engine, "rcccam") { Tag = Camera.MainCameraTag };
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Far = 600f;
+        go.AddComponent<AudioListener>();
+        go.AddComponent<FollowCamera>().Target = chosenCar.Transform;
+        go.SetActive(false);
+        return go;
+    }
 
     private static GameObject Caption(UiKit kit, RectTransform canvas)
     {

@@ -1,9 +1,20 @@
+using System.Collections;
+using CarMissions.Game.Ads;
+using CarMissions.Game.Flow;
+using CarMissions.Game.Parking;
+using CarMissions.Platform.Audio;
+using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
+using CarMissions.Platform.UI;
+using CarMissions.Platform.Vehicles;
 
 namespace CarMissions.Game.Driving;
 
-/// <summary>The driving level manager of the "Gameplay" scene.</summary>
-public sealed class GAMEMANAGERS : Behaviour
+/// <summary>
+/// The driving level manager of the "Gameplay" scene: switches on the chosen level and vehicle, plays the
+/// level's intro and instruction panel, starts the drive, and serves the in-level buttons.
+/// </summary>
+public sealed partial class GAMEMANAGERS : Behaviour
 {
     /// <summary>The manager of the driving scene that started last.</summary>
     public static GAMEMANAGERS? instance;
@@ -16,4 +27,386 @@ public sealed class GAMEMANAGERS : Behaviour
 
     /// <summary>Menu return: open the main panel.</summary>
     public static bool MAINMNU;
+
+    public List<GameObject> Levels = [];
+    public List<GameObject> starpos = [];
+    public List<GameObject> Players = [];
+    public List<GameObject> OKINSTRUCTIONPNL = [];
+    public List<GameObject> Timebarinstruction = [];
+    public GameObject? Timebar;
+    public GameObject? hudnavgation;
+    public GameObject? Healrhbar;
+    public GameObject? Dashboard;
+    public GameObject? gameplybtn;
+    public GameObject? distanceimag;
+    public List<GameObject> Controls = [];
+    public GameObject? ControlBton;
+    public GameObject? drift;
+    public GameObject? samie;
+    public GameObject? RccCam;
+    public AudioSource? engine;
+    public GameObject? gameplaysound;
+    public GameObject? tabsound;
+    public GameObject? SOUND;
+    public GameObject? sciernsound;
+    public GameObject? girlsound;
+    public GameObject? carailvl1;
+    public GameObject? CarAI;
+    public GameObject? ai7car;
+    public GameObject? presedintcar1;
+    public GameObject? presedintcar2;
+    public GameObject? presedintcar3;
+    public GameObject? presidentcutseen;
+    public GameObject? cutscen10;
+    public GameObject? cutscen5;
+    public GameObject? cutscen;
+    public GameObject? cutscen8;
+    public GameObject? blackscern1;
+    public GameObject? girl8;
+    public GameObject? girlbriefcase;
+    public GameObject? manbriefcase;
+    public GameObject? man8;
+    public GameObject? manway;
+    public GameObject? carway;
+    public GameObject? pasuepanel;
+    public GameObject? loadingpanel;
+    public GameObject? completepnl;
+    public GameObject? failpnl;
+    public GameObject? skipbtn;
+    public GameObject? skipLoadingPanel;
+    public GameObject? noInternetPanel;
+    public GameObject? adNotLoadedPanel;
+    public ObjectTemplate? city;
+
+    private static int Level => mainmanu.levelNo;
+
+    /// <summary>The player's vehicle: the driving garage's choice.</summary>
+    public GameObject? Vehicle => ContentIndex.At(Log, Players, VehicleSelectionNoffroad._index, "Driving vehicle");
+
+    /// <summary>The countdown of the level being played.</summary>
+    public TimerSeconds? Countdown => ContentIndex.At(Log, Levels, Level, "Driving level")?.GetComponent<TimerSeconds>();
+
+    public void ok()
+    {
+        ContentIndex.At(Log, OKINSTRUCTIONPNL, Level, "Instruction panel")?.SetActive(false);
+        ContentIndex.At(Log, Levels, Level, "Driving level")?.SetActive(true);
+        DriveSet();
+        Timebar?.SetActive(true);
+        ContentIndex.At(Log, Timebarinstruction, Level, "Objective line")?.SetActive(true);
+        SetCountdown(true);
+        switch (Level)
+        {
+            case 0:
+                Show(true, hudnavgation, Healrhbar, Dashboard);
+                break;
+            case 1:
+                hudnavgation?.SetActive(true);
+                ControlAndCamera();
+                break;
+            case 2:
+                Show(true, hudnavgation, CarAI, Healrhbar, Dashboard);
+                ControlAndCamera();
+                break;
+            case 3:
+                Show(true, ai7car, Healrhbar, Dashboard);
+                hudnavgation?.SetActive(false);
+                ControlAndCamera();
+                break;
+            case 4:
+                Show(false, presedintcar1, presedintcar2, presedintcar3);
+                Show(true, presedintcar1, presedintcar2, presedintcar3, distanceimag, Dashboard);
+                HidePlayerFailPanel();
+                ControlAndCamera();
+                break;
+            case 5:
+                hudnavgation?.SetActive(true);
+                Show(false, Healrhbar, Dashboard);
+                ControlAndCamera();
+                break;
+            case 6:
+                Show(true, hudnavgation, Dashboard);
+                break;
+            case 7:
+                Show(true, hudnavgation, Healrhbar, Dashboard);
+                ControlAndCamera();
+                break;
+            case 8:
+                Show(true, hudnavgation, Dashboard);
+                Healrhbar?.SetActive(false);
+                ControlAndCamera();
+                break;
+            case 9:
+                Show(false, Healrhbar, hudnavgation);
+                ControlAndCamera();
+                break;
+        }
+    }
+
+    public void ControlChangesemi() => SetHandling("Drift", 2, 40f, 180f, driftFace: true);
+
+    public void ControlChangedrift() => SetHandling("Semi", 3, 50f, 160f, driftFace: false);
+
+    public void SteeringControls()
+    {
+        Settings.SetInt(StoredKeys.MobileControl, 0);
+        VehiclePackage.For(Engine).ControlMode = DrivingControlMode.SteeringWheel;
+        ControlLayout.Show(Controls, 0);
+        CallAds.instance?.showIntersitial();
+    }
+
+    public void Arrowcontrols()
+    {
+        Settings.SetInt(StoredKeys.MobileControl, 1);
+        VehiclePackage.For(Engine).ControlMode = DrivingControlMode.TouchButtons;
+        ControlLayout.Show(Controls, 1);
+        CallAds.instance?.showIntersitial();
+    }
+
+    public void lighton()
+    {
+        sciernsound?.SetActive(false);
+        CallAds.instance?.showIntersitial();
+    }
+
+    public void lightoff()
+    {
+        sciernsound?.SetActive(true);
+        CallAds.instance?.showIntersitial();
+    }
+
+    public void Pause()
+    {
+        Time.TimeScale = 1f;
+        Show(false, hudnavgation, Timebar, gameplybtn, SOUND);
+        StartCoroutine(comricalloadingcall());
+        ApplyMuteFlags();
+    }
+
+    public void Resume()
+    {
+        loadingpanel?.SetActive(false);
+        hudnavgation?.SetActive(true);
+        pasuepanel?.SetActive(false);
+        Show(true, Timebar, gameplybtn, SOUND);
+        ApplyMuteFlags();
+    }
+
+    public void Restart() => StartCoroutine(ReloadAfterLoading());
+
+    public void next()
+    {
+        if (Level >= 9)
+        {
+            modepanel = true;
+            garagedr = false;
+            MAINMNU = false;
+            ClearParkingFlags();
+            StartCoroutine(Homecall());
+            return;
+        }
+
+        mainmanu.levelNo++;
+        StartCoroutine(ReloadAfterLoading());
+    }
+
+    public void Home()
+    {
+        MAINMNU = true;
+        modepanel = false;
+        garagedr = false;
+        ClearParkingFlags();
+        StartCoroutine(Homecall());
+        pasuepanel?.SetActive(false);
+    }
+
+    public void garagees()
+    {
+        Settings.SetString(StoredKeys.ReturnToLevel0, Scenes.ActiveScene.Name);
+        garagedr = true;
+        MAINMNU = false;
+        modepanel = false;
+        ClearParkingFlags();
+        Log.Info("load garage dr");
+        Scenes.LoadScene("Menu");
+    }
+
+    public void SKIPS()
+    {
+        if (!Application.IsInternetReachable)
+        {
+            noInternetPanel?.SetActive(true);
+            Invoke(nameof(HideNoInternetPanel), 3f);
+            return;
+        }
+
+        var ads = AdmobAdManager.instance;
+        if (ads is null || !ads.IsRewardedAdReady())
+        {
+            adNotLoadedPanel?.SetActive(true);
+            Invoke(nameof(HideAdNotLoadedPanel), 3f);
+            return;
+        }
+
+        ads.ShowRewardedVideoAd();
+        StopAllCoroutines();
+        StartCoroutine(SkipIntro());
+    }
+
+    public void HideNoInternetPanel() => noInternetPanel?.SetActive(false);
+
+    public void HideAdNotLoadedPanel() => adNotLoadedPanel?.SetActive(false);
+
+    /// <summary>Enables or disables the player's car controller.</summary>
+    public void VehicleControl(bool on)
+    {
+        var controller = Vehicle?.GetComponent<CarController>();
+        if (controller is not null)
+            controller.enabled = on;
+    }
+
+    /// <summary>Switches the follow camera.</summary>
+    public void FollowCamera(bool on) => RccCam?.SetActive(on);
+
+    protected override void Start()
+    {
+        instance = this;
+        city?.Clone(Engine);
+        Time.TargetFrameRate = 60;
+        Application.SleepTimeout = Platform.Services.Application.NeverSleep;
+        engine?.Play();
+        ContentIndex.At(Log, Levels, Level, "Driving level")?.SetActive(true);
+        hudnavgation?.SetActive(false);
+
+        var vehicle = Vehicle;
+        var start = ContentIndex.At(Log, starpos, Level, "Driving start");
+        if (vehicle is not null)
+        {
+            if (start is not null)
+                vehicle.Transform.SetPositionAndRotation(start.Transform.Position, start.Transform.Rotation);
+            vehicle.SetActive(true);
+            SetLimits(40f, 180f);
+        }
+
+        var package = VehiclePackage.For(Engine);
+        package.AllowPresetChoice = true;
+        SetLabel("Semi");
+        package.SelectedPreset = 3;
+        drift?.SetActive(false);
+        samie?.SetActive(true);
+
+        StartCoroutine(OKCALL());
+        SOUND?.SetActive(false);
+        ApplyMuteFlags();
+        var control = Settings.GetInt(StoredKeys.MobileControl, 0);
+        if (control is 0 or 1)
+            ControlLayout.Show(Controls, control);
+        CallAds.ShowTopBanners();
+    }
+
+    private static void Show(bool on, params ReadOnlySpan<GameObject?> targets)
+    {
+        foreach (var t in targets)
+            t?.SetActive(on);
+    }
+
+    private static void ClearParkingFlags()
+    {
+        GAMEMANAGER.garage = false;
+        GAMEMANAGER.modepanel = false;
+    }
+
+    private void SetHandling(string label, int preset, float steer, float topSpeed, bool driftFace)
+    {
+        SetLabel(label);
+        VehiclePackage.For(Engine).SelectedPreset = preset;
+        SetLimits(steer, topSpeed);
+        drift?.SetActive(driftFace);
+        samie?.SetActive(!driftFace);
+    }
+
+    private void SetLimits(float steer, float topSpeed)
+    {
+        var controller = Vehicle?.GetComponent<CarController>();
+        if (controller is null)
+            return;
+        controller.MaxSteerAngle = steer;
+        controller.TopSpeed = topSpeed;
+    }
+
+    private void SetLabel(string text)
+    {
+        var label = ControlBton is { } button && button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).GameObject.GetComponent<Text>() : null;
+        if (label is not null)
+            label.Value = text;
+    }
+
+    /// <summary>The drive set: buttons, mission sounds, the siren, and the music unless it is muted.</summary>
+    private void DriveSet()
+    {
+        Show(true, gameplybtn, SOUND, sciernsound);
+        if (!mainmanu.music)
+            gameplaysound?.SetActive(true);
+    }
+
+    private void ApplyMuteFlags()
+    {
+        gameplaysound?.SetActive(!mainmanu.music);
+        tabsound?.SetActive(!mainmanu.sound);
+    }
+
+    private void SetCountdown(bool on)
+    {
+        var countdown = Countdown;
+        if (countdown is not null)
+            countdown.enabled = on;
+    }
+
+    private void ControlAndCamera()
+    {
+        VehicleControl(true);
+        FollowCamera(true);
+    }
+
+    private void ShowInstruction() => ContentIndex.At(Log, OKINSTRUCTIONPNL, Level, "Instruction panel")?.SetActive(true);
+
+    private void HidePlayerFailPanel() => player.instc?.FailedPnl?.SetActive(false);
+
+    private void HidePanels() => Show(false, failpnl, completepnl, pasuepanel);
+
+    private IEnumerator comricalloadingcall()
+    {
+        HidePanels();
+        loadingpanel?.SetActive(true);
+        yield return new WaitForSeconds(5f);
+        pasuepanel?.SetActive(true);
+    }
+
+    private IEnumerator ReloadAfterLoading()
+    {
+        HidePanels();
+        loadingpanel?.SetActive(true);
+        yield return new WaitForSeconds(5f);
+        HidePanels();
+        Scenes.LoadScene(3);
+    }
+
+    private IEnumerator Homecall()
+    {
+        HidePanels();
+        loadingpanel?.SetActive(true);
+        yield return new WaitForSeconds(5f);
+        Scenes.LoadScene(2);
+    }
+
+    private IEnumerator SkipIntro()
+    {
+        if (Level != 0)
+            yield break;
+        yield return new WaitForSeconds(0.25f);
+        StopAllCoroutines();
+        Show(false, skipLoadingPanel, noInternetPanel, skipbtn, cutscen10);
+        ControlAndCamera();
+        carailvl1?.SetActive(true);
+        ShowInstruction();
+    }
 }

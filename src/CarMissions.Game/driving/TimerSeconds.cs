@@ -1,0 +1,98 @@
+using System.Collections;
+using CarMissions.Platform.Loop;
+using CarMissions.Platform.Objects;
+using CarMissions.Platform.Physics;
+using CarMissions.Platform.UI;
+using CarMissions.Platform.Vehicles;
+
+namespace CarMissions.Game.Driving;
+
+/// <summary>
+/// The countdown of a driving level: counts down on scaled time while enabled, shows minutes and seconds,
+/// and when the time is up ends the mission on its own failure panel.
+/// </summary>
+public sealed class TimerSeconds : Behaviour
+{
+    /// <summary>The countdown that started last.</summary>
+    public static TimerSeconds? Instanc;
+
+    public float timeRemaining = 10f;
+    public bool timerIsRunning;
+    public Text? timeText;
+    public GameObject? FailedPnl;
+
+    private int shownMinutes = -1;
+    private int shownSeconds = -1;
+
+    /// <summary>How a remaining time reads: one second is added so the last second shows 0:01, not 0:00.</summary>
+    public static (int Minutes, int Seconds) Display(float timeToDisplay)
+    {
+        var u = timeToDisplay + 1f;
+        return ((int)MathF.Floor(u / 60f), (int)MathF.Floor(u % 60f));
+    }
+
+    protected override void Start()
+    {
+        Instanc = this;
+        timerIsRunning = true;
+    }
+
+    protected override void Update()
+    {
+        if (!timerIsRunning)
+            return;
+        if (timeRemaining > 0f)
+        {
+            timeRemaining -= Time.DeltaTime;
+            DisplayTime(timeRemaining);
+            return;
+        }
+
+        var manager = GAMEMANAGERS.instance;
+        manager?.SOUND?.SetActive(false);
+        manager?.Timebar?.SetActive(false);
+        manager?.hudnavgation?.SetActive(false);
+        player.instc?.completepanel?.SetActive(false);
+        Log.Info("Time has run out!");
+        StartCoroutine(TimeUp());
+        timeRemaining = 0f;
+        timerIsRunning = false;
+    }
+
+    private void DisplayTime(float t)
+    {
+        if (timeText is null)
+            return;
+        var (minutes, seconds) = Display(t);
+        if (minutes == shownMinutes && seconds == shownSeconds)
+            return;
+        shownMinutes = minutes;
+        shownSeconds = seconds;
+        timeText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+    }
+
+    private IEnumerator TimeUp()
+    {
+        var manager = GAMEMANAGERS.instance;
+        FailedPnl?.SetActive(false);
+        var countdown = manager?.Countdown;
+        if (countdown is not null)
+            countdown.enabled = false;
+        manager?.Timebar?.SetActive(false);
+        manager?.hudnavgation?.SetActive(false);
+        manager?.gameplybtn?.SetActive(false);
+        player.instc?.completepanel?.SetActive(false);
+        Log.Info("Time has run out!");
+        manager?.loadingpanel?.SetActive(true);
+        yield return new WaitForSeconds(5f);
+        manager?.loadingpanel?.SetActive(false);
+        FailedPnl?.SetActive(true);
+        var follow = manager?.RccCam?.GetComponent<FollowCamera>();
+        if (follow is not null)
+            follow.Target = null;
+        yield return new WaitForSeconds(1.5f);
+        var body = manager?.Vehicle?.GetComponent<Rigidbody>();
+        if (body is not null)
+            body.Drag = 20f;
+    }
+}

@@ -1,0 +1,219 @@
+using CarMissions.Game.Flow;
+using CarMissions.Platform.Objects;
+using CarMissions.Platform.Physics;
+using CarMissions.Platform.UI;
+using CarMissions.Platform.Vehicles;
+
+namespace CarMissions.Game.Driving;
+
+/// <summary>
+/// The driving missions' judge on the player's vehicle: goal zones, fail zones, the accident, the mall, the
+/// speed zone and the chases each run their scripted ending, on the completion or the failure panel.
+/// </summary>
+public sealed partial class player : Behaviour
+{
+    /// <summary>The live judge; the countdown and the level manager reach it through this.</summary>
+    public static player? instc;
+
+    /// <summary>Outcome collisions since the level started; only the first one counts.</summary>
+    public static int failcounts;
+
+    public GameObject? completepanel;
+    public GameObject? completepanel10;
+    public GameObject? FailedPnl;
+    public Text? TotalCash;
+    public List<GameObject> lvl1checkpoint = [];
+    public Image? healthfill;
+    public GameObject? blackscern;
+    public GameObject? blackscernpanel;
+    public GameObject? blaclpanel;
+    public GameObject? MagicEffect;
+    public GameObject? acdient;
+    public GameObject? policepanel;
+    public GameObject? policetext;
+    public GameObject? policesound;
+    public GameObject? hospanel;
+    public GameObject? hostext;
+    public GameObject? girl;
+    public GameObject? cars;
+    public GameObject? gameplaysound;
+    public GameObject? Uts;
+    public GameObject? thiefscen;
+    public GameObject? thiefscen2;
+    public GameObject? thiefscen9;
+    public GameObject? thiefscen10;
+    public GameObject? mainanim2;
+    public GameObject? Finisscn3;
+    public GameObject? Finisscn4;
+
+    /// <summary>Checkpoints passed in this level.</summary>
+    public int c;
+
+    private bool speedZonePaid;
+
+    private static GAMEMANAGERS? Manager => GAMEMANAGERS.instance;
+
+    protected override void Start()
+    {
+        instc = this;
+        failcounts = 0;
+        c = 0;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var target = other.GameObject;
+        if (target.Name == "checkpoint")
+        {
+            Destroy(target);
+            if (mainmanu.levelNo == 9 && c + 1 < lvl1checkpoint.Count)
+                lvl1checkpoint[c + 1].SetActive(true);
+            c++;
+        }
+
+        if (other.CompareTag("complet"))
+            StartCoroutine(completcalllvl2());
+        if (other.CompareTag("fail"))
+            StartCoroutine(failcall());
+        if (other.CompareTag("accdient"))
+        {
+            blackscern?.SetActive(true);
+            MagicEffect?.SetActive(true);
+            SetVehicleDrag(10f);
+            Manager?.Timebar?.SetActive(false);
+            StartCoroutine(accdientcalllvl2());
+        }
+
+        if (other.CompareTag("failg"))
+        {
+            StartCoroutine(failgcall());
+            var box = other.GetComponent<BoxCollider>();
+            if (box is not null)
+                box.enabled = false;
+        }
+
+        if (other.CompareTag("dstry"))
+            Destroy(target);
+        if (other.CompareTag("mall"))
+        {
+            SetVehicleDrag(10f);
+            StartCoroutine(mallcall());
+        }
+
+        if (other.CompareTag("ternfinsh"))
+        {
+            SetVehicleDrag(10f);
+            StartCoroutine(ternfinshcall());
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.CompareTag("z"))
+            return;
+        var speed = Manager?.Vehicle?.GetComponent<CarController>()?.Speed ?? 0f;
+        if (speed >= 130f)
+        {
+            Manager?.SOUND?.SetActive(false);
+            StopCountdown();
+            Manager?.Timebar?.SetActive(false);
+            SetVehicleDrag(2f);
+            Log.Info("Slow Down");
+            if (!speedZonePaid)
+            {
+                speedZonePaid = true;
+                StartCoroutine(CompareTagcall());
+            }
+        }
+
+        if (speed <= 130f)
+            Log.Info("Inc Speed");
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var tag = collision.GameObject.Tag;
+        if (tag is not ("failtraget" or "failtraget7" or "failtraget8" or "failtraget9" or "failtraget10"))
+            return;
+        var first = failcounts == 0;
+        failcounts++;
+        if (!first)
+            return;
+        if (healthfill is not null)
+            healthfill.FillAmount = 0f;
+        var manager = Manager;
+        manager?.gameplybtn?.SetActive(false);
+        switch (tag)
+        {
+            case "failtraget":
+                manager?.hudnavgation?.SetActive(true);
+                manager?.Timebar?.SetActive(false);
+                StartCoroutine(failtragetcall());
+                break;
+            case "failtraget7":
+                manager?.gameplybtn?.SetActive(false);
+                manager?.Timebar?.SetActive(false);
+                manager?.hudnavgation?.SetActive(false);
+                StartCoroutine(mallcall7());
+                break;
+            case "failtraget8":
+                manager?.hudnavgation?.SetActive(false);
+                StartCoroutine(mallcall8());
+                break;
+            case "failtraget9":
+                manager?.hudnavgation?.SetActive(false);
+                StartCoroutine(mallcall9());
+                break;
+            default:
+                manager?.hudnavgation?.SetActive(false);
+                StartCoroutine(level10());
+                break;
+        }
+    }
+
+    private static void SetDrag(Platform.Objects.GameObject? vehicle, float drag)
+    {
+        var body = vehicle?.GetComponent<Rigidbody>();
+        if (body is not null)
+            body.Drag = drag;
+    }
+
+    private void SetVehicleDrag(float drag) => SetDrag(Manager?.Vehicle, drag);
+
+    private void StopCountdown()
+    {
+        var countdown = Manager?.Countdown;
+        if (countdown is not null)
+            countdown.enabled = false;
+    }
+
+    /// <summary>The buttons, the countdown display and the navigation arrow off.</summary>
+    private void HudOff()
+    {
+        var manager = Manager;
+        manager?.gameplybtn?.SetActive(false);
+        manager?.Timebar?.SetActive(false);
+        manager?.hudnavgation?.SetActive(false);
+    }
+
+    /// <summary>Every outcome starts by silencing the mission and hiding any failure panel.</summary>
+    private void BeginOutcome()
+    {
+        Manager?.SOUND?.SetActive(false);
+        FailedPnl?.SetActive(false);
+    }
+
+    private int AddCoins()
+    {
+        var coins = Settings.GetInt(StoredKeys.Coins, 0) + 500;
+        Settings.SetInt(StoredKeys.Coins, coins);
+        TotalCash?.SetNumber(coins);
+        return coins;
+    }
+
+    private void PayAndShow()
+    {
+        AddCoins();
+        completepanel?.SetActive(true);
+    }
+}
