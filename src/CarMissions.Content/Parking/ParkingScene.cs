@@ -59,7 +59,9 @@ public static class ParkingScene
     {
         var root = new GameObject(e, "ParkingCity");
         var grass = new Material("Grass", Color.White, ProceduralTextures.Grass()) { TextureScale = new Vector2(30, 30) };
-        PrimitiveObject.Create(e, PrimitiveType.Plane, "Ground", grass, new Vector3(0, -0.03f, 0), new Vector3(260, 1, 260), root.Transform);
+        // The ground past the lot holds a car that strays off it.
+        var ground = PrimitiveObject.Create(e, PrimitiveType.Plane, "Ground", grass, new Vector3(0, -0.03f, 0), new Vector3(260, 1, 260), root.Transform);
+        ground.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(1, 0.02f, 1);
         var kerb = new Material("Kerb", Color.FromBytes(190, 190, 185));
         PrimitiveObject.Create(e, PrimitiveType.Box, "KerbNorth", kerb, new Vector3(0, 0.1f, -41), new Vector3(66, 0.2f, 0.6f), root.Transform);
         PrimitiveObject.Create(e, PrimitiveType.Box, "KerbSouth", kerb, new Vector3(0, 0.1f, 41), new Vector3(66, 0.2f, 0.6f), root.Transform);
