@@ -18,8 +18,8 @@ public static class ParkingLevels
                 .. Lane(3.5f, 26, -6, 8f, ObstacleKind.Cone),
                 new(ObstacleKind.Wall, P(-4.5f, -20), 0, new Vector3(1, 1.2f, 12)),
                 new(ObstacleKind.Wall, P(8, -19.5f), 90, new Vector3(1, 1.2f, 20)),
-                new(ObstacleKind.Barrier, P(4, -9), 90),
-                new(ObstacleKind.Barrier, P(9, -9), 90),
+                new(ObstacleKind.Barrier, P(6, -10.5f), 90),
+                new(ObstacleKind.Barrier, P(11, -10.5f), 90),
             ],
         },
         new(P(0, 30), 0, P(0, -18), 0, "Weave through the cones without knocking one over, then park.", [P(0, 30), P(-1.5f, 12), P(1.5f, 4), P(0, -18)])
@@ -47,7 +47,7 @@ public static class ParkingLevels
                 new(ObstacleKind.Wall, P(3, 18), 90, new Vector3(1, 1.2f, 8)), new(ObstacleKind.Wall, P(-3, 4), 90, new Vector3(1, 1.2f, 8)),
                 new(ObstacleKind.Wall, P(3, -10), 90, new Vector3(1, 1.2f, 8)),
                 new(ObstacleKind.Wall, P(-7.5f, 0), 0, new Vector3(1, 1.2f, 64)), new(ObstacleKind.Wall, P(7.5f, 0), 0, new Vector3(1, 1.2f, 64)),
-                new(ObstacleKind.Pillar, P(0, 11)), new(ObstacleKind.Pillar, P(0, -3)),
+                new(ObstacleKind.Pillar, P(6, 11)), new(ObstacleKind.Pillar, P(-6, -3)),
             ],
         },
         new(P(0, 30), 0, P(0, -14), 0, "Wait at the barrier until it lifts, then take your spot.", [P(0, 30), P(0, 10), P(0, -14)])
@@ -74,7 +74,7 @@ public static class ParkingLevels
         {
             Obstacles =
             [
-                new(ObstacleKind.ParkedCar, P(5, -13)), new(ObstacleKind.ParkedCar, P(5, 1)),
+                new(ObstacleKind.ParkedCar, P(5, -15)), new(ObstacleKind.ParkedCar, P(5, 3)),
                 new(ObstacleKind.Wall, P(7.8f, -6), 0, new Vector3(0.6f, 0.4f, 30)),
                 new(ObstacleKind.Wall, P(-5, 0), 0, new Vector3(1, 1.2f, 60)),
                 new(ObstacleKind.Cone, P(2, 12)),
