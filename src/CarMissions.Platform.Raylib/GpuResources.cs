@@ -159,15 +159,11 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
             return White;
         }
 
+        // With mipmaps this samples the nearest level, filtered within it: close to trilinear on screen at
+        // much less cost in software renderers.
         if (texture.Mipmaps)
-        {
             Raylib_cs.Raylib.GenTextureMipmaps(ref result);
-            Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
-        }
+        Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
 
         Raylib_cs.Raylib.SetTextureWrap(result, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return result;
