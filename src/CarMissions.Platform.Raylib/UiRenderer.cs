@@ -110,14 +110,16 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         var color = ToRl(c.Color);
         Rlgl.SetTexture(texture.Id);
 
-        // A convex fan from the first point covers every fill shape.
+        // A fan from the first point covers every fill shape. Each triangle goes out as a quad with its last
+        // corner doubled: raylib's batch keeps one texture per run of quads, but resets it on a mode change.
         for (var i = 1; i + 1 < count; i++)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Vertex(0);
             Vertex(i);
+            Vertex(i + 1);
             Vertex(i + 1);
             Rlgl.End();
         }
