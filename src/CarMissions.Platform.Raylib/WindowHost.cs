@@ -194,6 +194,7 @@ public static class WindowHost
         private void DrawFrame(Engine e)
         {
             RL.BeginDrawing();
+            gpu.NextFrame();
             try
             {
                 scene.Draw(e, Shake());

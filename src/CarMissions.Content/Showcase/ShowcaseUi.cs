@@ -110,7 +110,7 @@ public static class ShowcaseUi
 
     private static void BuildControls(RectTransform root)
     {
-        var panel = PanelAt("Controls", root, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(300f, 250f));
+        var panel = PanelAt("Controls", root, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(300f, 262f));
         var button = UiFactory.CreateButton("Start", panel, "Start", new Vector2(130f, 34f));
         Rect(button).SetAnchor(new Vector2(0f, 1f), new Vector2(14f, -14f), new Vector2(130f, 34f));
         var toggle = UiFactory.CreateToggle("Sound", panel, "Sound", isOn: true);
@@ -129,12 +129,28 @@ public static class ShowcaseUi
             15f,
             TextAlignment.UpperLeft);
         paragraph.Color = new Color(0.9f, 0.92f, 0.95f);
-        paragraph.RectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(14f, -144f), new Vector2(272f, 90f));
+        paragraph.RectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(14f, -144f), new Vector2(272f, 60f));
+
+        // Radio buttons: a toggle group keeps one of the two on.
+        var gearbox = panel.GameObject.AddComponent<ToggleGroup>();
+        var manual = UiFactory.CreateToggle("Manual", panel, "Manual");
+        var automatic = UiFactory.CreateToggle("Automatic", panel, "Automatic", isOn: true);
+        Rect(manual).SetAnchor(new Vector2(0f, 1f), new Vector2(14f, -222f), new Vector2(120f, 22f));
+        Rect(automatic).SetAnchor(new Vector2(0f, 1f), new Vector2(150f, -222f), new Vector2(130f, 22f));
+        foreach (var t in new[] { manual, automatic })
+        {
+            t.Group = gearbox;
+            if (Rect(t).Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } words)
+                words.Color = Color.White;
+        }
     }
 
     private static void BuildAlignments(RectTransform root)
     {
         var panel = PanelAt("Alignments", root, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(396f, 216f));
+
+        // A canvas group fades the whole panel, texts and cells together.
+        panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.85f;
         var names = new[] { "Upper Left", "Upper Center", "Upper Right", "Middle Left", "Middle Center", "Middle Right", "Lower Left", "Lower Center", "Lower Right" };
         for (var i = 0; i < 9; i++)
         {
