@@ -8,7 +8,10 @@ using RButton = Raylib_cs.GamepadButton;
 
 namespace CarMissions.Platform.Raylib;
 
-/// <summary>Reads keyboard, mouse, typed text and the first gamepad from raylib into the input state.</summary>
+/// <summary>
+/// Reads keyboard, mouse, typed text and the first gamepad from raylib into the input state. Only changes
+/// on the devices are passed on, so an input script can hold keys and place the pointer alongside them.
+/// </summary>
 internal sealed class DeviceInput
 {
     private static readonly (KeyboardKey Device, Key Game)[] Keys = BuildKeys();
@@ -32,9 +35,12 @@ internal sealed class DeviceInput
         (RButton.LeftFaceRight, PButton.DPadRight),
     ];
 
+    private readonly bool[] keyDown = new bool[(int)Key.Count];
+    private readonly bool[] keyWasDown = new bool[(int)Key.Count];
+    private readonly bool[] buttonWasDown = new bool[3];
+    private Vector2 lastMouse = new(float.NaN);
     private bool cursorLocked;
     private bool cursorHidden;
-    private readonly bool[] keyDown = new bool[(int)Key.Count];
 
     public void Read(InputState input)
     {
@@ -43,7 +49,12 @@ internal sealed class DeviceInput
         foreach (var (device, game) in Keys)
             keyDown[(int)game] |= RL.IsKeyDown(device);
         for (var k = 1; k < keyDown.Length; k++)
+        {
+            if (keyDown[k] == keyWasDown[k])
+                continue;
+            keyWasDown[k] = keyDown[k];
             input.SetKey((Key)k, keyDown[k]);
+        }
 
         ReadMouse(input);
 
@@ -90,18 +101,23 @@ internal sealed class DeviceInput
         {
             input.AddPointerDelta(RL.GetMouseDelta());
         }
-        else if (RL.GetMouseDelta() != System.Numerics.Vector2.Zero)
+        else
         {
-            // Only movement and button edges are passed on, so a scripted pointer is not overwritten by an idle mouse.
-            input.SetPointerPosition(RL.GetMousePosition());
+            var position = RL.GetMousePosition();
+            if (position != lastMouse)
+            {
+                lastMouse = position;
+                input.SetPointerPosition(position);
+            }
         }
 
         for (var b = 0; b < 3; b++)
         {
-            if (RL.IsMouseButtonPressed((MouseButton)b))
-                input.SetMouseButton(b, true);
-            else if (RL.IsMouseButtonReleased((MouseButton)b))
-                input.SetMouseButton(b, false);
+            var down = RL.IsMouseButtonDown((MouseButton)b);
+            if (down == buttonWasDown[b])
+                continue;
+            buttonWasDown[b] = down;
+            input.SetMouseButton(b, down);
         }
 
         input.AddWheel(RL.GetMouseWheelMove());

@@ -7,27 +7,66 @@ using PTexture = CarMissions.Platform.Rendering.Texture;
 namespace CarMissions.Platform.Raylib;
 
 /// <summary>
-/// Uploads meshes and textures on first use and again when their version changes, and frees them all at
-/// the end. The handles live on the platform objects, so a draw costs no lookup.
+/// Uploads meshes and textures on first use and again when their version changes, frees what has not been
+/// drawn for a while (the scene that was left), and frees everything at the end. The handles live on the
+/// platform objects, so a draw costs no lookup.
 /// </summary>
 internal sealed unsafe class GpuResources(Log log) : IDisposable
 {
+    /// <summary>Frames a resource may go undrawn before it is freed; drawing it again uploads it again.</summary>
+    public const int IdleFrames = 600;
+
+    private const int SweepEvery = 120;
+
     private readonly List<GpuMesh> meshes = [];
     private readonly List<GpuTexture> textures = [];
+    private int frame;
 
     public Texture2D White { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    public Raylib_cs.Mesh Get(PMesh mesh)
+    /// <summary>Uploads and frees happen counted in frames; call once per drawn frame.</summary>
+    public void NextFrame()
+    {
+        frame++;
+        if (frame % SweepEvery != 0)
+            return;
+        for (var i = meshes.Count - 1; i >= 0; i--)
+        {
+            var m = meshes[i];
+            if (m.LastUsed == int.MaxValue || frame - m.LastUsed <= IdleFrames)
+                continue;
+            Release(m);
+            m.Owner.BackendHandle = null;
+            meshes[i] = meshes[^1];
+            meshes.RemoveAt(meshes.Count - 1);
+        }
+
+        for (var i = textures.Count - 1; i >= 0; i--)
+        {
+            var t = textures[i];
+            if (frame - t.LastUsed <= IdleFrames)
+                continue;
+            if (t.Texture.Id != White.Id)
+                Raylib_cs.Raylib.UnloadTexture(t.Texture);
+            t.Owner.BackendHandle = null;
+            textures[i] = textures[^1];
+            textures.RemoveAt(textures.Count - 1);
+        }
+    }
+
+    /// <summary>The uploaded mesh; a pinned one (a static batch) is only freed through <see cref="Forget"/>.</summary>
+    public Raylib_cs.Mesh Get(PMesh mesh, bool pinned = false)
     {
         if (mesh.BackendHandle is GpuMesh gpu)
         {
+            gpu.LastUsed = pinned ? int.MaxValue : frame;
             if (gpu.Version == mesh.Version)
                 return gpu.Mesh;
             Release(gpu);
             meshes.Remove(gpu);
         }
 
-        gpu = new GpuMesh(mesh, Upload(mesh), mesh.Version);
+        gpu = new GpuMesh(mesh, Upload(mesh), mesh.Version) { LastUsed = pinned ? int.MaxValue : frame };
         mesh.BackendHandle = gpu;
         meshes.Add(gpu);
         return gpu.Mesh;
@@ -49,6 +88,7 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
             return White;
         if (texture.BackendHandle is GpuTexture gpu)
         {
+            gpu.LastUsed = frame;
             if (gpu.Version == texture.Version || texture.Pixels is null)
                 return gpu.Texture;
             if (gpu.Texture.Width == texture.Width && gpu.Texture.Height == texture.Height)
@@ -67,7 +107,7 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
             textures.Remove(gpu);
         }
 
-        gpu = new GpuTexture(texture, Upload(texture), texture.Version);
+        gpu = new GpuTexture(texture, Upload(texture), texture.Version) { LastUsed = frame };
         texture.BackendHandle = gpu;
         textures.Add(gpu);
         return gpu.Texture;
@@ -159,15 +199,11 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
             return White;
         }
 
+        // With mipmaps this samples the nearest level, filtered within it: close to trilinear on screen at
+        // much less cost in software renderers.
         if (texture.Mipmaps)
-        {
             Raylib_cs.Raylib.GenTextureMipmaps(ref result);
-            Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
-        }
+        Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
 
         Raylib_cs.Raylib.SetTextureWrap(result, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return result;
@@ -180,6 +216,8 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
         public Raylib_cs.Mesh Mesh { get; } = mesh;
 
         public int Version { get; } = version;
+
+        public int LastUsed { get; set; }
     }
 
     private sealed class GpuTexture(PTexture owner, Texture2D texture, int version)
@@ -189,5 +227,7 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
         public Texture2D Texture { get; set; } = texture;
 
         public int Version { get; set; } = version;
+
+        public int LastUsed { get; set; }
     }
 }

@@ -262,7 +262,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var bounds = b.Bounds;
             var far = b.LowDetail is not null && Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) > staticLowDistanceSquared;
             var mesh = far ? b.LowDetail! : b.Mesh;
-            RL.DrawMesh(gpu.Get(mesh), material, Matrix4x4.Identity);
+            RL.DrawMesh(gpu.Get(mesh, pinned: true), material, Matrix4x4.Identity);
             DrawCalls++;
             Triangles += mesh.TriangleCount;
         }

@@ -108,10 +108,10 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
 
         var texture = gpu.Get(c.Texture);
         var color = ToRl(c.Color);
-
-        // A convex fan from the first point covers every fill shape; each triangle goes out as a quad with
-        // its last corner doubled, so quads and text share one draw mode and the texture stays bound.
         Rlgl.SetTexture(texture.Id);
+
+        // A fan from the first point covers every fill shape. Each triangle goes out as a quad with its last
+        // corner doubled: raylib's batch keeps one texture per run of quads, but resets it on a mode change.
         for (var i = 1; i + 1 < count; i++)
         {
             Rlgl.CheckRenderBatchLimit(4);

@@ -16,6 +16,13 @@ public static class WindowHost
     /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
     public static int Run(Engine engine, WindowOptions options, InputScript? script)
     {
+        // raylib does not survive failing to reach the display server, so look for it first.
+        if (DisplayProblem() is { } problem)
+        {
+            engine.Log.Error($"Cannot open a window: {problem}; run under a desktop or xvfb-run, or use --headless.");
+            return 1;
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, "Car Missions");
@@ -28,6 +35,21 @@ public static class WindowHost
         using var session = new Session(engine, options, script);
         var code = session.Run();
         return code;
+    }
+
+    private static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "DISPLAY is not set";
+
+        // A local X display ":N" listens on a socket in the usual folder; remote ones are taken on trust.
+        if (!display.StartsWith(':'))
+            return null;
+        var number = display[1..].Split('.')[0];
+        return File.Exists(Path.Combine("/tmp/.X11-unix", "X" + number)) ? null : $"no X server answers on display {display}";
     }
 
     /// <summary>One window run: the devices, renderers and the loop state.</summary>
@@ -172,6 +194,7 @@ public static class WindowHost
         private void DrawFrame(Engine e)
         {
             RL.BeginDrawing();
+            gpu.NextFrame();
             try
             {
                 scene.Draw(e, Shake());

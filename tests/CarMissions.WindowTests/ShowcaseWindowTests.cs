@@ -8,8 +8,10 @@ public sealed class ShowcaseWindowTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
 
-    // The showcase gauge's fixed orange part, as its scene sets it.
+    // Colours the showcase scene sets: its gauge's fixed orange part and its textured badge's cells.
     private static readonly (byte R, byte G, byte B) GaugeOrange = (255, 140, 0);
+    private static readonly (byte R, byte G, byte B) BadgeMagenta = (230, 30, 200);
+    private static readonly (byte R, byte G, byte B) BadgeCyan = (20, 210, 230);
 
     private readonly string work = Directory.CreateTempSubdirectory("car-missions-window-").FullName;
 
@@ -48,6 +50,10 @@ public sealed class ShowcaseWindowTests : IDisposable
         // The orange gauge in the left panel, drawn over the scene.
         var gauge = png[100, 217];
         Assert.True(Close(gauge, GaugeOrange, 12), $"gauge {gauge} is not {GaugeOrange}");
+
+        // The badge is a textured UI image: its cells show the texture's colours, not a flat tint.
+        var (left, right) = (png[386, 46], png[418, 46]);
+        Assert.True(Close(left, BadgeMagenta, 12) && Close(right, BadgeCyan, 12), $"badge shows {left} and {right}");
     }
 
     [Fact]

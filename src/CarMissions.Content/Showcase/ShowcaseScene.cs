@@ -28,6 +28,11 @@ public static class ShowcaseScene
     /// <summary>The fixed part of the orange gauge; the window test looks for it on the left.</summary>
     public static readonly Color GaugeOrange = Color.FromBytes(255, 140, 0);
 
+    /// <summary>The two colours of the title panel's textured badge (top left and top right cells).</summary>
+    public static readonly Color BadgeMagenta = Color.FromBytes(230, 30, 200);
+
+    public static readonly Color BadgeCyan = Color.FromBytes(20, 210, 230);
+
     public static void Build(Engine engine)
     {
         var rs = RenderSystem.Of(engine);

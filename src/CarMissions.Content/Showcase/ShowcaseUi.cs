@@ -37,8 +37,37 @@ public static class ShowcaseUi
         title.RectTransform.Stretch(14f, 40f, 10f, 10f);
         var glyphs = UiFactory.CreateText("Glyphs", panel, "Caf\u00e9 \u2013 25 \u00b0C \u00d7 2 \u2192 \u20ac5 \u2713 \u2605 \u00c4\u00d6\u00dc \u00e7\u00f1", 18f, TextAlignment.LowerLeft);
         glyphs.Color = new Color(0.85f, 0.9f, 1f);
-        glyphs.RectTransform.Stretch(14f, 10f, 10f, 40f);
+        glyphs.RectTransform.Stretch(14f, 10f, 80f, 40f);
+
+        // A textured image: a checker of four cells the window test finds by its colours.
+        var badge = UiFactory.CreateImage("Badge", panel, Color.White, Checker());
+        badge.RectTransform.SetAnchor(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(64f, 64f), new Vector2(1f, 0.5f));
     }
+
+    private static Texture Checker()
+    {
+        const int size = 16;
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var c = (x < size / 2) == (y < size / 2) ? ShowcaseScene.BadgeMagenta : ShowcaseScene.BadgeCyan;
+                var i = ((y * size) + x) * 4;
+                pixels[i] = Byte(c.R);
+                pixels[i + 1] = Byte(c.G);
+                pixels[i + 2] = Byte(c.B);
+                pixels[i + 3] = 255;
+            }
+        }
+
+        var texture = Texture.FromPixels("Badge", size, size, pixels);
+        texture.Mipmaps = false;
+        texture.Repeat = false;
+        return texture;
+    }
+
+    private static byte Byte(float v) => (byte)MathF.Round(v * 255f);
 
     private static void BuildGauges(Engine engine, RectTransform root)
     {
@@ -81,7 +110,7 @@ public static class ShowcaseUi
 
     private static void BuildControls(RectTransform root)
     {
-        var panel = PanelAt("Controls", root, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(300f, 250f));
+        var panel = PanelAt("Controls", root, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(300f, 262f));
         var button = UiFactory.CreateButton("Start", panel, "Start", new Vector2(130f, 34f));
         Rect(button).SetAnchor(new Vector2(0f, 1f), new Vector2(14f, -14f), new Vector2(130f, 34f));
         var toggle = UiFactory.CreateToggle("Sound", panel, "Sound", isOn: true);
@@ -100,12 +129,28 @@ public static class ShowcaseUi
             15f,
             TextAlignment.UpperLeft);
         paragraph.Color = new Color(0.9f, 0.92f, 0.95f);
-        paragraph.RectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(14f, -144f), new Vector2(272f, 90f));
+        paragraph.RectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(14f, -144f), new Vector2(272f, 60f));
+
+        // Radio buttons: a toggle group keeps one of the two on.
+        var gearbox = panel.GameObject.AddComponent<ToggleGroup>();
+        var manual = UiFactory.CreateToggle("Manual", panel, "Manual");
+        var automatic = UiFactory.CreateToggle("Automatic", panel, "Automatic", isOn: true);
+        Rect(manual).SetAnchor(new Vector2(0f, 1f), new Vector2(14f, -222f), new Vector2(120f, 22f));
+        Rect(automatic).SetAnchor(new Vector2(0f, 1f), new Vector2(150f, -222f), new Vector2(130f, 22f));
+        foreach (var t in new[] { manual, automatic })
+        {
+            t.Group = gearbox;
+            if (Rect(t).Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } words)
+                words.Color = Color.White;
+        }
     }
 
     private static void BuildAlignments(RectTransform root)
     {
         var panel = PanelAt("Alignments", root, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(396f, 216f));
+
+        // A canvas group fades the whole panel, texts and cells together.
+        panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.85f;
         var names = new[] { "Upper Left", "Upper Center", "Upper Right", "Middle Left", "Middle Center", "Middle Right", "Lower Left", "Lower Center", "Lower Right" };
         for (var i = 0; i < 9; i++)
         {

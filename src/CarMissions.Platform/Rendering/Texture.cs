@@ -26,11 +26,11 @@ public sealed class Texture
 
     public string? FilePath { get; }
 
-    /// <summary>Repeat (true) or clamp (false) outside 0–1 texture coordinates.</summary>
-    public bool Repeat { get; init; } = true;
+    /// <summary>Repeat (true) or clamp (false) outside 0–1 texture coordinates; read when the texture is first drawn.</summary>
+    public bool Repeat { get; set; } = true;
 
-    /// <summary>Smaller copies for distant, slanted surfaces (ground, walls); off for pixel-exact UI art.</summary>
-    public bool Mipmaps { get; init; } = true;
+    /// <summary>Smaller copies for distant, slanted surfaces (ground, walls); off for pixel-exact UI art. Read when first drawn.</summary>
+    public bool Mipmaps { get; set; } = true;
 
     public int Version { get; private set; }
 
