@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using CarMissions.Content;
+using CarMissions.Game.Flow;
+using CarMissions.Platform.Input;
+using CarMissions.Platform.Loop;
+using CarMissions.Platform.Services;
+
+namespace CarMissions.Bench.Scenes;
+
+/// <summary>
+/// Plays a game scene headless at 60 frames a second and reports the median frame time and the managed bytes
+/// allocated per frame once the scene has settled. Usage: [menu|parking [level]].
+/// </summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var scene = args.Length > 0 ? args[0] : "parking";
+        var level = args.Length > 1 && int.TryParse(args[1], out var l) ? l : 9;
+        const int warmupFrames = 60 * 20;
+        const int measuredFrames = 60 * 20;
+
+        using var engine = new Engine(new EngineOptions { Log = new Log { WriteToConsole = false } });
+        SceneCatalog.RegisterAll(engine);
+        mainmanu.levelNoparking = level;
+        engine.Scenes.LoadSceneNow(scene == "menu" ? "Menu" : "parking");
+        var host = new HeadlessHost(engine, 1f / 60f)
+        {
+            // Once the cut-scene is over the player drives in slow circles, so the car, its wheels, the HUD and
+            // the judge all work every frame.
+            FeedInput = static input =>
+            {
+                input.SetKey(Key.UpArrow, true);
+                input.SetKey(Key.LeftArrow, true);
+                input.SetKey(Key.UpArrow, Environment.GetEnvironmentVariable("BENCH_IDLE") is null);
+            },
+        };
+
+        host.RunFrames(warmupFrames);
+        var times = new double[measuredFrames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var collections = GC.CollectionCount(0);
+        for (var i = 0; i < measuredFrames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        Console.WriteLine($"scene:               {engine.Scenes.ActiveScene.Name} (level {level})");
+        Console.WriteLine($"median frame:        {times[measuredFrames / 2]:F3} ms (p95 {times[(int)(measuredFrames * 0.95)]:F3} ms)");
+        Console.WriteLine($"allocated per frame: {allocated / (double)measuredFrames:F1} bytes ({GC.CollectionCount(0) - collections} gen-0 collections)");
+        return 0;
+    }
+}
