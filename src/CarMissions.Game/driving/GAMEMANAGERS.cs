@@ -146,33 +146,13 @@ public sealed partial class GAMEMANAGERS : Behaviour
 
     public void ControlChangedrift() => SetHandling("Semi", 3, 50f, 160f, driftFace: false);
 
-    public void SteeringControls()
-    {
-        Settings.SetInt(StoredKeys.MobileControl, 0);
-        VehiclePackage.For(Engine).ControlMode = DrivingControlMode.SteeringWheel;
-        ControlLayout.Show(Controls, 0);
-        CallAds.instance?.showIntersitial();
-    }
+    public void SteeringControls() => MissionButtons.ChooseControls(Engine, Controls, 0);
 
-    public void Arrowcontrols()
-    {
-        Settings.SetInt(StoredKeys.MobileControl, 1);
-        VehiclePackage.For(Engine).ControlMode = DrivingControlMode.TouchButtons;
-        ControlLayout.Show(Controls, 1);
-        CallAds.instance?.showIntersitial();
-    }
+    public void Arrowcontrols() => MissionButtons.ChooseControls(Engine, Controls, 1);
 
-    public void lighton()
-    {
-        sciernsound?.SetActive(false);
-        CallAds.instance?.showIntersitial();
-    }
+    public void lighton() => MissionButtons.Siren(sciernsound, sounding: false);
 
-    public void lightoff()
-    {
-        sciernsound?.SetActive(true);
-        CallAds.instance?.showIntersitial();
-    }
+    public void lightoff() => MissionButtons.Siren(sciernsound, sounding: true);
 
     public void Pause()
     {
@@ -297,9 +277,7 @@ public sealed partial class GAMEMANAGERS : Behaviour
         StartCoroutine(OKCALL());
         SOUND?.SetActive(false);
         ApplyMuteFlags();
-        var control = Settings.GetInt(StoredKeys.MobileControl, 0);
-        if (control is 0 or 1)
-            ControlLayout.Show(Controls, control);
+        MissionButtons.ShowStoredControls(Engine, Controls);
         CallAds.ShowTopBanners();
     }
 
@@ -348,11 +326,7 @@ public sealed partial class GAMEMANAGERS : Behaviour
             gameplaysound?.SetActive(true);
     }
 
-    private void ApplyMuteFlags()
-    {
-        gameplaysound?.SetActive(!mainmanu.music);
-        tabsound?.SetActive(!mainmanu.sound);
-    }
+    private void ApplyMuteFlags() => MissionButtons.ApplyMuteFlags(gameplaysound, tabsound);
 
     private void SetCountdown(bool on)
     {

@@ -72,33 +72,13 @@ public sealed class GAMEMANAGER : Behaviour
             body.Drag = drag;
     }
 
-    public void SteeringControls()
-    {
-        Settings.SetInt(StoredKeys.MobileControl, 0);
-        VehiclePackage.For(Engine).ControlMode = DrivingControlMode.SteeringWheel;
-        ControlLayout.Show(Controls, 0);
-        CallAds.instance?.showIntersitial();
-    }
+    public void SteeringControls() => MissionButtons.ChooseControls(Engine, Controls, 0);
 
-    public void Arrowcontrols()
-    {
-        Settings.SetInt(StoredKeys.MobileControl, 1);
-        VehiclePackage.For(Engine).ControlMode = DrivingControlMode.TouchButtons;
-        ControlLayout.Show(Controls, 1);
-        CallAds.instance?.showIntersitial();
-    }
+    public void Arrowcontrols() => MissionButtons.ChooseControls(Engine, Controls, 1);
 
-    public void lighton()
-    {
-        sciernsound?.SetActive(false);
-        CallAds.instance?.showIntersitial();
-    }
+    public void lighton() => MissionButtons.Siren(sciernsound, sounding: false);
 
-    public void lightoff()
-    {
-        sciernsound?.SetActive(true);
-        CallAds.instance?.showIntersitial();
-    }
+    public void lightoff() => MissionButtons.Siren(sciernsound, sounding: true);
 
     public void pause()
     {
@@ -176,9 +156,7 @@ public sealed class GAMEMANAGER : Behaviour
         SOUND?.SetActive(false);
         ApplyMuteFlags();
 
-        var control = Settings.GetInt(StoredKeys.MobileControl, 0);
-        if (control is 0 or 1)
-            ControlLayout.Show(Controls, control);
+        MissionButtons.ShowStoredControls(Engine, Controls);
         CallAds.ShowTopBanners();
     }
 
@@ -204,11 +182,7 @@ public sealed class GAMEMANAGER : Behaviour
         _ => null,
     };
 
-    private void ApplyMuteFlags()
-    {
-        gameplaysound?.SetActive(!mainmanu.music);
-        tabsound?.SetActive(!mainmanu.sound);
-    }
+    private void ApplyMuteFlags() => MissionButtons.ApplyMuteFlags(gameplaysound, tabsound);
 
     private void HidePanels()
     {
