@@ -75,6 +75,7 @@ public static class WindowHost
         private bool lastFrame;
         private int frames;
         private int drawFailures;
+        private int frameRate = -1;
         private double shakeUntil;
 
         public Session(Engine engine, WindowOptions options, InputScript? script)
@@ -86,7 +87,7 @@ public static class WindowHost
             RL.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen)
                 ToggleFullscreen();
-            RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+            ApplyFrameRate();
             gpu = new GpuResources(engine.Log);
             scene = new SceneRenderer(engine.Log, gpu);
             fonts = new FontSet(engine.Log);
@@ -116,6 +117,7 @@ public static class WindowHost
                     continue;
                 }
 
+                ApplyFrameRate();
                 var input = engine.Input;
                 input.BeginFrame();
                 devices.ApplyCursor(input);
@@ -165,6 +167,16 @@ public static class WindowHost
         }
 
         private static void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+        // The game may change its target frame rate (menus at a lower rate); a run without a cap keeps none.
+        private void ApplyFrameRate()
+        {
+            var wanted = options.TargetFps <= 0 ? 0 : engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : options.TargetFps;
+            if (wanted == frameRate)
+                return;
+            frameRate = wanted;
+            RL.SetTargetFPS(wanted);
+        }
 
         // Returns true while minimised. Focus and minimising are told to the game once per change.
         private bool WatchWindowState()

@@ -19,7 +19,7 @@ public sealed record WindowOptions
 
     public float MaxSeconds { get; init; }
 
-    /// <summary>Frames a second to aim for; 0 runs as fast as the machine can (benchmarks).</summary>
+    /// <summary>0 runs as fast as the machine can (benchmarks); otherwise the game's target frame rate applies, falling back to this.</summary>
     public int TargetFps { get; init; } = 60;
 
     /// <summary>When set, the run records its frame times here.</summary>
