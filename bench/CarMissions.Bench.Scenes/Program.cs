@@ -9,7 +9,7 @@ namespace CarMissions.Bench.Scenes;
 
 /// <summary>
 /// Plays a game scene headless at 60 frames a second and reports the median frame time and the managed bytes
-/// allocated per frame once the scene has settled. Usage: [menu|parking [level]].
+/// allocated per frame once the scene has settled. Usage: [menu|parking [level]]; BENCH_IDLE=1 keeps the car standing.
 /// </summary>
 internal static class Program
 {
@@ -24,15 +24,15 @@ internal static class Program
         SceneCatalog.RegisterAll(engine);
         mainmanu.levelNoparking = level;
         engine.Scenes.LoadSceneNow(scene == "menu" ? "Menu" : "parking");
+        var drive = Environment.GetEnvironmentVariable("BENCH_IDLE") is null;
         var host = new HeadlessHost(engine, 1f / 60f)
         {
             // Once the cut-scene is over the player drives in slow circles, so the car, its wheels, the HUD and
             // the judge all work every frame.
-            FeedInput = static input =>
+            FeedInput = input =>
             {
-                input.SetKey(Key.UpArrow, true);
+                input.SetKey(Key.UpArrow, drive);
                 input.SetKey(Key.LeftArrow, true);
-                input.SetKey(Key.UpArrow, Environment.GetEnvironmentVariable("BENCH_IDLE") is null);
             },
         };
 
