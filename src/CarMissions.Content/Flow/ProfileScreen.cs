@@ -141,6 +141,8 @@ public static class ProfileScreen
 
     private static void GoOn(UiKit kit, RectTransform panel, main profile)
     {
+        kit.Label("NickLabel", panel, "Nickname", new Vector2(-350, -220), new Vector2(300, 30), 20f, TextAlignment.MiddleLeft);
+        kit.Label("GarageLabel", panel, "Garage name", new Vector2(-30, -220), new Vector2(300, 30), 20f, TextAlignment.MiddleLeft);
         var nick = kit.Field("NametextInput", panel, "Rookie", new Vector2(-350, -265), new Vector2(300, 56));
         Rename(nick.TextComponent!, "Nametext");
         Rename((Text)nick.Placeholder!, "Nameholder");
