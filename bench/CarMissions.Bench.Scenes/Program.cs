@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CarMissions.Content;
+using CarMissions.Game.Driving;
 using CarMissions.Game.Flow;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Loop;
@@ -9,7 +10,7 @@ namespace CarMissions.Bench.Scenes;
 
 /// <summary>
 /// Plays a game scene headless at 60 frames a second and reports the median frame time and the managed bytes
-/// allocated per frame once the scene has settled. Usage: [menu|parking [level]]; BENCH_IDLE=1 keeps the car standing.
+/// allocated per frame once the scene has settled. Usage: [menu|parking|gameplay [level]]; BENCH_IDLE=1 keeps the car standing.
 /// </summary>
 internal static class Program
 {
@@ -23,7 +24,8 @@ internal static class Program
         using var engine = new Engine(new EngineOptions { Log = new Log { WriteToConsole = false } });
         SceneCatalog.RegisterAll(engine);
         mainmanu.levelNoparking = level;
-        engine.Scenes.LoadSceneNow(scene == "menu" ? "Menu" : "parking");
+        mainmanu.levelNo = level;
+        engine.Scenes.LoadSceneNow(scene switch { "menu" => "Menu", "gameplay" => "Gameplay", _ => "parking" });
         var drive = Environment.GetEnvironmentVariable("BENCH_IDLE") is null;
         var host = new HeadlessHost(engine, 1f / 60f)
         {
@@ -37,6 +39,10 @@ internal static class Program
         };
 
         host.RunFrames(warmupFrames);
+
+        // A driving level waits on its instruction panel until the player confirms it.
+        GAMEMANAGERS.instance?.ok();
+        host.RunFrames(60);
         var times = new double[measuredFrames];
         var before = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0);
