@@ -70,7 +70,7 @@ public static class DrivingHud
         caption.RaycastTarget = false;
         kit.Label("Text", caption.RectTransform, string.Empty, Vector2.Zero, new Vector2(1060, 80), 30f);
 
-        var skip = kit.Button("SKIPS", canvas, "Skip", new Vector2(560, -300), new Vector2(160, 56), manager.SKIPS, UiKit.Secondary);
+        var skip = kit.Button("SKIPS", canvas, "Skip", new Vector2(560, 300), new Vector2(160, 56), manager.SKIPS, UiKit.Secondary);
         skip.GameObject.SetActive(false);
         manager.skipbtn = skip.GameObject;
 

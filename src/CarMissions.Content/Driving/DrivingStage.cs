@@ -285,11 +285,11 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
         for (var i = 0; i < points.Count; i++)
         {
             var t = seconds * i / Math.Max(1, points.Count - 1);
+            // Behind each point along the way and up high, so the camera stays over the road, clear of buildings.
             var look = i + 1 < points.Count ? points[i + 1] : points[i];
-            var from = points[i] + new Vector3(10f, lift, 14f);
-            if (i + 1 == points.Count)
-                from = points[i] + new Vector3(12f, lift * 0.6f, 16f);
-            shots.Add(new CameraShot(t, from, look));
+            var way = i + 1 < points.Count ? points[i + 1] - points[i] : points[i] - points[Math.Max(0, i - 1)];
+            var back = way.LengthSquared() > 0.01f ? Vector3.Normalize(way) * 24f : new Vector3(0, 0, -24f);
+            shots.Add(new CameraShot(t, points[i] - back + new Vector3(0, lift, 0), look));
         }
 
         var cut = CameraMove.Build(engine, name, shots);
