@@ -63,7 +63,7 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
         {
             case 0:
                 manager.carailvl1 = Chase(root.Transform, "carailvl1", "failtraget10", 4, level.Route, 38f, active: false);
-                manager.cutscen10 = Cut("cutscen10", IntroTimes.Level0, "A thief grabs a car at the market and speeds off south. Go after him!", level.Route, lift: 18f);
+                manager.cutscen10 = Cut("cutscen10", IntroTimes.Level0, "A thief grabs a car at the market and speeds off south. Go after him!", level.Route, lift: 55f);
                 break;
             case 1:
                 manager.cutscen5 = Cut("cutscen5", IntroTimes.Level1, "The shopping mall, south-east of town. Your family is waiting at the front.", [DrivingCity.Mall + new Vector3(-60, 0, 60), DrivingCity.Mall + new Vector3(0, 0, 50)], lift: 30f);
@@ -76,11 +76,11 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
                 break;
             case 4:
                 Convoy(root.Transform, level.Route);
-                manager.presidentcutseen = Cut("presidentcutseen", IntroTimes.Level4, "The president's convoy leaves the square. Keep close behind it all the way to the turn.", level.Route, lift: 22f);
+                manager.presidentcutseen = Cut("presidentcutseen", IntroTimes.Level4, "The president's convoy leaves the square. Keep close behind it all the way to the turn.", level.Route, lift: 45f);
                 break;
             case 6:
                 var robbers = Chase(root.Transform, "robbercar", "failtraget9", 3, level.Route, 36f, active: true);
-                manager.cutscen = Cut("cutscen", IntroTimes.Level6, "Alarm at the city bank! The robbers jump into their car and race away.", [DrivingCity.Bank + new Vector3(30, 0, -40), level.Route[1], level.Route[2]], lift: 16f);
+                manager.cutscen = Cut("cutscen", IntroTimes.Level6, "Alarm at the city bank! The robbers jump into their car and race away.", [DrivingCity.Bank + new Vector3(30, 0, -40), level.Route[1], level.Route[2]], lift: 50f);
                 targets[index] = robbers.Transform;
                 break;
             case 7:
