@@ -63,6 +63,7 @@ public static class DrivingHud
         {
             var panel = kit.Message($"OKINSTRUCTIONPNL{i}", canvas, $"Mission {i + 1}", DrivingLevels.All[i].Story, UiKit.Primary);
             kit.Button("ok", panel, "OK", new Vector2(0, -95), new Vector2(200, 60), manager.ok, UiKit.Good);
+            panel.Transform.Find("Text")!.GameObject.AddComponent<typewriterUI>().timeBtwChars = 0.03f;
             manager.OKINSTRUCTIONPNL.Add(panel.Transform.Parent!.GameObject);
         }
 

@@ -26,6 +26,7 @@ public static class DrivingScene
         manager.city = DrivingCity.Template(engine);
         var policesound = Sounds(engine, manager);
         var traffic = Traffic(engine);
+        DrivingProps.Build(engine);
 
         var chosen = Math.Clamp(VehicleSelectionNoffroad._index, 0, VehicleCatalog.Driving.Count - 1);
         for (var i = 0; i < VehicleCatalog.Driving.Count; i++)
@@ -70,6 +71,8 @@ public static class DrivingScene
         var controller = DrivableCar.Build(engine, design, $"Players{index}", Vector3.Zero, Quaternion.Identity);
         var car = controller.GameObject;
         car.Tag = "Player";
+        foreach (var collider in car.GetComponentsInChildren<Platform.Physics.BoxCollider>(includeInactive: true))
+            collider.GameObject.Tag = "Player";
         controller.enabled = false;
         car.AddComponent<player>();
         car.SetActive(false);

@@ -28,6 +28,7 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
     private static readonly Material Dress = new("Dress", Color.FromBytes(220, 70, 140));
     private static readonly Material Suit = new("Suit", Color.FromBytes(40, 40, 50));
     private static readonly Material Leather = new("Briefcase", Color.FromBytes(110, 70, 30));
+    private static readonly Material Siren = new("Beacon", Color.FromBytes(60, 120, 255)) { Emission = Color.FromBytes(40, 80, 240) };
     private static readonly Material Wreck = new("Wreck", Color.FromBytes(90, 90, 95));
 
     private readonly Dictionary<int, Transform> targets = [];
@@ -51,7 +52,12 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
         countdown.enabled = false;
 
         foreach (var zone in level.Zones)
+        {
             Zone(root.Transform, zone);
+            if (zone.Tag is "mall" or "ternfinsh" or "accdient" or "complet")
+                DrivingProps.Arrows(engine, root.Transform, zone.Position);
+        }
+
         if (level.Checkpoints.Count > 0)
             CheckpointChain(root.Transform, level.Checkpoints);
 
@@ -85,6 +91,7 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
                 break;
             case 7:
                 Accident(root.Transform, new Vector3(-30, 0, 100));
+                DrivingProps.Storm(engine, root.Transform, hud.Canvas);
                 break;
             case 8:
                 GirlAndMan(root.Transform, level.Route);
@@ -205,6 +212,16 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
         PrimitiveObject.Create(engine, PrimitiveType.Box, "WreckA", Wreck, at + new Vector3(0, 0.7f, -3), new Vector3(4.2f, 1.4f, 2f), cars.Transform).Transform.EulerAngles = new Vector3(0, 30, 8);
         PrimitiveObject.Create(engine, PrimitiveType.Box, "WreckB", Hazard, at + new Vector3(2, 0.7f, 2), new Vector3(2f, 1.4f, 4.2f), cars.Transform).Transform.EulerAngles = new Vector3(0, -20, 0);
         AccidentCars = cars;
+
+        // The police beacon lights up as the player arrives.
+        var beacon = PrimitiveObject.Create(engine, PrimitiveType.Sphere, "Beacon", Siren, at + new Vector3(0, 2.2f, -3), new Vector3(0.6f, 0.6f, 0.6f), parent);
+        beacon.SetActive(false);
+        var arrival = new GameObject(engine, "MagicScript", parent);
+        arrival.Transform.Position = at + new Vector3(-16, 1.5f, 0);
+        var box = arrival.AddComponent<BoxCollider>();
+        box.Size = new Vector3(10, 3, 14);
+        box.IsTrigger = true;
+        arrival.AddComponent<MagicScript>().magic = beacon;
         AccidentGirl = Person(parent, "girl", at + new Vector3(-3, 0, 5), Dress);
     }
 

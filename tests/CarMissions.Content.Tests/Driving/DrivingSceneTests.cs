@@ -73,4 +73,14 @@ public sealed class DrivingSceneTests
         Assert.Equal(4, world.Object("Levels9").GetComponentsInChildren<BoxCollider>(includeInactive: true).Count(b => b.GameObject.Name == "checkpoint"));
         Assert.True(world.Object("carway").GetComponent<Rigidbody>()!.IsKinematic);
     }
+
+    [Fact]
+    public void Park_walkers_go_round_their_waypoints()
+    {
+        using var world = new ContentWorld();
+        world.Load(DrivingScene.Name);
+        var walker = world.Component<Petrol>("Walker0");
+
+        Assert.True(world.Host.RunUntil(() => walker.CurrentWpNumber >= 2, 50 * 60), $"walker stuck at {walker.Transform.Position}, waypoint {walker.CurrentWpNumber}");
+    }
 }
