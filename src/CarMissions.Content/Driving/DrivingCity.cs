@@ -109,14 +109,14 @@ public static class DrivingCity
             var lz = (lot & 2) == 0 ? -22f : 22f;
             var height = 10f + (Hash(index, lot) * 34f);
             var width = 26f + (Hash(lot, index) * 10f);
-            Box(e, parent, $"Building{index}_{lot}", Hash(index + 3, lot) > 0.5f ? m.Brick : m.BrickPale, centre + new Vector3(lx, height / 2f, lz), new Vector3(width, height, width));
+            Solid(e, parent, $"Building{index}_{lot}", Hash(index + 3, lot) > 0.5f ? m.Brick : m.BrickPale, centre + new Vector3(lx, height / 2f, lz), new Vector3(width, height, width));
             Box(e, parent, $"Roof{index}_{lot}", m.Roof, centre + new Vector3(lx, height + 0.3f, lz), new Vector3(width + 0.8f, 0.6f, width + 0.8f));
         }
     }
 
     private static void Landmark(Engine e, Transform parent, Material wall, string name, Vector3 at, Vector3 size, Material signColour)
     {
-        Box(e, parent, name, wall, at + new Vector3(0, size.Y / 2f, 0), size);
+        Solid(e, parent, name, wall, at + new Vector3(0, size.Y / 2f, 0), size);
         Box(e, parent, name + "Roof", signColour, at + new Vector3(0, size.Y + 0.4f, 0), new Vector3(size.X + 1f, 0.8f, size.Z + 1f));
         // A coloured band facing every road, so the landmark reads from any side.
         Box(e, parent, name + "Sign", signColour, at + new Vector3(0, size.Y * 0.8f, 0), new Vector3(size.X + 0.4f, 2.5f, size.Z + 0.4f));
@@ -137,6 +137,10 @@ public static class DrivingCity
 
     private static void Box(Engine e, Transform parent, string name, Material material, Vector3 position, Vector3 size) =>
         PrimitiveObject.Create(e, PrimitiveType.Box, name, material, position, size, parent);
+
+    /// <summary>A box cars cannot drive through: buildings and landmarks.</summary>
+    private static void Solid(Engine e, Transform parent, string name, Material material, Vector3 position, Vector3 size) =>
+        PrimitiveObject.Create(e, PrimitiveType.Box, name, material, position, size, parent).AddComponent<BoxCollider>().Size = Vector3.One;
 
     // A repeatable value in [0, 1] from two integers.
     private static float Hash(int a, int b)

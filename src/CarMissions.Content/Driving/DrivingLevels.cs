@@ -35,7 +35,7 @@ public static class DrivingLevels
             Zones = [new("z", new Vector3(80, 1.5f, 0), new Vector3(220, 3, 14))],
             Target = P(80, 0),
         },
-        new(P(0, 40), 0, 150, "Robbers have just left the bank! Chase their getaway car and ram it.", "Stop the bank robbers")
+        new(P(10, 0), 90, 150, "Robbers have just left the bank! Chase their getaway car and ram it.", "Stop the bank robbers")
         {
             Route = [P(-30, 0), P(-100, 0), P(-100, -100), P(0, -100), P(0, -160)],
         },
@@ -50,7 +50,7 @@ public static class DrivingLevels
         },
         new(P(0, -150), 180, 120, "Driving test: pass every checkpoint in order and finish at the flag. Keep off the closed road!", "Pass all checkpoints")
         {
-            Checkpoints = [P(0, -100), P(0, -20), P(50, 0), P(100, 40)],
+            Checkpoints = [P(0, -100), P(0, -40), P(50, 0), P(100, 40)],
             Zones = [new("complet", new Vector3(100, 1.5f, 100), new Vector3(14, 3, 6)), new("fail", new Vector3(0, 1.5f, 40), new Vector3(14, 3, 8))],
             Target = P(100, 100),
         },

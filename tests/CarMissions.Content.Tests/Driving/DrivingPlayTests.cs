@@ -18,10 +18,10 @@ public sealed class DrivingPlayTests
         ([], "ai7car", 60f),
         ([P(-100, -100), P(12, -100)], null, 25f),
         ([P(195, 0)], null, 150f),
-        ([], "robbercar", 60f),
+        ([], "robbercar", 45f),
         ([P(-100, 100), P(-40, 100)], null, 40f),
         ([], "carway", 50f),
-        ([P(0, -100), P(0, -20), P(50, 0), P(100, 40), P(100, 100)], null, 35f),
+        ([P(0, -100), P(0, -40), P(0, 0), P(50, 0), P(100, 0), P(100, 40), P(100, 100)], null, 35f),
     ];
 
     public static TheoryData<int> Levels => [.. Enumerable.Range(0, 10)];
@@ -48,8 +48,9 @@ public sealed class DrivingPlayTests
         }
         else
         {
-            var quarry = world.Object(chase);
-            world.Host.FeedInput = input => new RouteDriver(car, quarry.Transform.Position, kmh).Feed(input);
+            // The chased car's way from its start, corner after corner; the man's car is followed round its loop.
+            var way = DrivingLevels.All[level].Route;
+            world.Host.FeedInput = new ChaseDriver(car, world.Object(chase), [.. way, .. way], kmh).Feed;
         }
 
         var ended = world.Host.RunUntil(() => !world.Shown("Timebar") || world.Shown("failpnl"), 50 * 90);
