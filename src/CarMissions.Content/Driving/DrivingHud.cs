@@ -148,6 +148,12 @@ public static class DrivingHud
 
     private static (GameObject Complete, GameObject Closing, GameObject Failed, Text Cash) Panels(UiKit kit, RectTransform canvas, GAMEMANAGERS manager)
     {
+        // The pause panel opens over the loading screen, which stays up until Resume.
+        var loading = kit.Panel("loadingpanel", canvas, UiKit.Backdrop, active: false);
+        kit.Title(loading, "Loading...", 60f);
+        Flow.StartupScene.LoadingBar(kit, loading, new Vector2(0, -40), fillSeconds: 5f);
+        manager.loadingpanel = loading.GameObject;
+
         var pause = kit.Message("pasuepanel", canvas, "Paused", string.Empty, UiKit.Secondary);
         pause.SizeDelta = new Vector2(760, 460);
         kit.Button("Resume", pause, "Resume", new Vector2(0, 60), new Vector2(260, 64), manager.Resume, UiKit.Good);
@@ -180,11 +186,6 @@ public static class DrivingHud
 
         var closing = kit.Message("completepanel10", canvas, "City hero!", "You finished every driving mission.", UiKit.Gold);
         kit.Button("Home", closing, "Menu", new Vector2(0, -95), new Vector2(200, 60), manager.Home, UiKit.Primary);
-
-        var loading = kit.Panel("loadingpanel", canvas, UiKit.Backdrop, active: false);
-        kit.Title(loading, "Loading...", 60f);
-        Flow.StartupScene.LoadingBar(kit, loading, new Vector2(0, -40), fillSeconds: 5f);
-        manager.loadingpanel = loading.GameObject;
 
         manager.skipLoadingPanel = kit.Panel("skipLoadingPanel", canvas, Black, active: false).GameObject;
         var offline = kit.Message("noInternetPanel", canvas, "No internet", "Connect to the internet to skip.", UiKit.Danger);

@@ -83,4 +83,26 @@ public sealed class DrivingSceneTests
 
         Assert.True(world.Host.RunUntil(() => walker.CurrentWpNumber >= 2, 50 * 60), $"walker stuck at {walker.Transform.Position}, waypoint {walker.CurrentWpNumber}");
     }
+
+    [Fact]
+    public void Skip_needs_the_network_and_pause_opens_its_panel_after_loading()
+    {
+        using var world = new ContentWorld(online: false);
+        mainmanu.levelNo = 0;
+        world.Load(DrivingScene.Name);
+        world.Seconds(1f);
+
+        world.Click("SKIPS");
+        Assert.True(world.Shown("noInternetPanel"));
+        Assert.True(world.Shown("cutscen10"));
+
+        world.Seconds(IntroTimes.Level0);
+        world.Click("ok");
+        world.Click("Pause");
+        Assert.True(world.Shown("loadingpanel"));
+        Assert.True(world.Host.RunUntil(() => world.Shown("pasuepanel"), 50 * 6));
+        world.Click("Resume");
+        Assert.False(world.Shown("pasuepanel"));
+        Assert.True(world.Shown("gameplybtn"));
+    }
 }
