@@ -85,7 +85,7 @@ public sealed class DrivingSceneTests
     }
 
     [Fact]
-    public void Skip_needs_the_network_and_pause_opens_its_panel_after_loading()
+    public void Skip_needs_the_network_handling_switches_and_pause_opens_its_panel_after_loading()
     {
         using var world = new ContentWorld(online: false);
         mainmanu.levelNo = 0;
@@ -98,6 +98,11 @@ public sealed class DrivingSceneTests
 
         world.Seconds(IntroTimes.Level0);
         world.Click("ok");
+        world.Click("ControlChangesemi");
+        Assert.Equal("Drift", world.Object("ControlBton").Transform.GetChild(0).GameObject.GetComponent<Platform.UI.Text>()!.Value);
+        Assert.True(world.Shown("ControlChangedrift"));
+        Assert.False(world.Shown("ControlChangesemi"));
+
         world.Click("Pause");
         Assert.True(world.Shown("loadingpanel"));
         Assert.True(world.Host.RunUntil(() => world.Shown("pasuepanel"), 50 * 6));
