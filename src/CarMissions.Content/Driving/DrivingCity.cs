@@ -38,8 +38,9 @@ public static class DrivingCity
         for (var i = -2; i <= 2; i++)
         {
             var c = i * 100f;
-            Box(e, t, $"RoadX{i + 2}", m.RoadAlongX, new Vector3(0, 0.01f, c), new Vector3(length, 0.02f, RoadWidth));
-            Box(e, t, $"RoadZ{i + 2}", m.RoadAlongZ, new Vector3(c, 0.012f, 0), new Vector3(RoadWidth, 0.02f, length));
+            // The east-west roads are the north-south ones turned a quarter, so their markings run along them too.
+            PrimitiveObject.Create(e, PrimitiveType.Box, $"RoadX{i + 2}", m.Road, new Vector3(0, 0.01f, c), new Vector3(RoadWidth, 0.02f, length), t).Transform.EulerAngles = new Vector3(0, 90, 0);
+            Box(e, t, $"RoadZ{i + 2}", m.Road, new Vector3(c, 0.012f, 0), new Vector3(RoadWidth, 0.02f, length));
             for (var j = -2; j <= 2; j++)
                 Box(e, t, $"Junction{i + 2}{j + 2}", m.Junction, new Vector3(c, 0.014f, j * 100f), new Vector3(RoadWidth, 0.02f, RoadWidth));
         }
@@ -159,10 +160,7 @@ public static class DrivingCity
     {
         public Material Grass { get; } = new("Grass", Color.White, ProceduralTextures.Grass()) { TextureScale = new Vector2(90, 90) };
 
-        // The road texture runs along v, so the two directions tile it the other way round.
-        public Material RoadAlongX { get; } = new("Road X", Color.White, ProceduralTextures.Asphalt(lanes: 2, seed: 31)) { TextureScale = new Vector2(1, 30) };
-
-        public Material RoadAlongZ { get; } = new("Road Z", Color.White, ProceduralTextures.Asphalt(lanes: 2, seed: 31)) { TextureScale = new Vector2(1, 30) };
+        public Material Road { get; } = new("Road", Color.White, ProceduralTextures.Asphalt(lanes: 2, seed: 31)) { TextureScale = new Vector2(1, 30) };
 
         public Material Junction { get; } = new("Junction", Color.FromBytes(52, 52, 56));
 

@@ -70,6 +70,7 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
             case 0:
                 manager.carailvl1 = Chase(root.Transform, "carailvl1", "failtraget10", 4, level.Route, 38f, active: false);
                 manager.cutscen10 = Cut("cutscen10", IntroTimes.Level0, "A thief grabs a car at the market and speeds off south. Go after him!", level.Route, lift: 55f);
+                StandIn(manager.cutscen10, manager.carailvl1);
                 break;
             case 1:
                 manager.cutscen5 = Cut("cutscen5", IntroTimes.Level1, "The shopping mall, south-east of town. Your family is waiting at the front.", [DrivingCity.Mall + new Vector3(-60, 0, 60), DrivingCity.Mall + new Vector3(0, 0, 50)], lift: 30f);
@@ -176,6 +177,15 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
             ai.Waypoints.Add(Waypoint(parent, $"{name}Way{i}", route[i]));
         car.SetActive(active);
         return car;
+    }
+
+    /// <summary>The chased car's look, shown where it waits for as long as the intro plays and it is still switched off.</summary>
+    private void StandIn(GameObject cut, GameObject? car)
+    {
+        if (car is null)
+            return;
+        var look = VehicleModel.Build(engine, VehicleCatalog.Parking[4], "StandIn", cut.Transform);
+        look.Transform.SetPositionAndRotation(car.Transform.Position, car.Transform.Rotation);
     }
 
     private Transform Waypoint(Transform parent, string name, Vector3 at)
@@ -302,11 +312,10 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
         for (var i = 0; i < points.Count; i++)
         {
             var t = seconds * i / Math.Max(1, points.Count - 1);
-            // Behind each point along the way and up high, so the camera stays over the road, clear of buildings.
-            var look = i + 1 < points.Count ? points[i + 1] : points[i];
+            // Behind each point along the way and up high, looking down at it, so the camera stays clear of buildings.
             var way = i + 1 < points.Count ? points[i + 1] - points[i] : points[i] - points[Math.Max(0, i - 1)];
             var back = way.LengthSquared() > 0.01f ? Vector3.Normalize(way) * 24f : new Vector3(0, 0, -24f);
-            shots.Add(new CameraShot(t, points[i] - back + new Vector3(0, lift, 0), look));
+            shots.Add(new CameraShot(t, points[i] - back + new Vector3(0, lift, 0), points[i]));
         }
 
         var cut = CameraMove.Build(engine, name, shots);
