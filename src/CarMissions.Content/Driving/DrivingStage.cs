@@ -32,6 +32,7 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
     private static readonly Material Wreck = new("Wreck", Color.FromBytes(90, 90, 95));
 
     private readonly Dictionary<int, Transform> targets = [];
+    private readonly Dictionary<GameObject, VehicleDesign> designs = [];
 
     /// <summary>The checkpoints of the checkpoint level, in order; the first is shown, the others wait their turn.</summary>
     public List<GameObject> Checkpoints { get; } = [];
@@ -84,6 +85,9 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
             case 4:
                 Convoy(root.Transform, level.Route);
                 manager.presidentcutseen = Cut("presidentcutseen", IntroTimes.Level4, "The president's convoy leaves the square. Keep close behind it all the way to the turn.", level.Route, lift: 45f);
+                StandIn(manager.presidentcutseen, manager.presedintcar1);
+                StandIn(manager.presidentcutseen, manager.presedintcar2);
+                StandIn(manager.presidentcutseen, manager.presedintcar3);
                 break;
             case 6:
                 var robbers = Chase(root.Transform, "robbercar", "failtraget9", 3, level.Route, 36f, active: true);
@@ -170,6 +174,7 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
         car.Tag = tag;
         foreach (var collider in car.GetComponentsInChildren<BoxCollider>(includeInactive: true))
             collider.GameObject.Tag = tag;
+        designs[car] = design;
         var ai = car.AddComponent<AiDriver>();
         ai.TargetSpeed = speed;
         ai.Loop = false;
@@ -184,9 +189,11 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
     {
         if (car is null)
             return;
-        var look = VehicleModel.Build(engine, VehicleCatalog.Parking[4], "StandIn", cut.Transform);
+        var look = VehicleModel.Build(engine, Design(car), "StandIn", cut.Transform);
         look.Transform.SetPositionAndRotation(car.Transform.Position, car.Transform.Rotation);
     }
+
+    private VehicleDesign Design(GameObject car) => designs.GetValueOrDefault(car) ?? VehicleCatalog.Parking[0];
 
     private Transform Waypoint(Transform parent, string name, Vector3 at)
     {
