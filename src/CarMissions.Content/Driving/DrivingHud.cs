@@ -34,9 +34,9 @@ public static class DrivingHud
         }
 
         var arrow = kit.Group("hudnavgation", canvas, new Vector2(0, 190), new Vector2(80, 80), active: false);
-        kit.Decal("Shaft", arrow, new Vector2(0, -8), new Vector2(16, 50), UiKit.Primary);
-        kit.Decal("Head", arrow, new Vector2(0, 24), new Vector2(44, 20), UiKit.Gold);
-        kit.Decal("Tip", arrow, new Vector2(0, 38), new Vector2(20, 12), UiKit.Gold);
+        kit.Decal("Shaft", arrow, new Vector2(0, -10), new Vector2(16, 46), UiKit.Primary);
+        // A square turned on its corner makes the arrow's head.
+        kit.Decal("Head", arrow, new Vector2(0, 18), new Vector2(34, 34), UiKit.Gold).Transform.LocalEulerAngles = new Vector3(0, 0, 45);
         manager.hudnavgation = arrow.GameObject;
 
         var health = VehicleUi.CreateHealthBar(canvas);
