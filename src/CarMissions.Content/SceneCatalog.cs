@@ -1,3 +1,4 @@
+using CarMissions.Content.Driving;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Parking;
 using CarMissions.Content.Showcase;
@@ -20,6 +21,7 @@ public static class SceneCatalog
         scenes.Register(StartupScene.Name, 0, StartupScene.Build);
         scenes.Register(SplashScene.Name, 1, SplashScene.Build);
         scenes.Register(MenuScene.Name, 2, MenuScene.Build);
+        scenes.Register(DrivingScene.Name, DrivingScene.BuildIndex, DrivingScene.Build);
         scenes.Register(ParkingScene.Name, 4, ParkingScene.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.BuildIndex, ShowcaseScene.Build);
         scenes.Register(VehicleTestScene.Name, VehicleTestScene.BuildIndex, VehicleTestScene.Build);

@@ -44,10 +44,10 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, settings.GetProperty("coins").GetProperty("value").GetInt32());
         Assert.Equal(1, settings.GetProperty("ShootingVehicle0").GetProperty("value").GetInt32());
         Assert.False(settings.TryGetProperty("ShootingVehicle1", out _));
-        Assert.Equal("Menu", json.RootElement.GetProperty("scene").GetProperty("name").GetString());
+        Assert.Equal("Gameplay", json.RootElement.GetProperty("scene").GetProperty("name").GetString());
         var log = File.ReadAllText(Path.Combine(folder, "run.log"));
         Assert.Contains("Scene \"Menu\" (2) loaded.", log, StringComparison.Ordinal);
-        Assert.Contains("Cannot load scene 'Gameplay'", log, StringComparison.Ordinal);
+        Assert.Contains("Scene \"Gameplay\" (3) loaded.", log, StringComparison.Ordinal);
         Assert.DoesNotContain("Input script stopped", log, StringComparison.Ordinal);
     }
 

@@ -1,0 +1,335 @@
+using System.Numerics;
+using CarMissions.Content.CutScenes;
+using CarMissions.Content.Ui;
+using CarMissions.Content.Vehicles;
+using CarMissions.Game.Driving;
+using CarMissions.Platform.Animation;
+using CarMissions.Platform.Loop;
+using CarMissions.Platform.Objects;
+using CarMissions.Platform.Physics;
+using CarMissions.Platform.Rendering;
+using CarMissions.Platform.UI;
+using CarMissions.Platform.Vehicles;
+
+namespace CarMissions.Content.Driving;
+
+/// <summary>
+/// Builds each level's root from its data: the countdown, the trigger zones, the checkpoints, the cars it
+/// chases or escorts, the people of its story and its intro cut-scene.
+/// </summary>
+public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHudParts hud)
+{
+    private static readonly Material Hazard = new("Road block", Color.FromBytes(230, 40, 30)) { Emission = Color.FromBytes(90, 10, 5) };
+    private static readonly Material Stripe = new("Road block stripe", Color.FromBytes(245, 245, 245));
+    private static readonly Material GoalGlow = new("Goal", Color.FromBytes(60, 220, 110, 110)) { Transparent = true, Emission = Color.FromBytes(20, 120, 50) };
+    private static readonly Material SpeedPaint = new("Speed zone", Color.FromBytes(250, 200, 40, 90)) { Transparent = true, Emission = Color.FromBytes(90, 70, 10) };
+    private static readonly Material CheckpointPaint = new("Checkpoint", Color.FromBytes(40, 170, 250)) { Emission = Color.FromBytes(10, 60, 110) };
+    private static readonly Material Skin = new("Skin", Color.FromBytes(225, 180, 140));
+    private static readonly Material Dress = new("Dress", Color.FromBytes(220, 70, 140));
+    private static readonly Material Suit = new("Suit", Color.FromBytes(40, 40, 50));
+    private static readonly Material Leather = new("Briefcase", Color.FromBytes(110, 70, 30));
+    private static readonly Material Siren = new("Beacon", Color.FromBytes(60, 120, 255)) { Emission = Color.FromBytes(40, 80, 240) };
+    private static readonly Material Wreck = new("Wreck", Color.FromBytes(90, 90, 95));
+
+    private readonly Dictionary<int, Transform> targets = [];
+    private readonly Dictionary<GameObject, VehicleDesign> designs = [];
+
+    /// <summary>The checkpoints of the checkpoint level, in order; the first is shown, the others wait their turn.</summary>
+    public List<GameObject> Checkpoints { get; } = [];
+
+    public GameObject? AccidentGirl { get; private set; }
+
+    public GameObject? AccidentCars { get; private set; }
+
+    public Transform? NavigationTarget(int level) => targets.GetValueOrDefault(level);
+
+    public GameObject Level(int index, DrivingLevel level)
+    {
+        var root = new GameObject(engine, $"Levels{index}");
+        var countdown = root.AddComponent<TimerSeconds>();
+        countdown.timeRemaining = level.Seconds;
+        countdown.timeText = hud.TimeText;
+        countdown.FailedPnl = hud.Failed;
+        countdown.enabled = false;
+
+        foreach (var zone in level.Zones)
+        {
+            Zone(root.Transform, zone);
+            if (zone.Tag is "mall" or "ternfinsh" or "accdient" or "complet")
+                DrivingProps.Arrows(engine, root.Transform, zone.Position);
+        }
+
+        if (level.Checkpoints.Count > 0)
+            CheckpointChain(root.Transform, level.Checkpoints);
+
+        var marker = new GameObject(engine, "NavTarget", root.Transform);
+        marker.Transform.Position = level.Target;
+        targets[index] = marker.Transform;
+
+        switch (index)
+        {
+            case 0:
+                manager.carailvl1 = Chase(root.Transform, "carailvl1", "failtraget10", 4, level.Route, 38f, active: false);
+                manager.cutscen10 = Cut("cutscen10", IntroTimes.Level0, "A thief grabs a car at the market and speeds off south. Go after him!", level.Route, lift: 55f);
+                StandIn(manager.cutscen10, manager.carailvl1);
+                break;
+            case 1:
+                manager.cutscen5 = Cut("cutscen5", IntroTimes.Level1, "The shopping mall, south-east of town. Your family is waiting at the front.", [DrivingCity.Mall + new Vector3(-60, 0, 60), DrivingCity.Mall + new Vector3(0, 0, 50)], lift: 30f);
+                break;
+            case 2:
+                manager.CarAI = Chase(root.Transform, "CarAI", "failtraget", 0, level.Route, 40f, active: false);
+                break;
+            case 3:
+                manager.ai7car = Chase(root.Transform, "ai7car", "failtraget7", 2, level.Route, 40f, active: false);
+                break;
+            case 4:
+                Convoy(root.Transform, level.Route);
+                manager.presidentcutseen = Cut("presidentcutseen", IntroTimes.Level4, "The president's convoy leaves the square. Keep close behind it all the way to the turn.", level.Route, lift: 45f);
+                StandIn(manager.presidentcutseen, manager.presedintcar1);
+                StandIn(manager.presidentcutseen, manager.presedintcar2);
+                StandIn(manager.presidentcutseen, manager.presedintcar3);
+                break;
+            case 6:
+                var robbers = Chase(root.Transform, "robbercar", "failtraget9", 3, level.Route, 36f, active: true);
+                manager.cutscen = Cut("cutscen", IntroTimes.Level6, "Alarm at the city bank! The robbers jump into their car and race away.", [DrivingCity.Bank + new Vector3(30, 0, -40), level.Route[1], level.Route[2]], lift: 50f);
+                targets[index] = robbers.Transform;
+                break;
+            case 7:
+                Accident(root.Transform, new Vector3(-30, 0, 100));
+                DrivingProps.Storm(engine, root.Transform, hud.Canvas);
+                break;
+            case 8:
+                GirlAndMan(root.Transform, level.Route);
+                break;
+        }
+
+        targets[index] = index switch
+        {
+            0 => manager.carailvl1!.Transform,
+            2 => manager.CarAI!.Transform,
+            3 => manager.ai7car!.Transform,
+            8 => manager.carway!.Transform,
+            _ => targets[index],
+        };
+        root.SetActive(false);
+        return root;
+    }
+
+    private void Zone(Transform parent, Zone zone)
+    {
+        var trigger = new GameObject(engine, zone.Tag + "Zone", parent) { Tag = zone.Tag };
+        trigger.Transform.Position = zone.Position;
+        var box = trigger.AddComponent<BoxCollider>();
+        box.Size = zone.Size;
+        box.IsTrigger = true;
+        var ground = new Vector3(zone.Position.X, 0.03f, zone.Position.Z);
+        switch (zone.Tag)
+        {
+            case "fail" or "failg":
+                // A road block: striped barriers across the closed road.
+                var across = zone.Size.X >= zone.Size.Z;
+                var width = across ? zone.Size.X : zone.Size.Z;
+                for (var i = 0; i < 3; i++)
+                {
+                    var offset = (i - 1) * width / 3f;
+                    var at = ground + (across ? new Vector3(offset, 0.6f, 0) : new Vector3(0, 0.6f, offset));
+                    PrimitiveObject.Create(engine, PrimitiveType.Box, "Barrier", (i & 1) == 0 ? Hazard : Stripe, at, across ? new Vector3(width / 3f, 0.5f, 0.3f) : new Vector3(0.3f, 0.5f, width / 3f), trigger.Transform);
+                }
+
+                break;
+            case "z":
+                PrimitiveObject.Create(engine, PrimitiveType.Box, "SpeedStrip", SpeedPaint, ground, new Vector3(zone.Size.X, 0.02f, zone.Size.Z * 0.9f), trigger.Transform);
+                break;
+            default:
+                PrimitiveObject.Create(engine, PrimitiveType.Box, "Goal", GoalGlow, ground + new Vector3(0, 1.2f, 0), new Vector3(zone.Size.X, 2.4f, zone.Size.Z), trigger.Transform);
+                break;
+        }
+    }
+
+    private void CheckpointChain(Transform parent, IReadOnlyList<Vector3> points)
+    {
+        for (var i = 0; i < points.Count; i++)
+        {
+            var go = new GameObject(engine, "checkpoint", parent);
+            go.Transform.Position = points[i] + new Vector3(0, 2f, 0);
+            var next = i + 1 < points.Count ? points[i + 1] : points[i];
+            go.Transform.EulerAngles = new Vector3(0, i + 1 < points.Count ? DrivingLevels.YawTowards(points[i], next) : 0f, 0);
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = new Vector3(14f, 4f, 3f);
+            box.IsTrigger = true;
+            PrimitiveObject.Create(engine, PrimitiveType.Box, "PostLeft", CheckpointPaint, new Vector3(-7f, 0.5f, 0), new Vector3(0.5f, 5f, 0.5f), go.Transform).Transform.LocalPosition = new Vector3(-7f, 0.5f, 0);
+            PrimitiveObject.Create(engine, PrimitiveType.Box, "PostRight", CheckpointPaint, Vector3.Zero, new Vector3(0.5f, 5f, 0.5f), go.Transform).Transform.LocalPosition = new Vector3(7f, 0.5f, 0);
+            PrimitiveObject.Create(engine, PrimitiveType.Box, "Bar", CheckpointPaint, Vector3.Zero, new Vector3(14.5f, 0.6f, 0.5f), go.Transform).Transform.LocalPosition = new Vector3(0, 3f, 0);
+            go.SetActive(i == 0);
+            Checkpoints.Add(go);
+        }
+    }
+
+    /// <summary>A fleeing car driven by the AI along its route to a stop; tagged, body collider and all, for the judge.</summary>
+    private GameObject Chase(Transform parent, string name, string tag, int look, IReadOnlyList<Vector3> route, float speed, bool active)
+    {
+        var design = VehicleCatalog.Parking[look % VehicleCatalog.Parking.Count];
+        var car = DrivableCar.Build(engine, design, name, route[0] + new Vector3(0, 0.3f, 0), Quaternion.Identity, parent, engineSound: false).GameObject;
+        car.Transform.EulerAngles = new Vector3(0, DrivingLevels.YawTowards(route[0], route[1]), 0);
+        car.Tag = tag;
+        foreach (var collider in car.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+            collider.GameObject.Tag = tag;
+        designs[car] = design;
+        var ai = car.AddComponent<AiDriver>();
+        ai.TargetSpeed = speed;
+        ai.Loop = false;
+        for (var i = 1; i < route.Count; i++)
+            ai.Waypoints.Add(Waypoint(parent, $"{name}Way{i}", route[i]));
+        car.SetActive(active);
+        return car;
+    }
+
+    /// <summary>The chased car's look, shown where it waits for as long as the intro plays and it is still switched off.</summary>
+    private void StandIn(GameObject cut, GameObject? car)
+    {
+        if (car is null)
+            return;
+        var look = VehicleModel.Build(engine, Design(car), "StandIn", cut.Transform);
+        look.Transform.SetPositionAndRotation(car.Transform.Position, car.Transform.Rotation);
+    }
+
+    private VehicleDesign Design(GameObject car) => designs.GetValueOrDefault(car) ?? VehicleCatalog.Parking[0];
+
+    private Transform Waypoint(Transform parent, string name, Vector3 at)
+    {
+        var go = new GameObject(engine, name, parent);
+        go.Transform.Position = at;
+        return go.Transform;
+    }
+
+    /// <summary>The president's three cars, one behind the other, switched on when the escort starts.</summary>
+    private void Convoy(Transform parent, IReadOnlyList<Vector3> route)
+    {
+        var cars = new GameObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            // Each car starts further back and stops further back, so the convoy keeps its gaps.
+            var back = new Vector3(0, 0, 12f * i);
+            var end = route[^1] - new Vector3(12f * i, 0, 0);
+            IReadOnlyList<Vector3> way = [route[0] + back, .. route.Skip(1).Take(route.Count - 2), end];
+            cars[i] = Chase(parent, $"presedintcar{i + 1}", "Untagged", i == 1 ? 1 : 4, way, 30f, active: false);
+            cars[i].Tag = "Untagged";
+        }
+
+        manager.presedintcar1 = cars[0];
+        manager.presedintcar2 = cars[1];
+        manager.presedintcar3 = cars[2];
+    }
+
+    /// <summary>The crash the accident level drives to: two wrecked cars and the injured girl.</summary>
+    private void Accident(Transform parent, Vector3 at)
+    {
+        var cars = new GameObject(engine, "cars", parent);
+        cars.Transform.Position = at;
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "WreckA", Wreck, at + new Vector3(0, 0.7f, -3), new Vector3(4.2f, 1.4f, 2f), cars.Transform).Transform.EulerAngles = new Vector3(0, 30, 8);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "WreckB", Hazard, at + new Vector3(2, 0.7f, 2), new Vector3(2f, 1.4f, 4.2f), cars.Transform).Transform.EulerAngles = new Vector3(0, -20, 0);
+        AccidentCars = cars;
+
+        // The police beacon lights up as the player arrives.
+        var beacon = PrimitiveObject.Create(engine, PrimitiveType.Sphere, "Beacon", Siren, at + new Vector3(0, 2.2f, -3), new Vector3(0.6f, 0.6f, 0.6f), parent);
+        beacon.SetActive(false);
+        var arrival = new GameObject(engine, "MagicScript", parent);
+        arrival.Transform.Position = at + new Vector3(-16, 1.5f, 0);
+        var box = arrival.AddComponent<BoxCollider>();
+        box.Size = new Vector3(10, 3, 14);
+        box.IsTrigger = true;
+        arrival.AddComponent<MagicScript>().magic = beacon;
+        AccidentGirl = Person(parent, "girl", at + new Vector3(-3, 0, 5), Dress);
+    }
+
+    /// <summary>The briefcase story: the girl hands her case over, the man walks to his car and drives off.</summary>
+    private void GirlAndMan(Transform parent, IReadOnlyList<Vector3> route)
+    {
+        var kerb = route[0] + new Vector3(9f, 0, 0);
+        var girl = Person(parent, "girl8", kerb + new Vector3(0, 0, -6), Dress);
+        var turn = new AnimationClip("Girl turns", 1.2f)
+            .Track(string.Empty, TrackProperty.LocalEulerAngles, new Keyframe(0, Vector3.Zero), new Keyframe(0.6f, new Vector3(0, 160, 0)), new Keyframe(1.2f, new Vector3(0, 90, 0)));
+        var animator = girl.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("Girl").State("Turn", turn);
+        animator.enabled = false;
+        manager.girl8 = girl;
+        manager.girlbriefcase = Case(girl.Transform, "girlbriefcase", active: true);
+
+        var way = new GameObject(engine, "manway", parent);
+        way.Transform.Position = kerb + new Vector3(0, 0, 14);
+        var walk = way.AddComponent<WaypointFollower>();
+        walk.Speed = 1.6f;
+        walk.Waypoints.Add(Waypoint(parent, "manwayPoint0", kerb + new Vector3(0, 0, -4.5f)));
+        walk.Waypoints.Add(Waypoint(parent, "manwayPoint1", kerb + new Vector3(0, 0, 2f)));
+        walk.Waypoints.Add(Waypoint(parent, "manwayPoint2", route[0] + new Vector3(2.5f, 0, 0)));
+        var man = Person(way.Transform, "man8", Vector3.Zero, Suit);
+        man.Transform.LocalPosition = Vector3.Zero;
+        manager.man8 = man;
+        manager.manbriefcase = Case(man.Transform, "manbriefcase", active: false);
+        way.SetActive(false);
+        manager.manway = way;
+
+        var car = VehicleModel.Build(engine, VehicleCatalog.Parking[2], "carway", parent);
+        car.Transform.Position = route[0];
+        car.Transform.EulerAngles = new Vector3(0, DrivingLevels.YawTowards(route[0], route[1]), 0);
+        car.Tag = "failtraget8";
+        var body = car.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var box = car.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f, 1.4f, 4.4f);
+        box.Center = new Vector3(0, 0.7f, 0);
+        var follower = car.AddComponent<WaypointFollower>();
+        follower.Speed = 7f;
+        follower.Loop = true;
+        for (var i = 1; i < route.Count; i++)
+            follower.Waypoints.Add(Waypoint(parent, $"carwayPoint{i}", route[i]));
+        follower.Waypoints.Add(Waypoint(parent, "carwayPoint0", route[0]));
+        follower.enabled = false;
+        manager.carway = car;
+
+        manager.cutscen8 = Cut(
+            "cutscen8",
+            IntroTimes.Level8,
+            "A man in a suit takes the girl's briefcase and drives off with it. Don't let him get away!",
+            [kerb + new Vector3(-14, 0, -16), kerb + new Vector3(-10, 0, -2), route[0] + new Vector3(-6, 0, 8)],
+            lift: 4f);
+    }
+
+    private GameObject Person(Transform parent, string name, Vector3 at, Material clothes)
+    {
+        var go = new GameObject(engine, name, parent);
+        go.Transform.Position = at;
+        PrimitiveObject.Create(engine, PrimitiveType.Cylinder, "Body", clothes, Vector3.Zero, new Vector3(0.5f, 1.3f, 0.5f), go.Transform).Transform.LocalPosition = new Vector3(0, 0.75f, 0);
+        PrimitiveObject.Create(engine, PrimitiveType.Sphere, "Head", Skin, Vector3.Zero, new Vector3(0.32f, 0.32f, 0.32f), go.Transform).Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        return go;
+    }
+
+    private GameObject Case(Transform person, string name, bool active)
+    {
+        var go = PrimitiveObject.Create(engine, PrimitiveType.Box, name, Leather, Vector3.Zero, new Vector3(0.45f, 0.35f, 0.12f), person);
+        go.Transform.LocalPosition = new Vector3(0.4f, 0.55f, 0);
+        go.SetActive(active);
+        return go;
+    }
+
+    /// <summary>An intro: the camera glides over the given points for the intro's time, with its caption shown.</summary>
+    private GameObject Cut(string name, float seconds, string caption, IReadOnlyList<Vector3> points, float lift)
+    {
+        var shots = new List<CameraShot>();
+        for (var i = 0; i < points.Count; i++)
+        {
+            var t = seconds * i / Math.Max(1, points.Count - 1);
+            // Behind each point along the way and up high, looking down at it, so the camera stays clear of buildings.
+            var way = i + 1 < points.Count ? points[i + 1] - points[i] : points[i] - points[Math.Max(0, i - 1)];
+            var back = way.LengthSquared() > 0.01f ? Vector3.Normalize(way) * 24f : new Vector3(0, 0, -24f);
+            shots.Add(new CameraShot(t, points[i] - back + new Vector3(0, lift, 0), points[i]));
+        }
+
+        var cut = CameraMove.Build(engine, name, shots);
+        cut.AddComponent<ShowWhileActive>().companions = [hud.Caption];
+        var text = hud.Caption.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        cut.AddComponent<CaptionText>().Set(text, caption);
+        cut.SetActive(false);
+        return cut;
+    }
+}
