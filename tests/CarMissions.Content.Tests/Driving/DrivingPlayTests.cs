@@ -78,18 +78,55 @@ public sealed class DrivingPlayTests
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
     }
 
-    [Fact]
-    public void The_countdown_running_out_fails_the_level()
-    {
-        using var world = Start(3);
-        var countdown = world.Component<TimerSeconds>("Levels3");
-        world.Seconds(1f);
-        Assert.Equal("1:59", countdown.timeText!.Value);
-        countdown.timeRemaining = 2f;
+    // The levels without a closed road are lost by waiting out their whole countdown.
+    public static TheoryData<int> CountdownLosses => [0, 2, 3, 5, 6, 8];
 
-        Assert.True(world.Host.RunUntil(() => world.Shown("failpnl"), 50 * 15));
+    [Theory]
+    [MemberData(nameof(CountdownLosses))]
+    public void Waiting_out_the_countdown_fails_the_level(int level)
+    {
+        using var world = Start(level);
+        var countdown = world.Component<TimerSeconds>($"Levels{level}");
+        var seconds = countdown.timeRemaining;
+        world.Seconds(1f);
+        var (m, sec) = TimerSeconds.Display(seconds - 1f);
+        Assert.Equal($"{m:0}:{sec:00}", countdown.timeText!.Value);
+
+        Assert.True(world.Host.RunUntil(() => world.Shown("failpnl"), (int)(50 * (seconds + 10f))), $"level {level}: no failure after {seconds} s");
+        Assert.False(countdown.timerIsRunning);
         Assert.False(world.Shown("Timebar"));
+        Assert.False(world.Shown("completepanel"));
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+    }
+
+    [Fact]
+    public void The_whole_loop_from_the_menu_through_the_first_level_and_back_opens_level_two()
+    {
+        using var world = new ContentWorld();
+        VehicleSelectionNoffroad._index = 0;
+        world.Load("Menu");
+        world.Click("playbutton");
+        world.Click("offroad");
+        world.Click("garagenextoffroad");
+        world.Click("lvlfunction0");
+        Assert.True(world.Host.RunUntil(() => world.Engine.Scenes.ActiveScene.Name == DrivingScene.Name, 50 * 8));
+        Assert.True(world.Host.RunUntil(() => world.Shown("OKINSTRUCTIONPNL0"), 50 * 20));
+        world.Click("ok");
+
+        var car = world.Object("Players0");
+        var way = DrivingLevels.All[0].Route;
+        world.Host.FeedInput = new ChaseDriver(car, world.Object("carailvl1"), [.. way, .. way], 60f).Feed;
+        Assert.True(world.Host.RunUntil(() => world.Shown("completepanel"), 50 * 120), $"not completed; car at {car.Transform.Position}");
+        world.Host.FeedInput = null;
+        Assert.Equal(500, world.Settings.GetInt(StoredKeys.Coins));
+
+        world.Click("Home");
+        Assert.True(world.Host.RunUntil(() => world.Engine.Scenes.ActiveScene.Name == "Menu", 50 * 7));
+        world.Host.Step();
+        Assert.True(world.Shown("manupanel"));
+        Assert.True(world.Object("levelplayDRIFT1").ActiveSelf);
+        Assert.True(world.Object("levelCOMPDRIFT0").ActiveSelf);
+        Assert.Equal("500", world.Component<Platform.UI.Text>("TotalCash0").Value);
     }
 
     private static ContentWorld Start(int level)
