@@ -1,6 +1,4 @@
 using System.Numerics;
-using CarMissions.Content.Art;
-using CarMissions.Content.Parking;
 using CarMissions.Content.Ui;
 using CarMissions.Game.Driving;
 using CarMissions.Game.Flow;
@@ -160,18 +158,13 @@ public static class DrivingHud
         kit.Button("Restart", pause, "Restart", new Vector2(-250, -30), new Vector2(220, 60), manager.Restart, UiKit.Secondary);
         kit.Button("Home", pause, "Menu", new Vector2(0, -30), new Vector2(220, 60), manager.Home, UiKit.Muted);
         kit.Button("garagees", pause, "Garage", new Vector2(250, -30), new Vector2(220, 60), manager.garagees, UiKit.Primary);
-        var steering = kit.Button("SteeringControls", pause, "Wheel", new Vector2(-250, -120), new Vector2(220, 56), manager.SteeringControls, UiKit.Muted, 22f);
-        var arrows = kit.Button("Arrowcontrols", pause, "Arrows", new Vector2(0, -120), new Vector2(220, 56), manager.Arrowcontrols, UiKit.Muted, 22f);
-        manager.Controls = ParkingHud.ControlFaces(kit, steering, arrows);
-        kit.Button("lighton", pause, "Siren off", new Vector2(250, -120), new Vector2(105, 56), manager.lighton, UiKit.Muted, 18f);
-        kit.Button("lightoff", pause, "Siren on", new Vector2(365, -120), new Vector2(105, 56), manager.lightoff, UiKit.Muted, 18f);
+        manager.Controls = MissionPanels.ControlRow(kit, pause, manager.SteeringControls, manager.Arrowcontrols, manager.lighton, manager.lightoff);
         manager.pasuepanel = pause.Transform.Parent!.GameObject;
 
         var complete = kit.Message("completepanel", canvas, "Mission complete!", "+500 coins", UiKit.Good);
         var completeRoot = complete.Transform.Parent!.GameObject;
         completeRoot.AddComponent<LEVELLOCKCARRIER>();
-        kit.Decal("Coin", complete, new Vector2(-60, -40), new Vector2(34, 34), UiKit.Gold, Shapes.Disc);
-        var cash = kit.Label("TotalCash", complete, "0", new Vector2(30, -40), new Vector2(160, 40), 28f, TextAlignment.MiddleLeft, UiKit.Gold);
+        var cash = MissionPanels.CoinLine(kit, complete);
         kit.Button("next", complete, "Next", new Vector2(-225, -105), new Vector2(140, 56), manager.next, UiKit.Primary);
         kit.Button("Restart", complete, "Again", new Vector2(-75, -105), new Vector2(140, 56), manager.Restart, UiKit.Secondary);
         kit.Button("Home", complete, "Menu", new Vector2(75, -105), new Vector2(140, 56), manager.Home, UiKit.Muted);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CarMissions.Content.Art;
 using CarMissions.Content.Ui;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Parking;
@@ -62,18 +61,13 @@ public static class ParkingHud
         kit.Button("restrt", pause, "Restart", new Vector2(-250, -30), new Vector2(220, 60), manager.restrt, UiKit.Secondary);
         kit.Button("home", pause, "Menu", new Vector2(0, -30), new Vector2(220, 60), manager.home, UiKit.Muted);
         kit.Button("garagees", pause, "Garage", new Vector2(250, -30), new Vector2(220, 60), manager.garagees, UiKit.Primary);
-        var steering = kit.Button("SteeringControls", pause, "Wheel", new Vector2(-250, -120), new Vector2(220, 56), manager.SteeringControls, UiKit.Muted, 22f);
-        var arrows = kit.Button("Arrowcontrols", pause, "Arrows", new Vector2(0, -120), new Vector2(220, 56), manager.Arrowcontrols, UiKit.Muted, 22f);
-        manager.Controls = ControlFaces(kit, steering, arrows);
-        kit.Button("lighton", pause, "Siren off", new Vector2(250, -120), new Vector2(105, 56), manager.lighton, UiKit.Muted, 18f);
-        kit.Button("lightoff", pause, "Siren on", new Vector2(365, -120), new Vector2(105, 56), manager.lightoff, UiKit.Muted, 18f);
+        manager.Controls = MissionPanels.ControlRow(kit, pause, manager.SteeringControls, manager.Arrowcontrols, manager.lighton, manager.lightoff);
         manager.pausepnl = pauseRoot;
 
         var complete = kit.Message("completepnl", canvas, "Well parked!", "+200 coins", UiKit.Good);
         var completeRoot = complete.Transform.Parent!.GameObject;
         completeRoot.AddComponent<LEVELLOCKPARKING>();
-        kit.Decal("Coin", complete, new Vector2(-60, -40), new Vector2(34, 34), UiKit.Gold, Shapes.Disc);
-        var cash = kit.Label("TotalCash", complete, "0", new Vector2(30, -40), new Vector2(160, 40), 28f, TextAlignment.MiddleLeft, UiKit.Gold);
+        var cash = MissionPanels.CoinLine(kit, complete);
         kit.Button("next", complete, "Next", new Vector2(-200, -105), new Vector2(180, 56), manager.next, UiKit.Primary);
         kit.Button("restrt", complete, "Again", new Vector2(0, -105), new Vector2(180, 56), manager.restrt, UiKit.Secondary);
         kit.Button("home", complete, "Menu", new Vector2(200, -105), new Vector2(180, 56), manager.home, UiKit.Muted);
@@ -96,25 +90,5 @@ public static class ParkingHud
         badge.RaycastTarget = false;
         kit.Label("Text", badge.RectTransform, text, Vector2.Zero, new Vector2(280, 70), 40f);
         return badge.GameObject;
-    }
-
-    /// <summary>The four faces of the control choice: steering unselected, steering selected, arrows unselected, arrows selected.</summary>
-    public static List<GameObject> ControlFaces(UiKit kit, Button steering, Button arrows)
-    {
-        GameObject Face(Button button, string name, Color color, bool active)
-        {
-            var rect = button.GameObject.GetComponent<RectTransform>()!;
-            var face = kit.Decal(name, rect, Vector2.Zero, rect.SizeDelta, color, active: active);
-            face.Transform.SetAsFirstSibling();
-            return face.GameObject;
-        }
-
-        return
-        [
-            Face(steering, "Controls0", UiKit.Muted, false),
-            Face(steering, "Controls1", UiKit.Primary, true),
-            Face(arrows, "Controls2", UiKit.Muted, true),
-            Face(arrows, "Controls3", UiKit.Primary, false),
-        ];
     }
 }
