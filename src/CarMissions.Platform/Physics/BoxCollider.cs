@@ -3,21 +3,10 @@ using Jitter2.Collision.Shapes;
 
 namespace CarMissions.Platform.Physics;
 
-/// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, in the object's local space.</summary>
-public sealed class BoxCollider : Collider
+/// <summary>A box of <see cref="Size"/> around <see cref="PrimitiveCollider.Center"/>, in the object's local space.</summary>
+public sealed class BoxCollider : PrimitiveCollider
 {
-    private Vector3 center;
     private Vector3 size = Vector3.One;
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            ShapeChanged();
-        }
-    }
 
     public Vector3 Size
     {
@@ -28,8 +17,6 @@ public sealed class BoxCollider : Collider
             ShapeChanged();
         }
     }
-
-    internal override Vector3 ShapeCentre(Vector3 scale) => center * scale;
 
     internal override float ShapeVolume(Vector3 scale)
     {

@@ -4,25 +4,14 @@ using Jitter2.Collision.Shapes;
 namespace CarMissions.Platform.Physics;
 
 /// <summary>
-/// A capsule of total <see cref="Height"/> (caps included) and <see cref="Radius"/> around <see cref="Center"/>,
+/// A capsule of total <see cref="Height"/> (caps included) and <see cref="Radius"/> around <see cref="PrimitiveCollider.Center"/>,
 /// running along <see cref="Direction"/>.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : PrimitiveCollider
 {
-    private Vector3 center;
     private float radius = 0.5f;
     private float height = 2f;
     private CapsuleDirection direction = CapsuleDirection.Y;
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            ShapeChanged();
-        }
-    }
 
     public float Radius
     {
@@ -53,8 +42,6 @@ public sealed class CapsuleCollider : Collider
             ShapeChanged();
         }
     }
-
-    internal override Vector3 ShapeCentre(Vector3 scale) => center * scale;
 
     internal override Quaternion ShapeAxis => direction switch
     {

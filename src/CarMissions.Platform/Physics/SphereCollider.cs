@@ -3,21 +3,10 @@ using Jitter2.Collision.Shapes;
 
 namespace CarMissions.Platform.Physics;
 
-/// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/>; uneven scale uses the largest axis.</summary>
-public sealed class SphereCollider : Collider
+/// <summary>A sphere of <see cref="Radius"/> around <see cref="PrimitiveCollider.Center"/>; uneven scale uses the largest axis.</summary>
+public sealed class SphereCollider : PrimitiveCollider
 {
-    private Vector3 center;
     private float radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            ShapeChanged();
-        }
-    }
 
     public float Radius
     {
@@ -28,8 +17,6 @@ public sealed class SphereCollider : Collider
             ShapeChanged();
         }
     }
-
-    internal override Vector3 ShapeCentre(Vector3 scale) => center * scale;
 
     internal override float ShapeVolume(Vector3 scale)
     {
