@@ -177,8 +177,17 @@ public static class DrivingHud
         kit.Button("garagees", fail, "Garage", new Vector2(200, -95), new Vector2(180, 56), manager.garagees, UiKit.Secondary);
         manager.failpnl = fail.Transform.Parent!.GameObject;
 
+        // The closing banner shows together with the completion panel, so it sits above it and lets clicks through
+        // to the completion panel's buttons.
         var closing = kit.Message("completepanel10", canvas, "City hero!", "You finished every driving mission.", UiKit.Gold);
-        kit.Button("Home", closing, "Menu", new Vector2(0, -95), new Vector2(200, 60), manager.Home, UiKit.Primary);
+        var closingBackdrop = closing.Transform.Parent!.GetComponent<Image>()!;
+        closingBackdrop.Color = Color.FromBytes(0, 0, 0, 0);
+        closingBackdrop.RaycastTarget = false;
+        closing.GetComponent<Image>()!.RaycastTarget = false;
+        closing.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(620, 150));
+        closing.Transform.Find("Stripe")!.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 65), new Vector2(620, 20));
+        closing.Transform.Find("Title")!.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(560, 50));
+        closing.Transform.Find("Text")!.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -35), new Vector2(560, 50));
 
         manager.skipLoadingPanel = kit.Panel("skipLoadingPanel", canvas, Black, active: false).GameObject;
         var offline = kit.Message("noInternetPanel", canvas, "No internet", "Connect to the internet to skip.", UiKit.Danger);

@@ -78,7 +78,17 @@ public sealed partial class GAMEMANAGERS : Behaviour
     public GameObject? adNotLoadedPanel;
     public ObjectTemplate? city;
 
+    private Coroutine? pausing;
+
     private static int Level => mainmanu.levelNo;
+
+    /// <summary>The instruction panel was confirmed: from here on the drive is judged.</summary>
+    public bool MissionStarted { get; private set; }
+
+    /// <summary>Between <see cref="Pause"/> and <see cref="Resume"/>: the car is held and nothing it touches counts.</summary>
+    public bool Paused { get; private set; }
+
+    private static bool Decided => player.instc is { Outcome: not DrivingOutcome.None };
 
     /// <summary>The player's vehicle: the driving garage's choice.</summary>
     public GameObject? Vehicle => ContentIndex.At(Log, Players, VehicleSelectionNoffroad._index, "Driving vehicle");
@@ -88,6 +98,9 @@ public sealed partial class GAMEMANAGERS : Behaviour
 
     public void ok()
     {
+        if (MissionStarted)
+            return;
+        MissionStarted = true;
         ContentIndex.At(Log, OKINSTRUCTIONPNL, Level, "Instruction panel")?.SetActive(false);
         ContentIndex.At(Log, Levels, Level, "Driving level")?.SetActive(true);
         DriveSet();
@@ -156,14 +169,23 @@ public sealed partial class GAMEMANAGERS : Behaviour
 
     public void Pause()
     {
+        if (Paused || Decided)
+            return;
+        Paused = true;
+        HoldVehicle(true);
         Time.TimeScale = 1f;
         Show(false, hudnavgation, Timebar, gameplybtn, SOUND);
-        StartCoroutine(comricalloadingcall());
+        pausing = StartCoroutine(comricalloadingcall());
         ApplyMuteFlags();
     }
 
     public void Resume()
     {
+        if (!Paused)
+            return;
+        Paused = false;
+        HoldVehicle(false);
+        StopCoroutine(pausing);
         loadingpanel?.SetActive(false);
         hudnavgation?.SetActive(true);
         pasuepanel?.SetActive(false);
@@ -242,6 +264,21 @@ public sealed partial class GAMEMANAGERS : Behaviour
         var controller = Vehicle?.GetComponent<CarController>();
         if (controller is not null)
             controller.enabled = on;
+    }
+
+    /// <summary>
+    /// The outcome is decided: the on-screen controls go, and with them the keys, and an open pause gives way
+    /// to the outcome's own screens.
+    /// </summary>
+    public void EndDrive()
+    {
+        gameplybtn?.SetActive(false);
+        if (!Paused)
+            return;
+        Paused = false;
+        HoldVehicle(false);
+        StopCoroutine(pausing);
+        Show(false, pasuepanel, loadingpanel);
     }
 
     /// <summary>Switches the follow camera.</summary>
@@ -333,6 +370,16 @@ public sealed partial class GAMEMANAGERS : Behaviour
         var countdown = Countdown;
         if (countdown is not null)
             countdown.enabled = on;
+    }
+
+    /// <summary>While held the car ignores the player and stands on its handbrake, so it stops where it was paused.</summary>
+    private void HoldVehicle(bool held)
+    {
+        var controller = Vehicle?.GetComponent<CarController>();
+        if (controller is null)
+            return;
+        controller.UsePlayerInput = !held;
+        controller.SetInput(0f, 0f, 0f, held);
     }
 
     private void ControlAndCamera()

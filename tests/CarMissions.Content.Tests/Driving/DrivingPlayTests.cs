@@ -64,6 +64,13 @@ public sealed class DrivingPlayTests
         Assert.Equal(500, world.Settings.GetInt(StoredKeys.Coins));
         Assert.Equal(1, world.Settings.GetInt($"CARRIER{level + 1}"));
         Assert.Equal(level == 9, world.Shown("completepanel10"));
+
+        // The last level's closing banner leaves the completion panel's buttons free to click.
+        if (level == 9)
+        {
+            world.Click("next");
+            Assert.True(GAMEMANAGERS.modepanel);
+        }
     }
 
     [Theory]
@@ -128,6 +135,50 @@ public sealed class DrivingPlayTests
         Assert.True(world.Object("levelCOMPDRIFT0").ActiveSelf);
         Assert.Equal("500", world.Component<Platform.UI.Text>("TotalCash0").Value);
     }
+
+    [Fact]
+    public void Under_the_pause_the_keys_do_not_drive_and_after_resume_they_do()
+    {
+        using var world = Start(2);
+        var car = world.Component<Platform.Vehicles.CarController>("Players0");
+        world.Host.FeedInput = Throttle;
+        world.Seconds(2f);
+        Assert.True(car.Speed > 15f, $"the car only reached {car.Speed:0} km/h");
+
+        world.Click("Pause");
+        world.Host.FeedInput = Throttle;
+        world.Seconds(7f);
+        Assert.True(world.Shown("pasuepanel"));
+        Assert.True(car.Speed < 1f, $"paused, the car still drives at {car.Speed:0} km/h");
+
+        world.Host.FeedInput = null;
+        world.Click("Resume");
+        world.Host.FeedInput = Throttle;
+        world.Seconds(2f);
+        Assert.True(car.Speed > 15f, $"resumed, the car only reached {car.Speed:0} km/h");
+    }
+
+    [Fact]
+    public void Once_the_speed_zone_is_won_the_keys_no_longer_drive_under_its_loading_panel()
+    {
+        using var world = Start(5);
+        var car = world.Component<Platform.Vehicles.CarController>("Players0");
+        var (route, _, kmh) = Wins[5];
+        world.Host.FeedInput = new RouteDriver(car.GameObject, route, kmh).Feed;
+        Assert.True(world.Host.RunUntil(() => world.Shown("loadingpanel"), 50 * 60), $"no outcome at {car.Speed:0} km/h");
+        var decided = car.Speed;
+
+        world.Host.FeedInput = Throttle;
+        world.Seconds(3f);
+        Assert.True(world.Shown("loadingpanel"));
+        Assert.Equal(0f, Platform.Vehicles.VehicleInput.For(world.Engine).Throttle);
+        Assert.True(car.Speed < decided / 2f, $"under the loading panel the car still drives at {car.Speed:0} km/h");
+        world.Host.FeedInput = null;
+        Assert.True(world.Host.RunUntil(() => world.Shown("completepanel"), 50 * 10));
+        Assert.Equal(500, world.Settings.GetInt(StoredKeys.Coins));
+    }
+
+    private static void Throttle(Platform.Input.InputState input) => input.SetKey(Platform.Input.Key.UpArrow, true);
 
     private static ContentWorld Start(int level)
     {
