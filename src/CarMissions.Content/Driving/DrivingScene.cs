@@ -27,6 +27,7 @@ public static class DrivingScene
         var policesound = Sounds(engine, manager);
         var traffic = Traffic(engine);
         DrivingProps.Build(engine);
+        DrivingBounds.Build(engine);
 
         var chosen = Math.Clamp(VehicleSelectionNoffroad._index, 0, VehicleCatalog.Driving.Count - 1);
         for (var i = 0; i < VehicleCatalog.Driving.Count; i++)

@@ -136,6 +136,28 @@ public sealed class DrivingPlayTests
         Assert.Equal("500", world.Component<Platform.UI.Text>("TotalCash0").Value);
     }
 
+    // Off the edge of the city: south past the ring road from one level, west from another.
+    public static TheoryData<int, Vector3[]> OffTheMap => new()
+    {
+        { 1, [P(100, 200), P(100, 320)] },
+        { 5, [P(-200, 0), P(-320, 0)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OffTheMap))]
+    public void Driving_off_the_city_fails_the_level_on_solid_ground(int level, Vector3[] way)
+    {
+        using var world = Start(level);
+        var car = world.Object("Players0");
+        world.Host.FeedInput = new RouteDriver(car, way, 60f).Feed;
+
+        Assert.True(world.Host.RunUntil(() => world.Shown("failpnl"), 50 * 60), $"level {level}: no failure; car at {car.Transform.Position}");
+        Assert.True(MathF.Abs(car.Transform.Position.X) > DrivingBounds.Edge || MathF.Abs(car.Transform.Position.Z) > DrivingBounds.Edge);
+        Assert.True(car.Transform.Position.Y > -1f, $"the car fell to {car.Transform.Position}");
+        Assert.False(world.Shown("completepanel"));
+        Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+    }
+
     [Fact]
     public void Under_the_pause_the_keys_do_not_drive_and_after_resume_they_do()
     {

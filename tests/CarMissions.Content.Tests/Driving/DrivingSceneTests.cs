@@ -72,6 +72,7 @@ public sealed class DrivingSceneTests
 
         Assert.Equal(4, world.Object("Levels9").GetComponentsInChildren<BoxCollider>(includeInactive: true).Count(b => b.GameObject.Name == "checkpoint"));
         Assert.True(world.Object("carway").GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.NotNull(world.Object("Trunk0").GetComponent<BoxCollider>());
     }
 
     [Fact]
