@@ -17,17 +17,17 @@ public static class DrivingHud
     public static DrivingHudParts Build(UiKit kit, GAMEMANAGERS manager, CarController? chosen)
     {
         var canvas = kit.Canvas("Canvas").RectTransform;
-        var level = Math.Clamp(mainmanu.levelNo, 0, DrivingLevels.All.Count - 1);
+        var mission = DrivingMissions.All[Math.Clamp(mainmanu.levelNo, 0, DrivingMissions.All.Count - 1)];
 
         var timebar = kit.Box("Timebar", canvas, new Vector2(0, 320), new Vector2(200, 60), UiKit.PanelColor, active: false);
         timebar.RaycastTarget = false;
         var timeText = kit.Label("Text", timebar.RectTransform, "0:00", Vector2.Zero, new Vector2(190, 56), 38f, color: UiKit.Gold);
         manager.Timebar = timebar.GameObject;
-        for (var i = 0; i < DrivingLevels.All.Count; i++)
+        for (var i = 0; i < DrivingMissions.All.Count; i++)
         {
             var line = kit.Box($"Timebarinstruction{i}", canvas, new Vector2(0, 262), new Vector2(520, 44), Color.FromBytes(0, 0, 0, 140), active: false);
             line.RaycastTarget = false;
-            kit.Label("Text", line.RectTransform, DrivingLevels.All[i].Objective, Vector2.Zero, new Vector2(500, 40), 24f);
+            kit.Label("Text", line.RectTransform, DrivingMissions.All[i].Objective, Vector2.Zero, new Vector2(500, 40), 24f);
             manager.Timebarinstruction.Add(line.GameObject);
         }
 
@@ -57,9 +57,9 @@ public static class DrivingHud
         kit.Label("Text", distance.RectTransform, "Stay close to the convoy", Vector2.Zero, new Vector2(270, 46), 20f, color: UiKit.Gold);
         manager.distanceimag = distance.GameObject;
 
-        for (var i = 0; i < DrivingLevels.All.Count; i++)
+        for (var i = 0; i < DrivingMissions.All.Count; i++)
         {
-            var panel = kit.Message($"OKINSTRUCTIONPNL{i}", canvas, $"Mission {i + 1}", DrivingLevels.All[i].Story, UiKit.Primary);
+            var panel = kit.Message($"OKINSTRUCTIONPNL{i}", canvas, $"Mission {i + 1}", DrivingMissions.All[i].Story, UiKit.Primary);
             kit.Button("ok", panel, "OK", new Vector2(0, -95), new Vector2(200, 60), manager.ok, UiKit.Good);
             panel.Transform.Find("Text")!.GameObject.AddComponent<typewriterUI>().timeBtwChars = 0.03f;
             manager.OKINSTRUCTIONPNL.Add(panel.Transform.Parent!.GameObject);
@@ -73,8 +73,8 @@ public static class DrivingHud
         skip.GameObject.SetActive(false);
         manager.skipbtn = skip.GameObject;
 
-        var scenes = OutcomeScenes(kit, canvas, level);
-        var (complete, closing, failed, cash) = Panels(kit, canvas, manager);
+        var scenes = OutcomeScenes(kit, canvas, mission.Caught);
+        var (complete, closing, failed, cash) = Panels(kit, canvas, manager, mission.Payout);
         return new DrivingHudParts(canvas, timeText, caption.GameObject)
         {
             Complete = complete,
@@ -97,19 +97,12 @@ public static class DrivingHud
     }
 
     /// <summary>The judge's outcome scenes: a black flash or a captioned picture each, all hidden until played.</summary>
-    private static Dictionary<string, GameObject> OutcomeScenes(UiKit kit, RectTransform canvas, int level)
+    private static Dictionary<string, GameObject> OutcomeScenes(UiKit kit, RectTransform canvas, string caught)
     {
         var scenes = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         foreach (var name in (string[])["blackscern", "blackscernpanel", "blaclpanel"])
             scenes[name] = kit.Panel(name, canvas, Black, active: false).GameObject;
 
-        var caught = level switch
-        {
-            0 => "The thief is caught! The stolen car goes back to its owner.",
-            2 => "The robber gives up. The police take him away.",
-            6 => "The bank robbers are stopped. The money is safe!",
-            _ => "Got him! The police are on their way.",
-        };
         Scene(kit, canvas, scenes, "thiefscen", "Caught!", caught, UiKit.Good);
         Scene(kit, canvas, scenes, "thiefscen2", "Well done!", "The robber's loot is back in the bank.", UiKit.Good);
         Scene(kit, canvas, scenes, "thiefscen9", "Robbers stopped!", "The getaway car is wrecked and the money is safe.", UiKit.Good);
@@ -144,7 +137,7 @@ public static class DrivingHud
         return bar.GameObject;
     }
 
-    private static (GameObject Complete, GameObject Closing, GameObject Failed, Text Cash) Panels(UiKit kit, RectTransform canvas, GAMEMANAGERS manager)
+    private static (GameObject Complete, GameObject Closing, GameObject Failed, Text Cash) Panels(UiKit kit, RectTransform canvas, GAMEMANAGERS manager, int payout)
     {
         // The pause panel opens over the loading screen, which stays up until Resume.
         var loading = kit.Panel("loadingpanel", canvas, UiKit.Backdrop, active: false);
@@ -161,7 +154,7 @@ public static class DrivingHud
         manager.Controls = MissionPanels.ControlRow(kit, pause, manager.SteeringControls, manager.Arrowcontrols, manager.lighton, manager.lightoff);
         manager.pasuepanel = pause.Transform.Parent!.GameObject;
 
-        var complete = kit.Message("completepanel", canvas, "Mission complete!", "+500 coins", UiKit.Good);
+        var complete = kit.Message("completepanel", canvas, "Mission complete!", $"+{payout} coins", UiKit.Good);
         var completeRoot = complete.Transform.Parent!.GameObject;
         completeRoot.AddComponent<LEVELLOCKCARRIER>();
         var cash = MissionPanels.CoinLine(kit, complete);

@@ -78,9 +78,21 @@ public sealed partial class GAMEMANAGERS : Behaviour
     public GameObject? adNotLoadedPanel;
     public ObjectTemplate? city;
 
+    /// <summary>The levels of this scene, in order; every count and payout comes from here.</summary>
+    public IReadOnlyList<DrivingMission> Missions = [];
+
+    /// <summary>Each level's intro cut-scene, or null where it has none.</summary>
+    public List<GameObject?> IntroScenes = [];
+
     private Coroutine? pausing;
 
     private static int Level => mainmanu.levelNo;
+
+    /// <summary>The level being played, or null (with a log line) when the level number is outside the list.</summary>
+    public DrivingMission? Mission => ContentIndex.At(Log, Missions, Level, "Driving mission");
+
+    /// <summary>The last level of the list: it closes the mode.</summary>
+    public bool OnLastLevel => Level >= Missions.Count - 1;
 
     /// <summary>The instruction panel was confirmed: from here on the drive is judged.</summary>
     public bool MissionStarted { get; private set; }
@@ -107,52 +119,15 @@ public sealed partial class GAMEMANAGERS : Behaviour
         Timebar?.SetActive(true);
         ContentIndex.At(Log, Timebarinstruction, Level, "Objective line")?.SetActive(true);
         SetCountdown(true);
-        switch (Level)
+        var mission = Mission;
+        if (mission is not null)
         {
-            case 0:
-                Show(true, hudnavgation, Healrhbar, Dashboard);
-                break;
-            case 1:
-                hudnavgation?.SetActive(true);
-                ControlAndCamera();
-                break;
-            case 2:
-                Show(true, hudnavgation, CarAI, Healrhbar, Dashboard);
-                ControlAndCamera();
-                break;
-            case 3:
-                Show(true, ai7car, Healrhbar, Dashboard);
-                hudnavgation?.SetActive(false);
-                ControlAndCamera();
-                break;
-            case 4:
-                Show(false, presedintcar1, presedintcar2, presedintcar3);
-                Show(true, presedintcar1, presedintcar2, presedintcar3, distanceimag, Dashboard);
-                HidePlayerFailPanel();
-                ControlAndCamera();
-                break;
-            case 5:
-                hudnavgation?.SetActive(true);
-                Show(false, Healrhbar, Dashboard);
-                ControlAndCamera();
-                break;
-            case 6:
-                Show(true, hudnavgation, Dashboard);
-                break;
-            case 7:
-                Show(true, hudnavgation, Healrhbar, Dashboard);
-                ControlAndCamera();
-                break;
-            case 8:
-                Show(true, hudnavgation, Dashboard);
-                Healrhbar?.SetActive(false);
-                ControlAndCamera();
-                break;
-            case 9:
-                Show(false, Healrhbar, hudnavgation);
-                ControlAndCamera();
-                break;
+            ShowHud(mission.Hud);
+            StartMissionCars();
         }
+
+        HidePlayerFailPanel();
+        ControlAndCamera();
     }
 
     public void ControlChangesemi() => SetHandling("Drift", 2, 40f, 180f, driftFace: true);
@@ -197,7 +172,7 @@ public sealed partial class GAMEMANAGERS : Behaviour
 
     public void next()
     {
-        if (Level >= 9)
+        if (OnLastLevel)
         {
             modepanel = true;
             garagedr = false;
@@ -419,15 +394,45 @@ public sealed partial class GAMEMANAGERS : Behaviour
         Scenes.LoadScene(2);
     }
 
+    private void ShowHud(HudParts hud)
+    {
+        hudnavgation?.SetActive(hud.HasFlag(HudParts.Arrow));
+        Healrhbar?.SetActive(hud.HasFlag(HudParts.Health));
+        Dashboard?.SetActive(hud.HasFlag(HudParts.Dashboard));
+        distanceimag?.SetActive(hud.HasFlag(HudParts.Distance));
+    }
+
+    /// <summary>The level's computer-driven cars, under its root, come out when the drive starts; off and on restarts them.</summary>
+    private void StartMissionCars()
+    {
+        var root = ContentIndex.At(Log, Levels, Level, "Driving level")?.Transform;
+        if (root is null)
+            return;
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i).GameObject;
+            if (child.GetComponent<AiDriver>() is null)
+                continue;
+            child.SetActive(false);
+            child.SetActive(true);
+        }
+    }
+
+    /// <summary>A paid skip jumps to the end of the intro: the cut-scene goes and the level's hand-over happens at once.</summary>
     private IEnumerator SkipIntro()
     {
-        if (Level != 0)
-            yield break;
         yield return new WaitForSeconds(0.25f);
         StopAllCoroutines();
-        Show(false, skipLoadingPanel, noInternetPanel, skipbtn, cutscen10);
-        ControlAndCamera();
-        carailvl1?.SetActive(true);
-        ShowInstruction();
+        Show(false, skipLoadingPanel, noInternetPanel, skipbtn, IntroScene);
+        var mission = Mission;
+        if (mission is null)
+            yield break;
+        var started = false;
+        foreach (var step in mission.Intro)
+        {
+            started |= step.Cue == IntroCue.CutSceneOff;
+            if (started && step.Cue is not (IntroCue.CutSceneOff or IntroCue.SkipOff))
+                Play(step.Cue);
+        }
     }
 }

@@ -55,7 +55,9 @@ public sealed partial class player : Behaviour
     public DrivingOutcome Outcome { get; private set; }
 
     /// <summary>Every checkpoint of the chain is passed, so the goal counts; a level without a chain has nothing to pass.</summary>
-    public bool CheckpointsDone => mainmanu.levelNo != 9 || c >= lvl1checkpoint.Count;
+    public bool CheckpointsDone => !HasCheckpoints || c >= lvl1checkpoint.Count;
+
+    private static bool HasCheckpoints => Manager?.Mission is { Checkpoints.Count: > 0 };
 
     /// <summary>The drive runs: the instruction is confirmed and the level is not paused.</summary>
     private static bool Driving => Manager is { MissionStarted: true, Paused: false };
@@ -90,7 +92,7 @@ public sealed partial class player : Behaviour
         if (target.Name == "checkpoint")
         {
             Destroy(target);
-            if (mainmanu.levelNo == 9 && c + 1 < lvl1checkpoint.Count)
+            if (HasCheckpoints && c + 1 < lvl1checkpoint.Count)
                 lvl1checkpoint[c + 1].SetActive(true);
             c++;
         }
@@ -151,9 +153,24 @@ public sealed partial class player : Behaviour
             Log.Info("Inc Speed");
     }
 
+    /// <summary>A failure that no zone marks, such as losing the convoy: the closed-road ending.</summary>
+    public void FailMission()
+    {
+        if (Judge(DrivingOutcome.Failed))
+            StartCoroutine(failcall());
+    }
+
     protected override void OnCollisionEnter(Collision collision)
     {
         var tag = collision.GameObject.Tag;
+
+        // Ramming the car you escort ends the escort.
+        if (tag == "convoy")
+        {
+            FailMission();
+            return;
+        }
+
         if (tag is not ("failtraget" or "failtraget7" or "failtraget8" or "failtraget9" or "failtraget10") || !Driving)
             return;
         var first = failcounts == 0;
@@ -229,7 +246,7 @@ public sealed partial class player : Behaviour
 
     private int AddCoins()
     {
-        var coins = Settings.GetInt(StoredKeys.Coins, 0) + 500;
+        var coins = Settings.GetInt(StoredKeys.Coins, 0) + (Manager?.Mission?.Payout ?? 0);
         Settings.SetInt(StoredKeys.Coins, coins);
         TotalCash?.SetNumber(coins);
         return coins;

@@ -3,25 +3,27 @@ using CarMissions.Content.Driving;
 using CarMissions.Content.Tests.Support;
 using CarMissions.Game.Driving;
 using CarMissions.Game.Flow;
+using CarMissions.Platform.Input;
+using CarMissions.Platform.Objects;
 
 namespace CarMissions.Content.Tests.Driving;
 
 /// <summary>Driving levels won and lost with the arrow keys, vehicle 0, from the level's start.</summary>
 public sealed class DrivingPlayTests
 {
-    // How a player wins each level: a way along the roads, or the name of the car to chase and ram.
-    private static readonly (Vector3[] Route, string? Chase, float Kmh)[] Wins =
+    // How a good player wins each level: along the roads, chasing and ramming, following the convoy, or weaving then racing.
+    private static readonly Func<ContentWorld, GameObject, Action<InputState>>[] Wins =
     [
-        ([], "carailvl1", 60f),
-        ([P(100, -100), P(150, -100)], null, 40f),
-        ([], "CarAI", 60f),
-        ([], "ai7car", 60f),
-        ([P(-100, -100), P(12, -100)], null, 25f),
-        ([P(195, 0)], null, 150f),
-        ([], "robbercar", 45f),
-        ([P(-100, 100), P(-40, 100)], null, 40f),
-        ([], "carway", 50f),
-        ([P(0, -100), P(0, -40), P(0, 0), P(50, 0), P(100, 0), P(100, 40), P(100, 100)], null, 35f),
+        (world, car) => new ChaseDriver(car, world.Object("carailvl1")).Feed,
+        (_, car) => new RouteDriver(car, [P(100, -100), P(150, -100)], 40f).Feed,
+        (world, car) => new ChaseDriver(car, world.Object("CarAI")).Feed,
+        (world, car) => new ChaseDriver(car, world.Object("ai7car")).Feed,
+        (world, car) => new FollowDriver(car, world.Object("presedintcar3"), [P(-100, -100), P(15, -100)], 14f).Feed,
+        (_, car) => Legs(car, ([P(-150, -4.5f), P(-110, 4.5f), P(-70, -4.5f), P(-45, 0)], 60f), ([P(195, 0)], 150f)),
+        (world, car) => new ChaseDriver(car, world.Object("robbercar")).Feed,
+        (_, car) => new RouteDriver(car, [P(-100, 100), P(-40, 100)], 40f).Feed,
+        (world, car) => new ChaseDriver(car, world.Object("carway")).Feed,
+        (_, car) => new RouteDriver(car, [P(0, -100), P(0, -40), P(0, 0), P(50, 0), P(100, 0), P(100, 40), P(100, 100)], 35f).Feed,
     ];
 
     public static TheoryData<int> Levels => [.. Enumerable.Range(0, 10)];
@@ -41,27 +43,18 @@ public sealed class DrivingPlayTests
     {
         using var world = Start(level);
         var car = world.Object("Players0");
-        var (route, chase, kmh) = Wins[level];
-        if (chase is null)
-        {
-            world.Host.FeedInput = new RouteDriver(car, route, kmh).Feed;
-        }
-        else
-        {
-            // The chased car's way from its start, corner after corner; the man's car is followed round its loop.
-            var way = DrivingLevels.All[level].Route;
-            world.Host.FeedInput = new ChaseDriver(car, world.Object(chase), [.. way, .. way], kmh).Feed;
-        }
+        world.Host.FeedInput = Wins[level](world, car);
 
-        var ended = world.Host.RunUntil(() => !world.Shown("Timebar") || world.Shown("failpnl"), 50 * 90);
+        var ended = world.Host.RunUntil(() => !world.Shown("Timebar") || world.Shown("failpnl"), 50 * 150);
         world.Host.FeedInput = null;
+        Console.WriteLine($"MARGIN level {level}: {world.Component<TimerSeconds>($"Levels{level}").timeRemaining:0.0} s of {DrivingMissions.All[level].Seconds} left");
         Assert.True(ended, $"level {level}: no outcome; car at {car.Transform.Position}");
-        var travelled = Vector3.Distance(car.Transform.Position, DrivingLevels.All[level].Start);
+        var travelled = Vector3.Distance(car.Transform.Position, DrivingMissions.All[level].Start);
         Assert.True(travelled > 30f, $"level {level}: ended after {travelled} m at {world.Engine.Time.Elapsed} s");
         Assert.True(world.Host.RunUntil(() => world.Shown("completepanel") || world.Shown("failpnl"), 50 * 40));
 
         Assert.True(world.Shown("completepanel"), $"level {level}: failed; car at {car.Transform.Position}");
-        Assert.Equal(500, world.Settings.GetInt(StoredKeys.Coins));
+        Assert.Equal(DrivingMissions.All[level].Payout, world.Settings.GetInt(StoredKeys.Coins));
         Assert.Equal(1, world.Settings.GetInt($"CARRIER{level + 1}"));
         Assert.Equal(level == 9, world.Shown("completepanel10"));
 
@@ -71,6 +64,24 @@ public sealed class DrivingPlayTests
             world.Click("next");
             Assert.True(GAMEMANAGERS.modepanel);
         }
+    }
+
+    // Levels where the throttle alone, held from the start with no steering, must not win: chases, the escort, the avenue.
+    public static TheoryData<int> StraightLosses => [0, 2, 3, 4, 5, 6, 8];
+
+    [Theory]
+    [MemberData(nameof(StraightLosses))]
+    public void Holding_the_throttle_straight_does_not_win(int level)
+    {
+        using var world = Start(level);
+        var countdown = world.Component<TimerSeconds>($"Levels{level}");
+        world.Host.FeedInput = Throttle;
+
+        var over = world.Host.RunUntil(() => world.Shown("failpnl") || world.Shown("completepanel"), (int)(50 * (countdown.timeRemaining + 20f)));
+
+        Assert.True(over, $"level {level}: nothing decided");
+        Assert.False(world.Shown("completepanel"), $"level {level} was won by holding the throttle");
+        Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
     }
 
     [Theory]
@@ -121,8 +132,7 @@ public sealed class DrivingPlayTests
         world.Click("ok");
 
         var car = world.Object("Players0");
-        var way = DrivingLevels.All[0].Route;
-        world.Host.FeedInput = new ChaseDriver(car, world.Object("carailvl1"), [.. way, .. way], 60f).Feed;
+        world.Host.FeedInput = new ChaseDriver(car, world.Object("carailvl1")).Feed;
         Assert.True(world.Host.RunUntil(() => world.Shown("completepanel"), 50 * 120), $"not completed; car at {car.Transform.Position}");
         world.Host.FeedInput = null;
         Assert.Equal(500, world.Settings.GetInt(StoredKeys.Coins));
@@ -185,8 +195,7 @@ public sealed class DrivingPlayTests
     {
         using var world = Start(5);
         var car = world.Component<Platform.Vehicles.CarController>("Players0");
-        var (route, _, kmh) = Wins[5];
-        world.Host.FeedInput = new RouteDriver(car.GameObject, route, kmh).Feed;
+        world.Host.FeedInput = Wins[5](world, car.GameObject);
         Assert.True(world.Host.RunUntil(() => world.Shown("loadingpanel"), 50 * 60), $"no outcome at {car.Speed:0} km/h");
         var decided = car.Speed;
 
@@ -200,7 +209,24 @@ public sealed class DrivingPlayTests
         Assert.Equal(500, world.Settings.GetInt(StoredKeys.Coins));
     }
 
-    private static void Throttle(Platform.Input.InputState input) => input.SetKey(Platform.Input.Key.UpArrow, true);
+    /// <summary>Drives one way after another, each at its own cruising speed.</summary>
+    private static Action<InputState> Legs(GameObject car, params (Vector3[] Way, float Kmh)[] legs)
+    {
+        var leg = 0;
+        var driver = new SteadyDriver(car, legs[0].Way, legs[0].Kmh);
+        return input =>
+        {
+            if (driver.Done && leg + 1 < legs.Length)
+            {
+                leg++;
+                driver = new SteadyDriver(car, legs[leg].Way, legs[leg].Kmh);
+            }
+
+            driver.Feed(input);
+        };
+    }
+
+    private static void Throttle(InputState input) => input.SetKey(Key.UpArrow, true);
 
     private static ContentWorld Start(int level)
     {
@@ -208,7 +234,7 @@ public sealed class DrivingPlayTests
         mainmanu.levelNo = level;
         VehicleSelectionNoffroad._index = 0;
         world.Load(DrivingScene.Name);
-        world.Seconds(IntroTimes.Of(level) + 0.3f);
+        world.Seconds(DrivingMissions.All[level].IntroSeconds + 0.3f);
         world.Click("ok");
         return world;
     }

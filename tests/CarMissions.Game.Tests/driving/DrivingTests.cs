@@ -40,11 +40,12 @@ public sealed class DrivingTests
     public static TheoryData<int, string[], string[]> StartTable => new()
     {
         // level, shown after ok, hidden after ok
-        { 3, ["ai7car", "Healrhbar", "Dashboard"], ["hudnavgation"] },
+        { 3, ["Healrhbar", "Dashboard"], ["hudnavgation"] },
         { 5, ["hudnavgation"], ["Healrhbar", "Dashboard"] },
         { 8, ["hudnavgation", "Dashboard"], ["Healrhbar"] },
         { 9, [], ["Healrhbar", "hudnavgation"] },
-        { 2, ["hudnavgation", "CarAI", "Healrhbar", "Dashboard", "RccCam"], [] },
+        { 2, ["hudnavgation", "Healrhbar", "Dashboard", "RccCam"], [] },
+        { 4, ["Dashboard", "distanceimag"], ["hudnavgation", "Healrhbar"] },
     };
 
     [Theory]
