@@ -14,7 +14,7 @@ namespace CarMissions.Content.Driving;
 public static class DrivingBounds
 {
     /// <summary>Metres from the centre to the kerb on each axis.</summary>
-    public const float Edge = DrivingCity.Extent + 30f;
+    public const float Edge = DrivingCity.Extent + 60f;
 
     private const float Depth = 20f;
 

@@ -36,7 +36,7 @@ public static class DrivingMissions
             IntroPath = [P(0, 25), P(0, -100), P(100, -100)],
             IntroLift = 55f,
             Hud = Full,
-            Route = [P(0, 25), P(0, -100), P(100, -100), P(100, 100), P(-100, 100), P(-100, -100)],
+            Route = [P(0, 25), P(0, -100), P(100, -100), P(100, 0), P(-100, 0), P(-100, -100)],
             Quarry = new("carailvl1", "failtraget10", 4, 85f, 115f, 1.5f),
             Caught = "The thief is caught! The stolen car goes back to its owner.",
         },
@@ -115,8 +115,8 @@ public static class DrivingMissions
             IntroPath = [DrivingCity.Bank + new Vector3(30, 0, -40), P(-100, 0), P(-100, -200)],
             IntroLift = 50f,
             Hud = HudParts.Arrow | HudParts.Dashboard,
-            Route = [P(-25, 0), P(-100, 0), P(-100, -200), P(200, -200), P(200, 200), P(-100, 200)],
-            Quarry = new("robbercar", "failtraget9", 3, 100f, 135f, 2.5f),
+            Route = [P(-25, 0), P(-100, 0), P(-100, -200), P(200, -200), P(200, 100), P(-100, 100)],
+            Quarry = new("robbercar", "failtraget9", 3, 95f, 125f, 2.5f),
             Caught = "The bank robbers are stopped. The money is safe!",
         },
         new(P(-100, -60), 180, 90, "There has been an accident on the north road. Get there fast, and don't take the closed road!", "Reach the accident site", Reward)
@@ -149,7 +149,7 @@ public static class DrivingMissions
             Hud = HudParts.Arrow | HudParts.Dashboard,
             Props = MissionProps.Briefcase,
             Route = [P(100, 40), P(100, 200), P(-100, 200), P(-100, 0), P(100, 0)],
-            Quarry = new("carway", "failtraget8", 2, 105f, 140f, 3f),
+            Quarry = new("carway", "failtraget8", 2, 100f, 130f, 3f),
         },
         new(P(0, -150), 180, 120, "Driving test: pass every checkpoint in order and finish at the flag. Keep off the closed road!", "Pass all checkpoints", Reward)
         {

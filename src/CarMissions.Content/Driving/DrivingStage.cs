@@ -32,7 +32,8 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
     private static readonly Material Wreck = new("Wreck", Color.FromBytes(90, 90, 95));
 
     private const float GetawayTorque = 1.6f;
-    private const float GetawayCornering = 0.6f;
+    private const float GetawayCreepAngle = 80f;
+    private const float GetawayCornerKmh = 32f;
 
     private readonly Dictionary<int, Transform> targets = [];
     private readonly Dictionary<GameObject, VehicleDesign> designs = [];
@@ -157,7 +158,10 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
         var engineTune = car.GetComponent<CarController>()!;
         engineTune.MaxMotorTorque *= GetawayTorque;
         engineTune.TopSpeed = runner.PanicKmh + 15f;
-        car.GetComponent<AiDriver>()!.CornerSpeedFactor = GetawayCornering;
+        // It takes each turn without slowing to a crawl, as a driver in a hurry does.
+        var ai = car.GetComponent<AiDriver>()!;
+        ai.CreepAngle = GetawayCreepAngle;
+        ai.CornerSpeedFactor = GetawayCornerKmh / runner.PanicKmh;
         var flee = car.AddComponent<FleeingCar>();
         flee.CruiseKmh = runner.CruiseKmh;
         flee.PanicKmh = runner.PanicKmh;

@@ -33,6 +33,9 @@ public sealed class AiDriver : Behaviour
     /// <summary>The share of the cruising speed kept through a right-angle turn.</summary>
     public float CornerSpeedFactor = 0.45f;
 
+    /// <summary>Further off line than this many degrees (after a crash or a spin), it creeps round at 20 km/h.</summary>
+    public float CreepAngle = 60f;
+
     /// <summary>Metres to the right of the route's line to drive at (negative: to the left), to change lanes or swerve.</summary>
     public float LaneOffset;
 
@@ -111,7 +114,7 @@ public sealed class AiDriver : Behaviour
         }
 
         // Far off line (after a crash or a spin), creep round instead of charging.
-        if (MathF.Abs(heading) > 60f)
+        if (MathF.Abs(heading) > CreepAngle)
             wanted = Math.Min(wanted, 20f);
 
         var error = wanted - speedKmh;

@@ -7,7 +7,8 @@ namespace CarMissions.Content.Tests.Driving;
 
 /// <summary>
 /// Chases a car as a good player does: round the same corners it takes (so it keeps to the roads), braking
-/// before each corner and flat out between them, and once close, straight at where it is going to ram it.
+/// before each corner and flat out between them, backing off when wedged, and once close on the same stretch of
+/// road, straight at where the car is going, to ram it.
 /// </summary>
 internal sealed class ChaseDriver(GameObject car, GameObject quarry)
 {
@@ -15,9 +16,29 @@ internal sealed class ChaseDriver(GameObject car, GameObject quarry)
     private readonly CarController runner = quarry.GetComponent<CarController>()!;
     private readonly AiDriver route = quarry.GetComponent<AiDriver>()!;
     private int next;
+    private int stuckFrames;
+    private int reverseFrames;
 
     public void Feed(InputState input)
     {
+        // Wedged against a kerb or a wall, back off for a second and go again, as a player does.
+        stuckFrames = controller.Speed < 3f ? stuckFrames + 1 : 0;
+        if (stuckFrames > 75)
+        {
+            stuckFrames = 0;
+            reverseFrames = 50;
+        }
+
+        if (reverseFrames > 0)
+        {
+            reverseFrames--;
+            input.SetKey(Key.UpArrow, false);
+            input.SetKey(Key.LeftArrow, false);
+            input.SetKey(Key.RightArrow, false);
+            input.SetKey(Key.DownArrow, true);
+            return;
+        }
+
         var here = Flat(car.Transform.Position);
         var there = Flat(quarry.Transform.Position) + (Flat(runner.GameObject.Transform.Forward) * (runner.Speed / 3.6f * 0.4f));
         var way = route.Waypoints;

@@ -47,7 +47,6 @@ public sealed class DrivingPlayTests
 
         var ended = world.Host.RunUntil(() => !world.Shown("Timebar") || world.Shown("failpnl"), 50 * 150);
         world.Host.FeedInput = null;
-        Console.WriteLine($"MARGIN level {level}: {world.Component<TimerSeconds>($"Levels{level}").timeRemaining:0.0} s of {DrivingMissions.All[level].Seconds} left");
         Assert.True(ended, $"level {level}: no outcome; car at {car.Transform.Position}");
         var travelled = Vector3.Distance(car.Transform.Position, DrivingMissions.All[level].Start);
         Assert.True(travelled > 30f, $"level {level}: ended after {travelled} m at {world.Engine.Time.Elapsed} s");
@@ -149,8 +148,8 @@ public sealed class DrivingPlayTests
     // Off the edge of the city: south past the ring road from one level, west from another.
     public static TheoryData<int, Vector3[]> OffTheMap => new()
     {
-        { 1, [P(100, 200), P(100, 320)] },
-        { 5, [P(-200, 0), P(-320, 0)] },
+        { 1, [P(100, 200), P(100, 340)] },
+        { 5, [P(-200, 0), P(-340, 0)] },
     };
 
     [Theory]
