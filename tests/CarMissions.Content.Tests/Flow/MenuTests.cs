@@ -34,6 +34,30 @@ public sealed class MenuTests
         Assert.True(world.Shown("manupanel"));
     }
 
+    [Theory]
+    [InlineData("parking", "modelock0", "garagepnalparking")]
+    [InlineData("SHOOTING", "modelock1", "levelpanelSHOOTING")]
+    public void A_locked_mode_tile_only_offers_its_unlock(string tile, string modeLock, string panel)
+    {
+        using var world = new ContentWorld();
+        world.Load("Menu");
+        world.Click("playbutton");
+
+        // Anywhere on the lock but its button, the corner and the centre of the tile.
+        var centre = world.CentreOf(tile);
+        world.ClickAt(centre);
+        world.ClickAt(centre + new System.Numerics.Vector2(-150, -160));
+        Assert.False(world.Shown(panel));
+        Assert.True(world.Shown("modepanel"));
+        Assert.True(world.Shown(modeLock));
+
+        world.Click($"OnButtonClick{modeLock.Replace("lock", string.Empty, StringComparison.Ordinal)}");
+        Assert.False(world.Shown(modeLock));
+        world.Seconds(3.1f);
+        world.Click(tile);
+        Assert.True(world.Shown(panel));
+    }
+
     public static TheoryData<string, int, int[], int[], int[]> DisplayRule => new()
     {
         // stored key, value, then the driving levels that end completed, playable and locked
