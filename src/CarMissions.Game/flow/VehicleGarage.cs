@@ -38,6 +38,9 @@ public abstract class VehicleGarage<TSelf> : Behaviour
     public GameObject? garage;
     public GameObject? internet_PNL;
 
+    /// <summary>Short message shown when the mission scene to return to cannot be loaded.</summary>
+    public GameObject? loadfailed_pnl;
+
     /// <summary>The garage of the loaded scenes, found on first use and kept until it is destroyed.</summary>
     public static TSelf? Instance
     {
@@ -173,7 +176,8 @@ public abstract class VehicleGarage<TSelf> : Behaviour
     protected void ReturnToMission()
     {
         Settings.SetInt(SelectedIndexKey, ChosenIndex);
-        Scenes.LoadScene(Settings.GetString(ReturnSceneKey, DefaultReturnScene));
+        // The scene name is stored, so a stale or hand-edited value must leave the player in the garage.
+        SceneChange.Load(this, Settings.GetString(ReturnSceneKey, DefaultReturnScene), null, null, loadfailed_pnl);
     }
 
     protected override void Awake() => Loaded.Add((TSelf)this);

@@ -39,6 +39,9 @@ public sealed class main : Behaviour
     public GameObject? complteprofilepnl;
     public GameObject? loading;
 
+    /// <summary>Short message shown when the menu cannot be loaded.</summary>
+    public GameObject? loadfailed_pnl;
+
     private string PlayerName = string.Empty;
     private string PlayerName1 = string.Empty;
 
@@ -186,6 +189,6 @@ public sealed class main : Behaviour
         complteprofilepnl?.SetActive(false);
         loading?.SetActive(true);
         yield return new WaitForSeconds(5f);
-        Scenes.LoadScene("Menu");
+        SceneChange.Load(this, "Menu", loading, complteprofilepnl, loadfailed_pnl);
     }
 }

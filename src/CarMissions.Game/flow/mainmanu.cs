@@ -46,6 +46,9 @@ public sealed class mainmanu : Behaviour
     public GameObject? Loadingpnal;
     public GameObject? rewarded_pnl;
     public GameObject? Net_pnl;
+
+    /// <summary>Short message shown when a mission scene cannot be loaded.</summary>
+    public GameObject? loadfailed_pnl;
     public List<GameObject> levellockDRIFT = [];
     public List<GameObject> levellockkp = [];
     public List<GameObject> levellockkSHOOTING = [];
@@ -371,8 +374,7 @@ public sealed class mainmanu : Behaviour
         yield return new WaitForSeconds(0.3f);
         Swap(levelpanel, Loadingpnal);
         yield return new WaitForSeconds(5f);
-        musicplayer?.Stop();
-        Scenes.LoadScene("Gameplay");
+        LoadMission("Gameplay", levelpanel);
     }
 
     private IEnumerator loadingparkincall()
@@ -381,8 +383,7 @@ public sealed class mainmanu : Behaviour
         yield return new WaitForSeconds(0.3f);
         Swap(levelpanelparking, Loadingpnal);
         yield return new WaitForSeconds(5f);
-        musicplayer?.Stop();
-        Scenes.LoadScene("parking");
+        LoadMission("parking", levelpanelparking);
     }
 
     private IEnumerator loadingSHOOTINGcall()
@@ -391,8 +392,13 @@ public sealed class mainmanu : Behaviour
         yield return new WaitForSeconds(0.3f);
         Swap(levelpanelSHOOTING, Loadingpnal);
         yield return new WaitForSeconds(5f);
-        musicplayer?.Stop();
-        Scenes.LoadScene("SHOOTING");
+        LoadMission("SHOOTING", levelpanelSHOOTING);
+    }
+
+    private void LoadMission(string scene, GameObject? levelList)
+    {
+        if (SceneChange.Load(this, scene, Loadingpnal, levelList, loadfailed_pnl))
+            musicplayer?.Stop();
     }
 
     private void OpenModePanel(string logText)

@@ -59,9 +59,11 @@ public sealed class SceneManager
             : null;
     }
 
-    public void LoadScene(string name) => Queue(Resolve(name));
+    /// <summary>Queues a switch to the scene at the end of the frame; false, with a log line, when there is no such scene.</summary>
+    public bool LoadScene(string name) => Queue(Resolve(name));
 
-    public void LoadScene(int buildIndex) => Queue(Resolve(buildIndex));
+    /// <summary>As <see cref="LoadScene(string)"/>, by build index.</summary>
+    public bool LoadScene(int buildIndex) => Queue(Resolve(buildIndex));
 
     public SceneLoad? LoadSceneAsync(string name) => StartAsync(Resolve(name));
 
@@ -161,10 +163,12 @@ public sealed class SceneManager
         scratch.Clear();
     }
 
-    private void Queue(SceneDefinition? definition)
+    private bool Queue(SceneDefinition? definition)
     {
-        if (definition is not null)
-            pending = definition;
+        if (definition is null)
+            return false;
+        pending = definition;
+        return true;
     }
 
     private SceneLoad? StartAsync(SceneDefinition? definition)
