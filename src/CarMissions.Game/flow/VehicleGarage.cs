@@ -25,6 +25,9 @@ public abstract class VehicleGarage<TSelf> : Behaviour
     public List<GameObject> Spec = [];
     public List<int> VehiclePrice = [];
     public GameObject? buyButton;
+
+    /// <summary>The rewarded-purchase button; shown only for a vehicle that can still be bought.</summary>
+    public GameObject? rewardbtn;
     public GameObject? lockimg;
     public Text? price;
     public Text? TotalCash;
@@ -117,6 +120,7 @@ public abstract class VehicleGarage<TSelf> : Behaviour
             Show(lockimg, true);
         }
 
+        Show(rewardbtn, CanBuy(index));
         ShowBalance();
         for (var i = 0; i < Vehicles.Count; i++)
         {
@@ -128,6 +132,13 @@ public abstract class VehicleGarage<TSelf> : Behaviour
 
     public void Rewardforvehicle()
     {
+        // A pending purchase of an owned or unsellable vehicle would let a later advert pay for nothing.
+        if (!CanBuy(ChosenIndex))
+        {
+            Log.Warning($"Vehicle {ChosenIndex} cannot be bought; no rewarded purchase started.");
+            return;
+        }
+
         if (!Application.IsInternetReachable)
         {
             Show(garage, false);
@@ -195,6 +206,8 @@ public abstract class VehicleGarage<TSelf> : Behaviour
         SetVehicle();
     }
 
+    protected override void Update() => ShowBalance();
+
     private static void Show(GameObject? target, bool on) => target?.SetActive(on);
 
     private IEnumerator ShowRewardedSoon()
@@ -204,6 +217,8 @@ public abstract class VehicleGarage<TSelf> : Behaviour
     }
 
     private bool IsOwned(int index) => Settings.GetInt(OwnershipKey(index), 0) == 1;
+
+    private bool CanBuy(int index) => index > 0 && index < Prices.Length && !IsOwned(index);
 
     private void ShowArrows()
     {

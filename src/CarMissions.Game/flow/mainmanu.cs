@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using CarMissions.Game.Ads;
 using CarMissions.Game.Driving;
 using CarMissions.Game.Parking;
@@ -264,11 +263,8 @@ public sealed class mainmanu : Behaviour
         if (control is 0 or 1)
             ControlLayout.Show(Controls, control);
 
-        var coins = Settings.GetInt(StoredKeys.Coins, 0);
-        Settings.SetInt(StoredKeys.Coins, coins);
-        var text = coins.ToString(CultureInfo.InvariantCulture);
-        foreach (var label in TotalCash)
-            label.Value = text;
+        Settings.SetInt(StoredKeys.Coins, Settings.GetInt(StoredKeys.Coins, 0));
+        ShowCoins();
 
         ApplyUnlockStates(1, levellockDRIFT, levelplayDRIFT);
         ApplyUnlockStates(2, levellockkp, levelplayp);
@@ -277,6 +273,9 @@ public sealed class mainmanu : Behaviour
 
         CallAds.ShowTopBanners();
     }
+
+    // Purchases and adverts change the balance while the menu is open, so every label follows the store.
+    protected override void Update() => ShowCoins();
 
     private static void Show(GameObject? target, bool on) => target?.SetActive(on);
 
@@ -423,6 +422,13 @@ public sealed class mainmanu : Behaviour
         Show(simplegaragedrift, !driving);
         Show(garagelvlparking, parking);
         Show(simplegarageparking, !parking);
+    }
+
+    private void ShowCoins()
+    {
+        var coins = Settings.GetInt(StoredKeys.Coins, 0);
+        foreach (var label in TotalCash)
+            label.SetNumber(coins);
     }
 
     private void ShowMusicState()
