@@ -266,10 +266,10 @@ public sealed class mainmanu : Behaviour
         Settings.SetInt(StoredKeys.Coins, Settings.GetInt(StoredKeys.Coins, 0));
         ShowCoins();
 
-        ApplyUnlockStates(1, levellockDRIFT, levelplayDRIFT);
-        ApplyUnlockStates(2, levellockkp, levelplayp);
-        ApplyUnlockStates(3, levellockkSHOOTING, levelplaySHOOTING);
-        ApplyUnlockStates(4, modelock, null);
+        ApplyUnlockStates(1, levellockDRIFT, levelplayDRIFT, levelCOMPDRIFT);
+        ApplyUnlockStates(2, levellockkp, levelplayp, levelcomplp);
+        ApplyUnlockStates(3, levellockkSHOOTING, levelplaySHOOTING, levelcomplSHOOTING);
+        ApplyUnlockStates(4, modelock, null, null);
 
         CallAds.ShowTopBanners();
     }
@@ -320,14 +320,16 @@ public sealed class mainmanu : Behaviour
         }
     }
 
-    private void ApplyUnlockStates(int family, List<GameObject> locks, List<GameObject>? plays)
+    private void ApplyUnlockStates(int family, List<GameObject> locks, List<GameObject>? plays, List<GameObject>? completed)
     {
         for (var i = 0; i < locks.Count; i++)
         {
             if (Settings.GetInt(StoredKeys.ButtonState(family, i), 1) != 0)
                 continue;
             locks[i].SetActive(false);
-            if (plays is not null)
+            // A completed level already offers its replay; a second button would sit on top of it.
+            var done = completed is not null && i < completed.Count && completed[i].ActiveSelf;
+            if (plays is not null && !done)
                 ShowAt(plays, i, true);
         }
     }

@@ -85,6 +85,20 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void A_completed_level_whose_unlock_button_was_used_shows_only_its_replay()
+    {
+        using var world = new ContentWorld();
+        world.Settings.SetInt("CARRIER3", 1);
+        world.Settings.SetInt("ButtonState12", 0);
+        world.Settings.SetInt("ButtonState14", 0);
+        world.Load("Menu");
+
+        Assert.True(world.Object("levelCOMPDRIFT2").ActiveSelf);
+        Assert.False(world.Object("levelplayDRIFT2").ActiveSelf);
+        Assert.True(world.Object("levelplayDRIFT4").ActiveSelf);
+    }
+
+    [Fact]
     public void A_driving_mark_in_a_parking_key_opens_no_parking_level()
     {
         using var world = new ContentWorld();
