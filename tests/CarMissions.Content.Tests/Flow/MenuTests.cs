@@ -242,4 +242,21 @@ public sealed class MenuTests
         Assert.True(world.SceneRequested(scene));
         Assert.Equal(scene == "Gameplay" ? timeScale : 1f, world.Engine.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData("Gameplay", 42, "Levels9", "Driving level")]
+    [InlineData("Gameplay", -3, "Levels0", "Driving level")]
+    [InlineData("parking", 10, "levels9", "Parking level")]
+    public void A_carried_level_number_outside_its_list_starts_the_nearest_level_with_one_log_line(string scene, int carried, string shown, string what)
+    {
+        using var world = new ContentWorld();
+        if (scene == "Gameplay")
+            mainmanu.levelNo = carried;
+        else
+            mainmanu.levelNoparking = carried;
+        world.Load(scene);
+
+        Assert.True(world.Object(shown).ActiveSelf);
+        Assert.Single(world.Lines(LogLevel.Warning), l => l.StartsWith(what, StringComparison.Ordinal));
+    }
 }
