@@ -69,6 +69,7 @@ internal static class Program
             return 2;
         }
 
+        DataFolderNotice.ShowIfReadOnly(engine);
         engine.Scenes.LoadSceneNow(start);
         var exitCode = options.Headless ? RunHeadless(engine, options, script) : RunWindow(engine, options, script);
         if (options.DumpState is { } dumpPath)
