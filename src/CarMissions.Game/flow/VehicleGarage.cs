@@ -171,7 +171,7 @@ public abstract class VehicleGarage<TSelf> : Behaviour
             else
             {
                 Settings.SetInt(OwnershipKey(index), 1);
-                Settings.SetInt(StoredKeys.Coins, coins - cost);
+                CoinBalance.Add(Settings, -cost);
                 Show(buyButton, false);
                 Show(lockimg, false);
                 Show(conguralutionpnl, true);
