@@ -21,15 +21,19 @@ internal static class SceneChange
             return true;
 
         engine.Log.Error($"Scene \"{scene}\" could not be loaded; back to '{cameFrom?.Name ?? owner.Name}'.");
+        Return(owner, loading, cameFrom, failedMessage);
+        return false;
+    }
+
+    /// <summary>Puts the screen back after a failed load: loading panel down, the panel it came from up, the message for a while.</summary>
+    public static void Return(Behaviour owner, GameObject? loading, GameObject? cameFrom, GameObject? failedMessage)
+    {
         loading?.SetActive(false);
         cameFrom?.SetActive(true);
-        if (failedMessage is not null)
-        {
-            failedMessage.SetActive(true);
-            owner.StartCoroutine(HideLater(failedMessage));
-        }
-
-        return false;
+        if (failedMessage is null)
+            return;
+        failedMessage.SetActive(true);
+        owner.StartCoroutine(HideLater(failedMessage));
     }
 
     private static IEnumerator HideLater(GameObject message)

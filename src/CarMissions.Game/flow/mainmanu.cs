@@ -271,6 +271,7 @@ public sealed class mainmanu : Behaviour
         ApplyUnlockStates(3, levellockkSHOOTING, levelplaySHOOTING, levelcomplSHOOTING);
         ApplyUnlockStates(4, modelock, null, null);
 
+        ReturnFromFailedMission();
         CallAds.ShowTopBanners();
     }
 
@@ -394,6 +395,22 @@ public sealed class mainmanu : Behaviour
         Swap(levelpanelSHOOTING, Loadingpnal);
         yield return new WaitForSeconds(5f);
         LoadMission("SHOOTING", levelpanelSHOOTING);
+    }
+
+    /// <summary>A mission scene that failed to build sends the engine back here: reopen its level list and say so.</summary>
+    private void ReturnFromFailedMission()
+    {
+        var levelList = Scenes.TakeFailedLoad() switch
+        {
+            "Gameplay" => levelpanel,
+            "parking" => levelpanelparking,
+            "SHOOTING" => levelpanelSHOOTING,
+            _ => null,
+        };
+        if (levelList is null)
+            return;
+        Show(manupanel, false);
+        SceneChange.Return(this, Loadingpnal, levelList, loadfailed_pnl);
     }
 
     private void LoadMission(string scene, GameObject? levelList)

@@ -259,4 +259,26 @@ public sealed class MenuTests
         Assert.True(world.Object(shown).ActiveSelf);
         Assert.Single(world.Lines(LogLevel.Warning), l => l.StartsWith(what, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_mission_scene_that_fails_to_build_brings_back_its_level_list_with_a_message()
+    {
+        using var world = new ContentWorld();
+        world.Engine.Scenes.Register("parking", 4, static _ => throw new InvalidOperationException("broken level data"));
+        world.Load("Menu");
+        world.Object("levelpanelparking").SetActive(true);
+
+        world.Click("lvlfunctionparking0");
+        world.Seconds(5.5f);
+
+        Assert.Equal("Menu", world.Engine.Scenes.ActiveScene.Name);
+        Assert.True(world.Shown("levelpanelparking"));
+        Assert.False(world.Shown("Loadingpnal"));
+        Assert.False(world.Shown("manupanel"));
+        Assert.True(world.Shown("loadfailed_pnl"));
+        Assert.Contains(world.Lines(LogLevel.Error), l => l.Contains("broken level data", StringComparison.Ordinal));
+        world.Seconds(3.1f);
+        Assert.False(world.Shown("loadfailed_pnl"));
+        world.Click("lvlfunctionparking0");
+    }
 }
