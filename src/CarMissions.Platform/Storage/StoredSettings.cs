@@ -409,26 +409,20 @@ public sealed class StoredSettings : IDisposable
         return aside;
     }
 
-    private static string? CopyAside(string file)
-    {
-        var aside = AsideName(file);
-        try
-        {
-            File.Copy(file, aside);
-            return aside;
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            return null;
-        }
-    }
+    private static string? CopyAside(string file) => Aside(file, move: false);
 
-    private static string? MoveAside(string file)
+    private static string? MoveAside(string file) => Aside(file, move: true);
+
+    /// <summary>Moves or copies the file to a fresh ".corrupt-" name; null when the disk refuses.</summary>
+    private static string? Aside(string file, bool move)
     {
         var aside = AsideName(file);
         try
         {
-            File.Move(file, aside);
+            if (move)
+                File.Move(file, aside);
+            else
+                File.Copy(file, aside);
             return aside;
         }
         catch (Exception e) when (IsIoFailure(e))

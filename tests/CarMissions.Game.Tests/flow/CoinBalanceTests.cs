@@ -12,15 +12,13 @@ public sealed class CoinBalanceTests
     [InlineData(-400, 100)]
     public void A_payout_near_the_largest_balance_saturates_instead_of_turning_negative(int before, int after)
     {
-        using var f = new DrivingFixture(level: 5);
+        using var f = new DrivingFixture();
         f.World.Engine.Settings.SetInt("coins", before);
-        f.World.Seconds(1.1f);
+        f.World.Seconds(8f);
         f.Manager.ok();
-        f.Zone("Zone", "z", new Vector3(0, 0, -50));
-        f.Body.Position = new Vector3(0, 0, -50);
-        f.Body.Velocity = new Vector3(0, 0, -40f);
-        f.Body.Drag = 0f;
-        f.World.Seconds(6f);
+        f.Zone("Goal", "complet", new Vector3(20, 0, 0));
+        f.DriveTo(new Vector3(20, 0, 0));
+        f.World.Seconds(10.5f);
 
         Assert.Equal(after, f.World.Engine.Settings.GetInt("coins"));
     }
