@@ -326,6 +326,53 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Single(log.Captured);
     }
 
+    [Theory]
+    [InlineData("settings.json.tmp", false, false)]
+    [InlineData("settings.json.tmp", true, false)]
+    [InlineData("settings.json.bak.tmp", true, false)]
+    [InlineData("settings.json.tmp", false, true)]
+    public void Stale_temporary_files_and_empty_folders_in_the_way_are_cleared_before_a_save(string name, bool folderInTheWay, bool readOnlyFile)
+    {
+        File.WriteAllText(SettingsPath, ValidFile);
+        var inTheWay = folder.File(name);
+        if (folderInTheWay)
+        {
+            Directory.CreateDirectory(inTheWay);
+        }
+        else
+        {
+            File.WriteAllText(inTheWay, "{\"version\":1,\"val");
+            if (readOnlyFile)
+                File.SetAttributes(inTheWay, FileAttributes.ReadOnly);
+        }
+
+        using var settings = new StoredSettings(SettingsPath, log);
+        settings.SetInt("coins", 10);
+        settings.Save();
+
+        Assert.Equal(10, StoredInt(SettingsPath, "coins"));
+        Assert.False(File.Exists(inTheWay) || Directory.Exists(inTheWay));
+        Assert.Empty(log.Captured);
+    }
+
+    [Fact]
+    public void A_folder_with_contents_where_the_settings_file_goes_is_named_in_the_error_and_nothing_is_lost()
+    {
+        Directory.CreateDirectory(SettingsPath);
+        File.WriteAllText(Path.Combine(SettingsPath, "keep.txt"), "mine");
+
+        using var settings = new StoredSettings(SettingsPath, log);
+        settings.SetInt("coins", 10);
+        settings.Save();
+
+        var line = Assert.Single(log.Captured);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("the folder 'settings.json' is in the way", line.Message, StringComparison.Ordinal);
+        Assert.Equal(10, settings.GetInt("coins"));
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(SettingsPath, "keep.txt")));
+        Assert.False(File.Exists(SettingsPath + ".tmp"));
+    }
+
     [Fact]
     public void DisposeSavesUnsavedWrites()
     {
