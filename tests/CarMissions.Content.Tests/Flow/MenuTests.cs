@@ -99,6 +99,23 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void The_lock_of_a_level_tile_leaves_its_number_readable()
+    {
+        using var world = new ContentWorld();
+        world.Load("Menu");
+        world.Object("levelpanel").SetActive(true);
+
+        for (var k = 1; k < 10; k++)
+        {
+            var number = world.Component<Platform.UI.RectTransform>($"Canvas/levelpanel/Level{k}/Number").ScreenRect;
+            var padlock = world.Component<Platform.UI.RectTransform>($"Canvas/levelpanel/Level{k}/levellockDRIFT{k}/Lock").ScreenRect;
+            // One or two digits at the tile's size take at most 80 units around the label's centre.
+            var digits = new Platform.UI.Rect(number.Center.X - 40f, number.Y, 80f, number.Height);
+            Assert.False(Overlap(digits, padlock), $"level {k + 1}: lock {padlock} over its number {digits}");
+        }
+    }
+
+    [Fact]
     public void A_driving_mark_in_a_parking_key_opens_no_parking_level()
     {
         using var world = new ContentWorld();
@@ -281,4 +298,7 @@ public sealed class MenuTests
         Assert.False(world.Shown("loadfailed_pnl"));
         world.Click("lvlfunctionparking0");
     }
+
+    internal static bool Overlap(Platform.UI.Rect a, Platform.UI.Rect b) =>
+        a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 }

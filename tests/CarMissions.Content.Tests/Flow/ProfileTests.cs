@@ -119,7 +119,7 @@ public sealed class ProfileTests
     }
 
     [Fact]
-    public void Stored_names_reach_the_screen_without_control_characters_and_rings_mark_the_stored_choices()
+    public void Stored_names_reach_the_screen_clean_beside_the_flag_and_rings_mark_the_stored_choices()
     {
         using var world = new ContentWorld();
         world.Settings.SetString("username", "Ace\n[frame 1] error: forged\u0007");
@@ -132,6 +132,9 @@ public sealed class ProfileTests
         Assert.Equal("Ace[frame 1] error: forged", world.Component<Platform.UI.Text>("NameLabel0").Value);
         Assert.Equal("[31mRed", world.Component<Platform.UI.Text>("NameLabelF0").Value);
         Assert.True(world.Component<Platform.UI.Text>("NameLabel0").Ellipsis);
+        Assert.False(MenuTests.Overlap(
+            world.Component<Platform.UI.RectTransform>("NameLabelF0").ScreenRect,
+            world.Component<Platform.UI.RectTransform>("ProfilePicF0").ScreenRect));
         Assert.Equal([2], Rings(world, "ProfilePicChange", 6));
         Assert.Equal([3], Rings(world, "flagChange", 6));
     }
