@@ -374,6 +374,14 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_folder_flush_after_a_rename_reaches_the_system()
+    {
+        // A wrong flag or binding would fail quietly in every save; here it must not.
+        Assert.True(FolderSync.Flush(folder.Root));
+        Assert.False(FolderSync.Flush(folder.File("missing")));
+    }
+
+    [Fact]
     public void DisposeSavesUnsavedWrites()
     {
         var settings = new StoredSettings(SettingsPath, log);
