@@ -63,6 +63,23 @@ public sealed class InputFieldTests
         Assert.Equal(expected, field.Value);
     }
 
+    [Theory]
+    [InlineData("ab\U0001F697", "Backspace", "ab")]
+    [InlineData("ae\u0301", "Backspace", "a")]
+    [InlineData("\U0001F697b", "LeftArrow|LeftArrow|Delete", "b")]
+    public void Deleting_and_moving_take_whole_characters(string value, string keys, string expected)
+    {
+        using var ui = new UiFixture();
+        var field = UiFactory.CreateInputField("PlayerName", ui.Root);
+        field.Value = value;
+
+        ui.ClickAt(new(640, 360));
+        foreach (var key in keys.Split('|'))
+            ui.PressKey(Enum.Parse<Key>(key));
+
+        Assert.Equal(expected, field.Value);
+    }
+
     [Fact]
     public void Focus_shows_a_blinking_caret_on_real_time_and_hides_the_placeholder_once_typed()
     {
