@@ -246,8 +246,7 @@ public sealed partial class player : Behaviour
 
     private int AddCoins()
     {
-        var coins = Settings.GetInt(StoredKeys.Coins, 0) + (Manager?.Mission?.Payout ?? 0);
-        Settings.SetInt(StoredKeys.Coins, coins);
+        var coins = CoinBalance.Add(Settings, Manager?.Mission?.Payout ?? 0);
         TotalCash?.SetNumber(coins);
         return coins;
     }
