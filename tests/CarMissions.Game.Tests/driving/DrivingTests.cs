@@ -364,6 +364,22 @@ public sealed class DrivingTests
         Assert.Equal(0, f.World.Engine.Settings.GetInt("coins"));
     }
 
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(11, false)]
+    public void Next_on_level_nine_closes_the_mode_only_when_it_is_the_last_mission(int missions, bool closes)
+    {
+        using var f = Started(9);
+        var list = f.Manager.Missions;
+        f.Manager.Missions = [.. list, .. Enumerable.Repeat(list[^1] with { Checkpoints = [] }, missions - list.Count)];
+        GAMEMANAGERS.modepanel = false;
+
+        f.Manager.next();
+
+        Assert.Equal(closes, GAMEMANAGERS.modepanel);
+        Assert.Equal(closes ? 9 : 10, Game.Flow.mainmanu.levelNo);
+    }
+
     private static DrivingFixture Started(int level, float countdown = 60f)
     {
         var f = new DrivingFixture(level, countdown);
