@@ -74,7 +74,7 @@ public static class DrivingMissions
             Goal = DrivingGoal.Chase,
             Hud = HudParts.Health | HudParts.Dashboard,
             Route = [P(100, -25), P(100, 100), P(0, 100), P(0, 0), P(100, 0)],
-            Quarry = new("ai7car", "failtraget7", 2, 95f, 125f, 2f),
+            Quarry = new("ai7car", "failtraget7", 2, 92f, 122f, 2f),
         },
         new(P(-100, 110), 0, 120, "The president's convoy needs an escort. Follow it to the turn, stay close, and don't touch it!", "Escort the convoy to the turn", Reward)
         {

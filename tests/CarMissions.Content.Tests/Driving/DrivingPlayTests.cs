@@ -168,6 +168,22 @@ public sealed class DrivingPlayTests
     }
 
     [Fact]
+    public void The_driving_test_is_not_passed_by_skipping_checkpoints_to_the_flag()
+    {
+        using var world = Start(9);
+        var car = world.Object("Players0");
+        world.Host.FeedInput = new RouteDriver(car, [P(0, -100), P(100, -100), P(100, 100)], 35f).Feed;
+        Assert.True(world.Host.RunUntil(() => Vector3.Distance(car.Transform.Position, P(100, 100)) < 4f, 50 * 60), $"never reached the flag; car at {car.Transform.Position}");
+        world.Seconds(3f);
+        Assert.False(world.Shown("loadingpanel"));
+
+        world.Host.FeedInput = null;
+        Assert.True(world.Host.RunUntil(() => world.Shown("failpnl"), 50 * 130));
+        Assert.False(world.Shown("completepanel"));
+        Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+    }
+
+    [Fact]
     public void Under_the_pause_the_keys_do_not_drive_and_after_resume_they_do()
     {
         using var world = Start(2);
