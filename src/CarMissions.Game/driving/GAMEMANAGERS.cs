@@ -158,9 +158,7 @@ public sealed partial class GAMEMANAGERS : Behaviour
     {
         if (!Paused)
             return;
-        Paused = false;
-        HoldVehicle(false);
-        StopCoroutine(pausing);
+        EndPause();
         loadingpanel?.SetActive(false);
         hudnavgation?.SetActive(true);
         pasuepanel?.SetActive(false);
@@ -250,9 +248,7 @@ public sealed partial class GAMEMANAGERS : Behaviour
         gameplybtn?.SetActive(false);
         if (!Paused)
             return;
-        Paused = false;
-        HoldVehicle(false);
-        StopCoroutine(pausing);
+        EndPause();
         Show(false, pasuepanel, loadingpanel);
     }
 
@@ -348,6 +344,13 @@ public sealed partial class GAMEMANAGERS : Behaviour
         var countdown = Countdown;
         if (countdown is not null)
             countdown.enabled = on;
+    }
+
+    private void EndPause()
+    {
+        Paused = false;
+        HoldVehicle(false);
+        StopCoroutine(pausing);
     }
 
     /// <summary>While held the car ignores the player and stands on its handbrake, so it stops where it was paused.</summary>

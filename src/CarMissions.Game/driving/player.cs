@@ -97,7 +97,7 @@ public sealed partial class player : Behaviour
             c++;
         }
 
-        if (other.CompareTag("complet") && Judging && CheckpointsDone && Decide(DrivingOutcome.Completed))
+        if (other.CompareTag("complet") && CheckpointsDone && Judge(DrivingOutcome.Completed))
             StartCoroutine(completcalllvl2());
         if (other.CompareTag("fail") && Judge(DrivingOutcome.Failed))
             StartCoroutine(failcall());
