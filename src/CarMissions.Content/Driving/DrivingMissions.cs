@@ -149,7 +149,7 @@ public static class DrivingMissions
             Hud = HudParts.Arrow | HudParts.Dashboard,
             Props = MissionProps.Briefcase,
             Route = [P(100, 40), P(100, 200), P(-100, 200), P(-100, 0), P(100, 0)],
-            Quarry = new("carway", "failtraget8", 2, 100f, 130f, 3f),
+            Quarry = new("carway", "failtraget8", 2, 97f, 127f, 3f),
         },
         new(P(0, -150), 180, 120, "Driving test: pass every checkpoint in order and finish at the flag. Keep off the closed road!", "Pass all checkpoints", Reward)
         {

@@ -11,8 +11,10 @@ namespace CarMissions.Game.Driving;
 /// </summary>
 public sealed class FleeingCar : Behaviour
 {
+    private const float CarHalfWidth = 1.1f;
+
     private AiDriver? driver;
-    private float dodgeSide = 1f;
+    private float dodgeTo;
     private float dodgeLeft;
     private float weaveClock;
 
@@ -30,10 +32,13 @@ public sealed class FleeingCar : Behaviour
 
     public float WeavePeriod = 4f;
 
-    /// <summary>Metres aside it swerves when something blocks its way, and how far ahead it looks for that.</summary>
+    /// <summary>Metres aside it swerves when something blocks its way, and the seconds ahead it looks for that.</summary>
     public float Dodge = 4.5f;
 
-    public float DodgeLookAhead = 30f;
+    public float DodgeLookAhead = 2f;
+
+    /// <summary>Metres a second it moves across its road.</summary>
+    public float SwerveSpeed = 8f;
 
     /// <summary>The car is running from the player now.</summary>
     public bool Fleeing => driver is { enabled: true };
@@ -65,29 +70,45 @@ public sealed class FleeingCar : Behaviour
 
         weaveClock += dt;
         var wanted = WeavePeriod > 0f ? Weave * MathF.Sin(weaveClock * MathF.Tau / WeavePeriod) : 0f;
-        if (Blocked(position))
+        if (Blocked(position, out var aside))
+        {
+            // Round the side with more road, away from where the obstacle stands off the route's line; once
+            // chosen, the side holds until it is past, so the car does not dither in front of it.
+            if (dodgeLeft <= 0f)
+                dodgeTo = driver.LaneOffset + aside >= 0f ? -Dodge : Dodge;
             dodgeLeft = 1.2f;
+        }
+
         if (dodgeLeft > 0f)
         {
             dodgeLeft -= dt;
-            wanted = dodgeSide * Dodge;
-        }
-        else
-        {
-            // Swerve to the other side next time, so it does not always dodge into the same kerb.
-            dodgeSide = wanted >= 0f ? -1f : 1f;
+            wanted = dodgeTo;
         }
 
-        driver.LaneOffset = MoveTowards(driver.LaneOffset, wanted, 4f * dt);
+        driver.LaneOffset = MoveTowards(driver.LaneOffset, wanted, SwerveSpeed * dt);
     }
 
     private static float MoveTowards(float from, float to, float step) => MathF.Abs(to - from) <= step ? to : from + (MathF.Sign(to - from) * step);
 
-    /// <summary>Another vehicle straight ahead within the look-ahead: traffic or the player. Buildings it steers round by its route.</summary>
-    private bool Blocked(Vector3 position)
+    /// <summary>
+    /// Another vehicle straight ahead within the look-ahead (traffic or the player), and how far to the right of
+    /// this car it is. Buildings it steers round by its route.
+    /// </summary>
+    private bool Blocked(Vector3 position, out float aside)
     {
-        var forward = Transform.Forward;
-        var origin = position + (forward * 2.6f) + new Vector3(0f, 0.7f, 0f);
-        return Physics.Raycast(origin, forward, out var hit, DodgeLookAhead) && hit.Rigidbody is not null && hit.Transform != Transform;
+        aside = 0f;
+
+        // Level, so a nose dipped under braking does not see the road as an obstacle.
+        var forward = Transform.Forward with { Y = 0f };
+        if (forward.LengthSquared() < 1e-4f)
+            return false;
+        forward = Vector3.Normalize(forward);
+        var origin = position + (forward * 3.4f) + new Vector3(0f, 0.8f, 0f);
+        var reach = Math.Max(15f, driver!.Car is { } car ? car.Speed / 3.6f * DodgeLookAhead : 0f);
+        // As wide as a car, so what is half in its lane counts too; starting clear of its own bumper.
+        if (!Physics.SphereCast(origin, CarHalfWidth, forward, out var hit, reach) || hit.Rigidbody is null || hit.Transform == Transform)
+            return false;
+        aside = Vector3.Dot(hit.Transform!.Position - position, Transform.Right);
+        return true;
     }
 }
