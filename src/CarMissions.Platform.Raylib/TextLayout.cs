@@ -21,6 +21,12 @@ internal sealed class TextLayout
 
     public bool Wrap { get; private set; }
 
+    /// <summary>The size asked for; <see cref="Size"/> is smaller when the text was shrunk to fit.</summary>
+    public float RequestedSize { get; private set; }
+
+    /// <summary>The height the text was shrunk to fit, or 0 when it was not asked to fit.</summary>
+    public float FitHeight { get; private set; }
+
     public int LastUsedFrame { get; set; }
 
     public int GlyphCount { get; private set; }
@@ -34,8 +40,40 @@ internal sealed class TextLayout
     /// <summary>Height from the top of the first line to the bottom of the last.</summary>
     public float Height => LineCount == 0 ? 0f : Size + ((LineCount - 1) * Size * LineSpacing);
 
-    public bool Matches(int font, float size, float maxWidth, bool wrap) =>
-        Font == font && Size == size && Wrap == wrap && (!wrap || MaxWidth == maxWidth);
+    /// <summary>The width of the widest line.</summary>
+    public float Width
+    {
+        get
+        {
+            var widest = 0f;
+            foreach (var line in Lines)
+                widest = MathF.Max(widest, line.Width);
+            return widest;
+        }
+    }
+
+    public bool Matches(float requestedSize, float maxWidth, bool wrap, float fitHeight) =>
+        RequestedSize == requestedSize && Wrap == wrap && FitHeight == fitHeight && ((!wrap && fitHeight <= 0f) || MaxWidth == maxWidth);
+
+    /// <summary>
+    /// Lays the text out at the requested size or, when a height to fit is given, at the largest size down
+    /// to half of it at which the text fits that height and the width.
+    /// </summary>
+    public void Fit(string text, FontSet fonts, float requestedSize, float maxWidth, bool wrap, float fitHeight)
+    {
+        var size = requestedSize;
+        while (true)
+        {
+            Build(text, fonts, fonts.Pick(size), size, maxWidth, wrap);
+            var fits = Height <= fitHeight + 0.5f && Width <= maxWidth + 0.5f;
+            if (fitHeight <= 0f || fits || size <= requestedSize * 0.5f)
+                break;
+            size = MathF.Max(requestedSize * 0.5f, size * 0.92f);
+        }
+
+        RequestedSize = requestedSize;
+        FitHeight = fitHeight;
+    }
 
     public void Build(string text, FontSet fonts, int font, float size, float maxWidth, bool wrap)
     {
