@@ -101,8 +101,8 @@ public static class DrivingHud
         var card = UiKit.Dock(kit.Box("ControlBton", parent, Vector2.Zero, new Vector2(230, 150), UiKit.PanelColor), UiKit.TopRight, new Vector2(0, -96));
         card.RaycastTarget = false;
         var group = card.RectTransform;
-        kit.Label("Text", group, "Semi", new Vector2(46, 50), new Vector2(110, 30), 22f, TextAlignment.MiddleLeft, UiKit.Gold);
-        kit.Label("Caption", group, "Handling:", new Vector2(-50, 50), new Vector2(110, 30), 20f, TextAlignment.MiddleRight);
+        kit.Label("Text", group, "Semi", new Vector2(64, 50), new Vector2(90, 30), 22f, TextAlignment.MiddleLeft, UiKit.Gold);
+        kit.Label("Caption", group, "Handling:", new Vector2(-44, 50), new Vector2(120, 30), 20f, TextAlignment.MiddleRight);
         manager.samie = kit.Button("ControlChangesemi", group, "Switch to drift", new Vector2(0, 6), new Vector2(206, 48), manager.ControlChangesemi, UiKit.Secondary, 20f).GameObject;
         manager.drift = kit.Button("ControlChangedrift", group, "Switch to semi", new Vector2(0, 6), new Vector2(206, 48), manager.ControlChangedrift, UiKit.Secondary, 20f).GameObject;
         kit.Label("Hint", group, "Semi grips the road;\ndrift slides round corners", new Vector2(0, -48), new Vector2(210, 40), 15f);

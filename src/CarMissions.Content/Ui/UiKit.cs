@@ -237,7 +237,9 @@ public sealed class UiKit(Engine engine, Action? tap = null)
         card.CornerRadius = PanelRadius;
         card.Shadow = PanelShadow;
         var top = box.Y * 0.5f;
-        Heading("Title", card.RectTransform, title, new Vector2(0, top - 52), new Vector2(box.X - 60, 56), 36f, accent == Muted ? Ink : accent);
+        // Dark accents would sink into the card; their titles are white.
+        var titleColor = accent == Muted || accent == Secondary ? Ink : accent;
+        Heading("Title", card.RectTransform, title, new Vector2(0, top - 52), new Vector2(box.X - 60, 56), 36f, titleColor);
         var stripe = Decal("Stripe", card.RectTransform, new Vector2(0, top - 88), new Vector2(120, 6), accent);
         stripe.CornerRadius = 3f;
         Label("Text", card.RectTransform, text, new Vector2(0, 0), new Vector2(box.X - 60, 100), 24f);
