@@ -57,6 +57,7 @@ public sealed class UiKit(Engine engine, Action? tap = null)
     private static readonly UiShadow BoxShadow = new(Shade with { A = 0.35f }, 4f, 12f);
     private static readonly UiShadow ButtonShadow = new(Shade with { A = 0.4f }, 4f, 8f);
     private static readonly UiShadow TextShadow = new(Shade with { A = 0.55f }, 2f);
+    private static readonly UiShadow LabelShadow = new(Shade with { A = 0.4f }, 1.5f);
     private static readonly UiOutline TitleOutline = new(Shade with { A = 0.9f }, 3f);
 
     private static readonly ColorBlock Tints = new(
@@ -168,7 +169,7 @@ public sealed class UiKit(Engine engine, Action? tap = null)
         var text = rect.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
         text.FontSize = fontSize;
         text.Color = Ink;
-        text.Shadow = TextShadow;
+        text.Shadow = LabelShadow;
         text.ShrinkToFit = true;
         text.RectTransform.Stretch(12f, 4f, 12f, 4f);
         if (tap is not null)
