@@ -105,7 +105,7 @@ public static class DrivingHud
         kit.Label("Caption", group, "Handling:", new Vector2(-44, 50), new Vector2(120, 30), 20f, TextAlignment.MiddleRight);
         manager.samie = kit.Button("ControlChangesemi", group, "Switch to drift", new Vector2(0, 6), new Vector2(206, 48), manager.ControlChangesemi, UiKit.Secondary, 20f).GameObject;
         manager.drift = kit.Button("ControlChangedrift", group, "Switch to semi", new Vector2(0, 6), new Vector2(206, 48), manager.ControlChangedrift, UiKit.Secondary, 20f).GameObject;
-        kit.Label("Hint", group, "Semi grips the road;\ndrift slides round corners", new Vector2(0, -48), new Vector2(210, 40), 15f);
+        kit.Label("Hint", group, "Semi grips the road;\ndrift slides round corners", new Vector2(0, -48), new Vector2(214, 40), 16f);
         manager.ControlBton = card.GameObject;
     }
 

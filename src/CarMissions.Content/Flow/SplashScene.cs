@@ -37,7 +37,7 @@ public static class SplashScene
     private static RectTransform SplashPicture(UiKit kit, RectTransform canvas)
     {
         var panel = kit.Panel("splashpnl", canvas, Color.FromBytes(250, 170, 40), active: false);
-        kit.Decal("Sun", panel, new Vector2(0, 40), new Vector2(360, 360), Color.FromBytes(255, 220, 120), new Painter(64, 64).Circle(32, 32, 31, Color.White).ToTexture("Disc"));
+        kit.Decal("Sun", panel, new Vector2(0, 40), new Vector2(360, 360), Color.FromBytes(255, 220, 120), new Painter(256, 256).Circle(128, 128, 126, Color.White).ToTexture("Sun"));
         kit.Decal("Road", panel, new Vector2(0, -230), new Vector2(1400, 260), Color.FromBytes(40, 44, 52));
         kit.Decal("Lane", panel, new Vector2(0, -230), new Vector2(1400, 10), Color.White);
         kit.Heading("Title", panel, "CAR MISSIONS", new Vector2(0, 40), new Vector2(1100, 140), 110f, Color.White);

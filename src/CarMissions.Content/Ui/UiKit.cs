@@ -267,7 +267,9 @@ public sealed class UiKit(Engine engine, Action? tap = null)
         var track = rect.Transform.Find("Background")!.GameObject.GetComponent<Image>()!;
         track.Color = Muted;
         track.CornerRadius = 8f;
-        ((Image)slider.FillRect!.GameObject.GetComponent<Image>()!).Color = Primary;
+        var fill = slider.FillRect!.GameObject.GetComponent<Image>()!;
+        fill.Color = Primary;
+        fill.CornerRadius = 8f;
         Label("Loading", rect, "Loading...", new Vector2(0, 36), new Vector2(400, 36), 24f);
         var loader = slider.GameObject.AddComponent<SmoothLoader>();
         loader.splashScreen = true;
