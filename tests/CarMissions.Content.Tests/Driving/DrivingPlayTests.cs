@@ -99,6 +99,7 @@ public sealed class DrivingPlayTests
         Assert.False(world.Shown("Timebar"));
         Assert.False(world.Shown("completepanel"));
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+        Assert.StartsWith("Time's up!", world.Component<FailReason>("failpnl").label!.Value, StringComparison.Ordinal);
     }
 
     [Fact]
