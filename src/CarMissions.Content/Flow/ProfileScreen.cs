@@ -84,7 +84,7 @@ public static class ProfileScreen
         {
             var k = i;
             var position = new Vector2(-170 + ((i % 3) * 170), 60 - ((i / 3) * 150));
-            var button = Choice(kit, page, $"ProfilePicChange{i}", position, new Vector2(120, 120), ProfileArt.Avatars[i], 60f, i == 0, () =>
+            var button = Choice(kit, page, $"ProfilePicChange{i}", position, new Vector2(120, 120), ProfileArt.Avatars[i], round: true, i == 0, () =>
             {
                 profile.ProfilePicChange(k);
                 profile.child(k);
@@ -102,7 +102,7 @@ public static class ProfileScreen
         {
             var k = i;
             var position = new Vector2(-150 + ((i % 3) * 150), 80 - ((i / 3) * 110));
-            var button = Choice(kit, page, $"flagChange{i}", position, new Vector2(120, 80), ProfileArt.Flags[i], 6f, i == 0, () =>
+            var button = Choice(kit, page, $"flagChange{i}", position, new Vector2(120, 80), ProfileArt.Flags[i], round: false, i == 0, () =>
             {
                 profile.flagChange(k);
                 profile.child2(k);
@@ -160,18 +160,21 @@ public static class ProfileScreen
     private static Image Picture(UiKit kit, RectTransform parent, string name, Vector2 position, Vector2 size, Texture picture) =>
         kit.Decal(name, parent, position, size, Color.White, picture);
 
-    /// <summary>A picture button whose first child is its highlight ring.</summary>
-    private static GameObject Choice(UiKit kit, RectTransform parent, string name, Vector2 position, Vector2 size, Texture picture, float corner, bool selected, Action choose)
+    /// <summary>A picture button whose first child is its highlight: a ring round a face, a frame round a flag.</summary>
+    private static GameObject Choice(UiKit kit, RectTransform parent, string name, Vector2 position, Vector2 size, Texture picture, bool round, bool selected, Action choose)
     {
         var button = kit.Button(name, parent, string.Empty, position, size, choose, Color.White);
         var face = (Image)button.TargetGraphic!;
         face.Sprite = picture;
 
         // The corners shape the shadow under the picture.
-        face.CornerRadius = corner;
+        face.CornerRadius = round ? size.X * 0.5f : 6f;
         var rect = button.GameObject.GetComponent<RectTransform>()!;
-        var ring = kit.Decal("Highlight", rect, Vector2.Zero, size + new Vector2(18, 18), UiKit.Gold, Shapes.HighlightRing, active: selected);
-        ring.Transform.SetAsFirstSibling();
+        var highlight = round
+            ? kit.Decal("Highlight", rect, Vector2.Zero, size + new Vector2(18, 18), UiKit.Gold, Shapes.HighlightRing).GameObject
+            : kit.Frame("Highlight", rect, size + new Vector2(16, 16), 6f, UiKit.Gold).GameObject;
+        highlight.SetActive(selected);
+        highlight.Transform.SetAsFirstSibling();
         return button.GameObject;
     }
 

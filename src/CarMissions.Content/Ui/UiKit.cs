@@ -192,6 +192,18 @@ public sealed class UiKit(Engine engine, Action? tap = null)
         return face.GameObject;
     }
 
+    /// <summary>A hollow rectangle of four bars round the middle of its parent, to mark a chosen picture.</summary>
+    public RectTransform Frame(string name, RectTransform parent, Vector2 size, float thickness, Color color)
+    {
+        var frame = Group(name, parent, Vector2.Zero, size);
+        var (halfWidth, halfHeight) = ((size.X - thickness) * 0.5f, (size.Y - thickness) * 0.5f);
+        Decal("Top", frame, new Vector2(0, halfHeight), new Vector2(size.X, thickness), color).CornerRadius = thickness * 0.5f;
+        Decal("Bottom", frame, new Vector2(0, -halfHeight), new Vector2(size.X, thickness), color).CornerRadius = thickness * 0.5f;
+        Decal("Left", frame, new Vector2(-halfWidth, 0), new Vector2(thickness, size.Y), color).CornerRadius = thickness * 0.5f;
+        Decal("Right", frame, new Vector2(halfWidth, 0), new Vector2(thickness, size.Y), color).CornerRadius = thickness * 0.5f;
+        return frame;
+    }
+
     /// <summary>The way back: a button in the bottom-left corner.</summary>
     public Button Back(string name, RectTransform parent, Action onClick) =>
         Dock(Button(name, parent, "Back", Vector2.Zero, new Vector2(200, 62), onClick, Muted), BottomLeft);
