@@ -78,7 +78,7 @@ public static class MissionPanels
     }
 
     /// <summary>Buttons of one size side by side, centred in the parent with the kit's gap between them.</summary>
-    public static Button[] Row(UiKit kit, RectTransform parent, float y, Vector2 size, RowButton[] buttons)
+    private static Button[] Row(UiKit kit, RectTransform parent, float y, Vector2 size, RowButton[] buttons)
     {
         var made = new Button[buttons.Length];
         var step = size.X + UiKit.Gap;

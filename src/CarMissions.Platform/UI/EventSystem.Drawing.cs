@@ -64,7 +64,7 @@ public sealed partial class EventSystem
 
         // A pressed control sinks with its label and decorations; only the drawing moves, never the hit area.
         var control = go.GetComponent<Selectable>();
-        if (control is not null && control.PressedScale != 1f && control.IsActiveAndEnabled && control.CurrentState == SelectionState.Pressed)
+        if (control is not null && control.PressedScale != 1f && control.IsPointerDown && control.IsActiveAndEnabled && control.CurrentState == SelectionState.Pressed)
             list.ScaleFrom(first, rt.ScreenRect.Center, control.PressedScale);
     }
 
