@@ -75,7 +75,8 @@ internal static class Program
         engine.Scenes.LoadSceneNow(start);
 
         // A run that starts past the start-up scene still gets that scene's kept objects.
-        AdvertRig.Ensure(engine);
+        if (SceneCatalog.ShowsAdverts(engine.Scenes.ActiveScene.BuildIndex))
+            AdvertRig.Ensure(engine);
         var exitCode = options.Headless ? RunHeadless(engine, options, script) : RunWindow(engine, options, script);
         if (options.DumpState is { } dumpPath)
             StateDump.Write(engine, dumpPath);
