@@ -133,8 +133,8 @@ public static class AdvertRig
         var cta = card.GameObject.AddComponent<Button>();
         cta.TargetGraphic = card;
         cta.OnClick.AddListener(overlay.ClickAdvert);
-        overlay.picture = kit.Decal("Picture", card.RectTransform, new Vector2(0, 80), new Vector2(640, 320), Color.White);
-        kit.Label("Brand", card.RectTransform, "CAR MISSIONS", new Vector2(0, 225), new Vector2(640, 40), 26f, color: UiKit.Gold);
+        overlay.picture = kit.Decal("Picture", card.RectTransform, new Vector2(0, 60), new Vector2(600, 300), Color.White);
+        kit.Label("Brand", card.RectTransform, "CAR MISSIONS", new Vector2(0, 235), new Vector2(640, 36), 26f, color: UiKit.Gold);
         overlay.headline = kit.Label("Headline", card.RectTransform, string.Empty, new Vector2(0, -125), new Vector2(680, 50), 36f, color: UiKit.Primary);
         overlay.tagline = kit.Label("Tagline", card.RectTransform, string.Empty, new Vector2(0, -175), new Vector2(680, 40), 22f);
         kit.Label("Play", card.RectTransform, "Play now - it's the game you are in", new Vector2(0, -225), new Vector2(680, 30), 18f, color: UiKit.Muted);

@@ -10,12 +10,9 @@ namespace CarMissions.Content.Ads;
 /// </summary>
 public static class HouseAdverts
 {
-    private static readonly string[] Taglines =
-    [
-        "Ten story missions across the city. Can you beat the clock?",
-        "Ten parking levels. Not one scratch allowed.",
-        "Five shooting missions: drive in, fight it out.",
-    ];
+    private const string DrivingLine = "Ten story missions across the city. Can you beat the clock?";
+    private const string ParkingLine = "Ten parking levels. Not one scratch allowed.";
+    private const string ShootingLine = "Five shooting missions: drive in, fight it out.";
 
     private static readonly Lazy<List<HouseAdvert>> All = new(Paint);
 
@@ -27,13 +24,13 @@ public static class HouseAdverts
     private static List<HouseAdvert> Paint()
     {
         var adverts = new List<HouseAdvert>();
-        var designs = VehicleCatalog.Driving.Concat(VehicleCatalog.Parking).ToList();
-        for (var i = 0; i < designs.Count; i++)
-        {
-            var design = designs[i];
-            adverts.Add(new HouseAdvert($"Drive the {design.Name}", Taglines[i % Taglines.Length], Picture(design)));
-        }
+        foreach (var design in VehicleCatalog.Driving)
+            adverts.Add(new HouseAdvert($"Drive the {design.Name}", DrivingLine, Picture(design)));
+        foreach (var design in VehicleCatalog.Parking)
+            adverts.Add(new HouseAdvert($"Park the {design.Name}", ParkingLine, Picture(design)));
 
+        // The shooting mode has no garage of its own; its advert shows the police car it starts beside.
+        adverts.Add(new HouseAdvert("Shooting missions", ShootingLine, Picture(VehicleCatalog.Driving[^1])));
         return adverts;
     }
 
