@@ -27,7 +27,6 @@ public sealed class AdOverlay : Behaviour
     /// <summary>Makes one more strip when more banners are up than strips exist.</summary>
     public Func<BannerStrip>? newStrip;
 
-    private readonly List<Selectable> scratchButtons = [];
     private readonly List<Rect> blockers = [];
     private AdsService? service;
     private FullScreenAd? shownAd;
@@ -91,19 +90,22 @@ public sealed class AdOverlay : Behaviour
         for (var c = 0; c < canvases.Count; c++)
         {
             var other = canvases[c];
-            if (other == canvas || !other.IsActiveAndEnabled)
-                continue;
-            scratchButtons.Clear();
-            other.GameObject.GetComponentsInChildren(scratchButtons);
-            for (var b = 0; b < scratchButtons.Count; b++)
-            {
-                var button = scratchButtons[b];
-                if (button.IsActiveAndEnabled && button.GameObject.GetComponent<RectTransform>() is { } rect)
-                    blockers.Add(rect.ScreenRect);
-            }
+            if (other != canvas && other.IsActiveAndEnabled)
+                CollectButtons(other.Transform);
         }
+    }
 
-        scratchButtons.Clear();
+    // Index loops: walking the tree every frame must not allocate enumerators.
+    private void CollectButtons(Transform node)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy)
+            return;
+        if (go.GetComponent<Selectable>() is { IsActiveAndEnabled: true } && go.GetComponent<RectTransform>() is { } rect)
+            blockers.Add(rect.ScreenRect);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            CollectButtons(children[i]);
     }
 
     private void SyncFullScreen(AdsService ads)
