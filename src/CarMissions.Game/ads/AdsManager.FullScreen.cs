@@ -176,13 +176,7 @@ public sealed partial class AdsManager
         if (ad is null)
             return;
         interstitialAds[k] = ad;
-        ad.OnAdImpressionRecorded += () => isAdAlreadyShowing = true;
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            wentToBackground = false;
-            LoadInterstitialSlot(k);
-            isAdAlreadyShowing = false;
-        };
+        ReloadAfterClose(ad, () => LoadInterstitialSlot(k));
     }
 
     private void OnVideoLoaded(FullScreenAd? ad, AdError? error)
@@ -190,13 +184,7 @@ public sealed partial class AdsManager
         if (ad is null)
             return;
         videoAD = ad;
-        ad.OnAdImpressionRecorded += () => isAdAlreadyShowing = true;
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            wentToBackground = false;
-            isAdAlreadyShowing = false;
-            LoadVideoAD();
-        };
+        ReloadAfterClose(ad, LoadVideoAD);
     }
 
     private void OnRewardedInterstitialLoaded(FullScreenAd? ad, AdError? error)
@@ -204,12 +192,18 @@ public sealed partial class AdsManager
         if (ad is null)
             return;
         rewardedInterstitialAD = ad;
+        ReloadAfterClose(ad, loadAdmobRewardedInterstitial);
+    }
+
+    // While a full-screen advert is up no app-open advert may follow it; once closed, its slot loads again.
+    private void ReloadAfterClose(FullScreenAd ad, Action reload)
+    {
         ad.OnAdImpressionRecorded += () => isAdAlreadyShowing = true;
         ad.OnAdFullScreenContentClosed += () =>
         {
             wentToBackground = false;
             isAdAlreadyShowing = false;
-            loadAdmobRewardedInterstitial();
+            reload();
         };
     }
 
