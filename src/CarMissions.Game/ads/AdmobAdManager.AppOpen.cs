@@ -22,11 +22,10 @@ public partial class AdmobAdManager
 
     public void showAdmobAppOpenAd()
     {
-        if (stopShowingAds)
-            return;
-
         // Over another full-screen advert the app-open one would only fail to open; keep it for later.
-        if (appOpenAd is { } ad && ad.CanShowAd() && !fullScreenBusy)
+        if (stopShowingAds || fullScreenBusy)
+            return;
+        if (appOpenAd is { } ad && ad.CanShowAd())
         {
             blackScreen?.SetActive(true);
             ad.Show();
