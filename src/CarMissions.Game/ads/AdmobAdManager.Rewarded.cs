@@ -45,7 +45,11 @@ public partial class AdmobAdManager
         }
 
         if (!BeginFullScreen())
+        {
+            callback?.Invoke(false);
             return;
+        }
+
         adCallback = callback;
         _rewardedAd!.Show(OnRewardWithCallback);
     }

@@ -257,11 +257,13 @@ public sealed class AdmobAdManagerTests
         using var ads = new AdFixture();
         ads.World.Engine.Time.TimeScale = 0.8f;
         var success = 0;
+        var answers = new List<bool>();
 
         ads.Manager.ShowAdmobInterstitialAd();
         ads.World.Seconds(1f);
         ads.Manager.ShowRewardedVideoAd();
         ads.Manager.ShowRewardedAd(() => success++);
+        ads.Manager.ShowRewardedVideoAd(answers.Add);
         ads.World.Seconds(1.1f);
         ads.Manager.ShowRewardedInterstitialAd();
         ads.WatchAndClose();
@@ -269,8 +271,9 @@ public sealed class AdmobAdManagerTests
         Assert.Equal(0.8f, ads.TimeScale);
         Assert.Null(ads.Service.Showing);
         Assert.Equal(0, success);
+        Assert.Equal([false], answers);
         Assert.False(ads.Shown(ads.Manager.loadingAdPanel));
-        Assert.Equal(3, ads.World.Log.Captured.Count(l => l.Message.StartsWith("An advert is already being prepared", StringComparison.Ordinal)));
+        Assert.Equal(4, ads.World.Log.Captured.Count(l => l.Message.StartsWith("An advert is already being prepared", StringComparison.Ordinal)));
 
         // Nothing is left claiming the screen: the next request shows its advert.
         ads.Manager.ShowRewardedVideoAd();
