@@ -156,9 +156,6 @@ public sealed class BannerStrip(RectTransform rect, Text size, Image picture)
 
     public RectTransform Rect { get; } = rect;
 
-    /// <summary>The banner this strip shows now, or null.</summary>
-    public BannerView? Bound => bound;
-
     public void Show(BannerView view, Rect placed, float scale)
     {
         if (view != bound)

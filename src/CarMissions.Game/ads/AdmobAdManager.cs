@@ -48,7 +48,7 @@ public partial class AdmobAdManager : Behaviour
     // it can neither save the frozen scale as the one to restore nor leave the game frozen behind it.
     private bool fullScreenBusy;
 
-    public AdsService Service => service ??= AdsService.For(Engine);
+    private AdsService Service => service ??= AdsService.For(Engine);
 
     /// <summary>Whether a full-screen request is being prepared or shown right now.</summary>
     public bool IsFullScreenBusy => fullScreenBusy;

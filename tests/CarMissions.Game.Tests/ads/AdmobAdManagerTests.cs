@@ -22,6 +22,24 @@ public sealed class AdmobAdManagerTests
     }
 
     [Fact]
+    public void Before_initialisation_and_past_the_end_of_the_banner_list_banner_requests_do_nothing()
+    {
+        using var world = new Support.GameWorld();
+        var early = world.Create("AdmobAdManager").AddComponent<AdmobAdManager>();
+        early.banner = [new(), new()];
+        early.showBannerAd(0);
+        Assert.Empty(AdsService.For(world.Engine).Banners);
+
+        world.Seconds(1f);
+        early.showBannerAd(2);
+        early.showBannerAd(3);
+        early.hideBanner(-1);
+
+        Assert.Equal(2, AdsService.For(world.Engine).Banners.Count);
+        Assert.DoesNotContain(world.Log.Captured, l => l.Message.StartsWith("Banner Showing", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_always_showing_slot_is_visible_on_its_first_load_and_the_others_load_hidden()
     {
         using var ads = new AdFixture();
