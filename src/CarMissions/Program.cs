@@ -72,6 +72,7 @@ internal static class Program
         }
 
         AdsService.For(engine).Mode = options.Ads;
+        DataFolderNotice.ShowIfReadOnly(engine);
         engine.Scenes.LoadSceneNow(start);
 
         // A run that starts past the start-up scene still gets that scene's kept objects.
@@ -95,8 +96,10 @@ internal static class Program
         return host.ScriptFailure is null ? 0 : 1;
     }
 
-    private static int RunWindow(Engine engine, CommandLine options, InputScript? script) =>
-        WindowHost.Run(
+    private static int RunWindow(Engine engine, CommandLine options, InputScript? script)
+    {
+        engine.Application.UrlOpener = Application.OpenWithDesktop;
+        return WindowHost.Run(
             engine,
             new WindowOptions
             {
@@ -109,4 +112,5 @@ internal static class Program
                 MaxSeconds = options.Seconds,
             },
             script);
+    }
 }
