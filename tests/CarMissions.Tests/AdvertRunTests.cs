@@ -7,7 +7,8 @@ namespace CarMissions.Tests;
 
 /// <summary>
 /// The rewarded adverts end to end: the real executable, headless, with scripted clicks. With adverts filling,
-/// each one pays; with none filling or no network, the player sees why and the game runs on.
+/// each one pays; with none filling or no network, the player sees why and the game runs on. A run started
+/// past the start-up scene asks no consent, so the scripts go straight to the game.
 /// </summary>
 public sealed class AdvertRunTests : IDisposable
 {
@@ -39,7 +40,7 @@ public sealed class AdvertRunTests : IDisposable
     public void Watching_an_advert_in_the_driving_garage_buys_vehicle_one_without_the_coins(Network network)
     {
         // The menu's first tap asks for an interstitial; with one filled it must be closed first.
-        var script = Script(network)
+        var script = new ScriptText()
             .At(1, "click playbutton")
             .AtIf(network == Network.Fill, 9, "click AdClose")
             .At(10, "click offroad")
@@ -78,7 +79,7 @@ public sealed class AdvertRunTests : IDisposable
     public void Watching_an_advert_unlocks_the_second_driving_level(Network network)
     {
         const string unlock = "click Canvas/levelpanel/Level1/levellockDRIFT1/LevelUnlockByAd1";
-        var script = Script(network)
+        var script = new ScriptText()
             .At(1, "click playbutton")
             .AtIf(network == Network.Fill, 9, "click AdClose")
             .At(10, "click offroad")
@@ -113,7 +114,7 @@ public sealed class AdvertRunTests : IDisposable
     [InlineData(Network.Offline)]
     public void An_advert_skips_the_first_driving_intro(Network network)
     {
-        var script = Script(network).At(2, "click SKIPS");
+        var script = new ScriptText().At(2, "click SKIPS");
 
         // The intro runs 12 s of game time. Filled, the advert holds game time still until it is closed, and
         // the skip lands on the instruction panel long before the intro would have. Otherwise the notice
@@ -146,7 +147,7 @@ public sealed class AdvertRunTests : IDisposable
     [InlineData(Network.Offline, "Menu", "click Canvas/levelpanel/Level1/levellockDRIFT1/LevelUnlockByAd1", "noInternetPanel")]
     public void Without_an_advert_the_player_is_told_why(Network network, string scene, string click, string notice)
     {
-        var script = Script(network);
+        var script = new ScriptText();
         if (scene == "Menu")
             script = script.At(1, "click playbutton").At(4, "click offroad").At(5, "click garagenextoffroad");
         var run = Play(network, scene, script.At(6, click).At(6.3f, "quit"));
@@ -155,9 +156,8 @@ public sealed class AdvertRunTests : IDisposable
         Assert.Equal(1f, run.TimeScale);
     }
 
-    // The consent form comes up first wherever the network lets the consent service answer.
-    private static ScriptText Script(Network network) =>
-        new ScriptText().AtIf(network != Network.Offline, 0.5f, "click ConsentAccept");
+    // A run started past the start-up scene asks no consent, so the scripts go straight to the game.
+    private static ScriptText Script(Network network) => new();
 
     private RunResult Play(Network network, string scene, ScriptText script)
     {

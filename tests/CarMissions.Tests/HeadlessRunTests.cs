@@ -87,8 +87,7 @@ public sealed class HeadlessRunTests : IDisposable
         File.WriteAllText(script, "0.5 click open_URLRATEUS\n1 quit\n");
         var dump = Path.Combine(folder, "nan.json");
 
-        // No consent form over the menu: the click goes straight to its button.
-        Assert.Equal(0, Run("--headless", "--ads", "off", "--scene", "Menu", "--input-script", script, "--dump-state", dump));
+        Assert.Equal(0, Run("--headless", "--scene", "Menu", "--input-script", script, "--dump-state", dump));
 
         using var json = JsonDocument.Parse(File.ReadAllText(dump));
         var settings = json.RootElement.GetProperty("settings");

@@ -10,9 +10,10 @@ using CarMissions.Platform.UI;
 namespace CarMissions.Content.Ads;
 
 /// <summary>
-/// The start-up scene's kept objects for adverts: the ad manager with its banner slots and panels, the
-/// consent step, the placement ads manager and the overlay canvas above every scene's own canvases. Made
-/// once per run; every later scene finds them alive.
+/// The start-up scene's objects for adverts. Kept across loads: the ad manager with its banner slots and
+/// panels, the placement ads manager and the overlay canvas above every scene's own canvases, made once per
+/// run so that every later scene finds them alive. In the scene itself: the consent step, so a run asks for
+/// consent as it starts.
 /// </summary>
 public static class AdvertRig
 {
@@ -23,6 +24,14 @@ public static class AdvertRig
 
     private static readonly Color StripColor = Color.FromBytes(18, 20, 26, 245);
 
+    /// <summary>What the start-up scene adds: the kept objects if the run has none yet, and the consent step.</summary>
+    public static void BuildStartup(Engine engine)
+    {
+        Ensure(engine);
+        new GameObject(engine, nameof(ConsentStep)).AddComponent<ConsentStep>();
+    }
+
+    /// <summary>Makes the kept objects unless the run already has them.</summary>
     public static void Ensure(Engine engine)
     {
         if (engine.Scenes.Persistent.Roots.Any(r => r.Name == Name && !r.IsDestroyed))
@@ -56,8 +65,9 @@ public static class AdvertRig
             manager.showAppOpenAd = true;
             manager.showLoadingAdsPanel = true;
             Panels(kit, rect, manager);
-            root.AddComponent<ConsentStep>();
-            root.AddComponent<AdsManager>();
+            var placements = new GameObject(engine, nameof(AdsManager));
+            engine.KeepAcrossLoads(placements);
+            placements.AddComponent<AdsManager>();
 
             Strips(kit, rect, overlay);
             FullScreen(kit, rect, overlay);
