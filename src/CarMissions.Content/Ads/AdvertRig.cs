@@ -164,6 +164,9 @@ public static class AdvertRig
     {
         var box = kit.Message("ConsentForm", canvas, "Your privacy", "We show adverts to keep Car Missions free. May our ads partner use data from this device to pick adverts for you?", UiKit.Gold);
         box.SizeDelta = new Vector2(760, 360);
+
+        // Solid, so the title card behind does not show through the question.
+        box.GameObject.GetComponent<Image>()!.Color = UiKit.PanelColor with { A = 1f };
         box.Transform.Find("Stripe")!.GameObject.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(760, 20));
         box.Transform.Find("Text")!.GameObject.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(680, 120));
         kit.Button("ConsentAccept", box, "Accept", new Vector2(-150, -120), new Vector2(240, 64), overlay.AcceptConsent, UiKit.Good);
