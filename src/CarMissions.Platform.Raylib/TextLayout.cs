@@ -21,8 +21,16 @@ internal sealed class TextLayout
 
     public bool Wrap { get; private set; }
 
+    public bool Ellipsis { get; private set; }
+
     /// <summary>The size asked for; <see cref="Size"/> is smaller when the text was shrunk to fit.</summary>
     public float RequestedSize { get; private set; }
+
+    /// <summary>Whether wrapping was asked for; an ellipsis keeps the text on one line all the same.</summary>
+    public bool RequestedWrap { get; private set; }
+
+    /// <summary>Whether an ellipsis may cut the text short; it is used only where shrinking is not enough.</summary>
+    public bool RequestedEllipsis { get; private set; }
 
     /// <summary>The height the text was shrunk to fit, or 0 when it was not asked to fit.</summary>
     public float FitHeight { get; private set; }
@@ -52,35 +60,42 @@ internal sealed class TextLayout
         }
     }
 
-    public bool Matches(float requestedSize, float maxWidth, bool wrap, float fitHeight) =>
-        RequestedSize == requestedSize && Wrap == wrap && FitHeight == fitHeight && ((!wrap && fitHeight <= 0f) || MaxWidth == maxWidth);
+    public bool Matches(float requestedSize, float maxWidth, bool wrap, bool ellipsis, float fitHeight) =>
+        RequestedSize == requestedSize && RequestedWrap == wrap && RequestedEllipsis == ellipsis && FitHeight == fitHeight
+        && ((!(wrap || ellipsis) && fitHeight <= 0f) || MaxWidth == maxWidth);
 
     /// <summary>
     /// Lays the text out at the requested size or, when a height to fit is given, at the largest size down
-    /// to half of it at which the text fits that height and the width.
+    /// to half of it at which the text fits that height and the width. Shrinking comes first: only a text
+    /// that still overflows at half size is cut short with the ellipsis.
     /// </summary>
-    public void Fit(string text, FontSet fonts, float requestedSize, float maxWidth, bool wrap, float fitHeight)
+    public void Fit(string text, FontSet fonts, float requestedSize, float maxWidth, bool wrap, bool ellipsis, float fitHeight)
     {
         var size = requestedSize;
         while (true)
         {
-            Build(text, fonts, fonts.Pick(size), size, maxWidth, wrap);
-            var fits = Height <= fitHeight + 0.5f && Width <= maxWidth + 0.5f;
-            if (fitHeight <= 0f || fits || size <= requestedSize * 0.5f)
+            var last = fitHeight <= 0f || size <= requestedSize * 0.5f;
+            Build(text, fonts, fonts.Pick(size), size, maxWidth, wrap && !ellipsis, ellipsis && last);
+            if (last || (Height <= fitHeight + 0.5f && Width <= maxWidth + 0.5f))
                 break;
             size = MathF.Max(requestedSize * 0.5f, size * 0.92f);
         }
 
         RequestedSize = requestedSize;
+        RequestedWrap = wrap;
+        RequestedEllipsis = ellipsis;
         FitHeight = fitHeight;
     }
 
-    public void Build(string text, FontSet fonts, int font, float size, float maxWidth, bool wrap)
+    /// <summary>Lays the text out; with <paramref name="ellipsis"/> one line that ends in '…' where it would overflow.</summary>
+    public void Build(string text, FontSet fonts, int font, float size, float maxWidth, bool wrap, bool ellipsis)
     {
+        wrap &= !ellipsis;
         Font = font;
         Size = size;
         MaxWidth = maxWidth;
         Wrap = wrap;
+        Ellipsis = ellipsis;
         GlyphCount = 0;
         LineCount = 0;
         var scale = size / fonts[font].BaseSize;
@@ -110,6 +125,12 @@ internal sealed class TextLayout
                 cp = ' ';
             var glyph = fonts.GlyphIndex(font, cp);
             var advance = fonts.Advance(font, glyph) * scale;
+            if (ellipsis && x + advance > maxWidth)
+            {
+                x = Shorten(fonts, font, scale, lineStart, x, maxWidth, charIndex);
+                break;
+            }
+
             if (wrap && x + advance > maxWidth && x > 0f)
             {
                 if (cp == ' ')
@@ -177,6 +198,19 @@ internal sealed class TextLayout
         }
 
         return LineCount == 0 ? (0, 0f) : (LineCount - 1, lines[LineCount - 1].EndX);
+    }
+
+    /// <summary>Drops glyphs from the end until '…' fits, places it, and returns the x after it.</summary>
+    private float Shorten(FontSet fonts, int font, float scale, int lineStart, float x, float maxWidth, int charIndex)
+    {
+        var dots = fonts.GlyphIndex(font, '\u2026');
+        var dotsAdvance = fonts.Advance(font, dots) * scale;
+        while (GlyphCount > lineStart && x + dotsAdvance > maxWidth)
+            x = glyphs[--GlyphCount].X;
+        if (GlyphCount == glyphs.Length)
+            Array.Resize(ref glyphs, glyphs.Length * 2);
+        glyphs[GlyphCount++] = new PlacedGlyph(dots, x, charIndex);
+        return x + dotsAdvance;
     }
 
     private void CloseLine(int start, float width, int end = -1, float endX = -1f)

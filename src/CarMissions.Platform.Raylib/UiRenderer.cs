@@ -250,8 +250,8 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
 
         layout.LastUsedFrame = frame;
         var fitHeight = c.ShrinkToFit ? r.Height : 0f;
-        if (!layout.Matches(c.FontSize, r.Width, c.Wrap, fitHeight))
-            layout.Fit(text, fonts, c.FontSize, r.Width, c.Wrap, fitHeight);
+        if (!layout.Matches(c.FontSize, r.Width, c.Wrap, c.Ellipsis, fitHeight))
+            layout.Fit(text, fonts, c.FontSize, r.Width, c.Wrap, c.Ellipsis, fitHeight);
 
         var rotated = c.Rotation != 0f;
         if (rotated)

@@ -45,7 +45,8 @@ public static class MenuGarage
         garage.price = kit.CoinCount("price", priceBox.RectTransform, Vector2.Zero, 50f);
         garage.buyButton = kit.Button(wiring.BuyOperation, store, "Buy", new Vector2(0, 0), new Vector2(200, 64), buy(garage), UiKit.Good).GameObject;
         garage.buyButton.SetActive(false);
-        kit.Button("Rewardforvehicle", store, "Watch ad", new Vector2(208, 0), new Vector2(200, 64), garage.Rewardforvehicle, UiKit.Secondary, 22f);
+        garage.rewardbtn = kit.Button("Rewardforvehicle", store, "Watch ad", new Vector2(208, 0), new Vector2(200, 64), garage.Rewardforvehicle, UiKit.Secondary, 22f).GameObject;
+        garage.rewardbtn.SetActive(false);
 
         garage.simplebtn = UiKit.Dock(kit.Button(wiring.Next.Method.Name, view, "Choose", Vector2.Zero, new Vector2(260, 70), wiring.Next, UiKit.Primary), UiKit.BottomRight).GameObject;
         garage.lvlgaragebtn = UiKit.Dock(kit.Button(wiring.ReturnOperation, view, "Back to the mission", Vector2.Zero, new Vector2(300, 70), returnToLevel(garage), UiKit.Primary, 22f), UiKit.BottomRight).GameObject;

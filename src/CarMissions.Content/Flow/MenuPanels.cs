@@ -107,10 +107,12 @@ public static class MenuPanels
             if (i == 0)
                 continue;
 
-            // Parking and shooting start locked until their unlock button opens them; the cover keeps the
-            // tile from taking clicks, and leaves the name and the description readable.
+            // Parking and shooting start locked until their unlock button opens them. The cover sits beside the
+            // tile, not inside it, so a click on it never bubbles up to the tile and opens the mode; it dims the
+            // tile lightly and keeps the lock and the unlock button low, clear of the name and the description.
             var lockIndex = i - 1;
-            var cover = kit.Cover($"modelock{lockIndex}", rect, new Vector2(340, 380), Color.FromBytes(0, 0, 0, 110), 20f);
+            var cover = kit.Cover($"modelock{lockIndex}", panel, new Vector2(340, 380), Color.FromBytes(0, 0, 0, 110), 20f);
+            cover.RectTransform.AnchoredPosition = new Vector2(x, -10);
             kit.Decal("Lock", cover.RectTransform, new Vector2(0, -55), new Vector2(56, 56), Color.White, Shapes.Lock);
             kit.Button($"OnButtonClickmode{lockIndex}", cover.RectTransform, "Unlock", new Vector2(0, -130), new Vector2(220, 64), () => menu.OnButtonClickmode(lockIndex), UiKit.Good);
             menu.modelock.Add(cover.GameObject);

@@ -48,6 +48,9 @@ public sealed class Text : Graphic
     /// <summary>A shadow under the glyphs; canvas units.</summary>
     public UiShadow Shadow { get; set; }
 
+    /// <summary>Keeps the text on one line, shortened with '…' where it would run past the rectangle.</summary>
+    public bool Ellipsis { get; set; }
+
     /// <summary>Where an input field shows its caret, or −1; set by the field as it blinks.</summary>
     internal int CaretIndex { get; set; } = -1;
 
@@ -97,6 +100,7 @@ public sealed class Text : Graphic
         c.Shadow = Shadow.Scaled(scale);
         c.Alignment = Alignment;
         c.Wrap = Wrap;
+        c.Ellipsis = Ellipsis;
         c.ShowCaret = showCaret;
         c.CaretIndex = showCaret ? Math.Min(CaretIndex, value.Length) : 0;
     }
