@@ -12,7 +12,7 @@ public sealed class ScreenFitTests
 {
     private static readonly (int Width, int Height)[] Windows = [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (2560, 1440), (3440, 1440)];
 
-    public static TheoryData<string> Scenes => ["splash", "Menu", "Gameplay", "parking", "VehicleTest"];
+    public static TheoryData<string> Scenes => ["Startup", "splash", "Menu", "Gameplay", "parking", "VehicleTest"];
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -21,7 +21,7 @@ public sealed class ScreenFitTests
         using var world = new ContentWorld();
         world.Load(scene);
         var buttons = new List<Button>();
-        foreach (var root in world.Engine.Scenes.ActiveScene.Roots)
+        foreach (var root in world.Engine.Scenes.ActiveScene.Roots.Concat(world.Engine.Scenes.Persistent.Roots))
             root.GetComponentsInChildren(buttons, includeInactive: true);
         Assert.NotEmpty(buttons);
 
