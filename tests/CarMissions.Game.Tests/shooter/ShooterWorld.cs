@@ -44,7 +44,7 @@ internal sealed class ShooterWorld : IDisposable
     public static Image ImageAt(string name, RectTransform parent, float x, float y, float size)
     {
         var image = UiFactory.CreateImage(name, parent, Platform.Rendering.Color.White);
-        image.RectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(x, -y), new Vector2(size, size));
+        image.RectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(x, -y), new Vector2(size, size), new Vector2(0.5f, 0.5f));
         return image;
     }
 
