@@ -66,10 +66,11 @@ public sealed class DesktopInput : Behaviour
 
     protected override void Update()
     {
+        // The hidden pads cannot clear what they last wrote, so the pause clears every look.
         if (GameManager.IsGamePaused)
         {
-            lookUp.Write(ref InputController.VerticalRotation, 0f);
-            lookRight.Write(ref InputController.HorizontalRotation, 0f);
+            InputController.VerticalRotation = 0f;
+            InputController.HorizontalRotation = 0f;
             return;
         }
 
