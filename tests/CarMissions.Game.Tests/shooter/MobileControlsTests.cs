@@ -56,7 +56,9 @@ public sealed class MobileControlsTests
         var (panel, pads) = PermanentPanel(world, 1);
         panel.InstantShow();
 
+        // The finger lands far from where the pointer last was: landing turns nothing.
         world.PointerDown(900f, 300f);
+        Assert.Equal(0f, InputController.HorizontalRotation);
         world.PointerTo(910f, 290f);
         Assert.Equal(10f * 0.0061f * 20f, InputController.HorizontalRotation, 4);
         Assert.Equal(10f * 0.0061f * 20f, InputController.VerticalRotation, 4);

@@ -7,8 +7,9 @@ namespace CarMissions.Game.Shooter.Player;
 /// <summary>
 /// Keyboard, mouse and gamepad controls of the shooter, beside the on-screen ones: the same store and the
 /// same requests. The pointer is locked and hidden during play (unless <see cref="isCursorLocked"/> is off)
-/// and freed for the pause, the weapon choice and after death; the mouse looks only while it is locked, so
-/// a free pointer can work the on-screen controls. The pad layout is <see cref="ShooterPad"/>'s.
+/// and freed for the pause, the weapon choice and after death. The mouse looks, fires and aims only while
+/// it is locked: a free pointer works the on-screen controls, as a finger would. The pad layout is
+/// <see cref="ShooterPad"/>'s.
 /// </summary>
 public sealed class DesktopInput : Behaviour
 {
@@ -103,13 +104,13 @@ public sealed class DesktopInput : Behaviour
             Events.JumpRequested.Call();
         if (Input.GetKeyDown(crouchKeyCode) || ShooterPad.Pressed(Pad, ShooterPad.Crouch))
             Events.CrouchRequested.Call();
-        if (Input.GetMouseButton(0) || ShooterPad.Held(Pad, ShooterPad.Fire))
+        if ((Input.CursorLocked && Input.GetMouseButton(0)) || ShooterPad.Held(Pad, ShooterPad.Fire))
             Events.FireRequested.Call();
         if (Input.GetKeyDown(reloadKeyCode) || ShooterPad.Pressed(Pad, ShooterPad.Reload))
             Events.ReloadRequested.Call();
         if (Input.GetKeyDown(dropWeaponKeyCode) || ShooterPad.Pressed(Pad, ShooterPad.DropWeapon))
             Events.DropWeaponRequested.Call(PlayerBehaviour.instance?.CurrentWeaponIndex ?? -1);
-        if (Input.GetMouseButtonDown(1) || ShooterPad.Pressed(Pad, ShooterPad.Aim))
+        if ((Input.CursorLocked && Input.GetMouseButtonDown(1)) || ShooterPad.Pressed(Pad, ShooterPad.Aim))
             Events.AimActivateRequested.Call();
         for (var i = 0; i < swapWeaponKeyCodes.Length; i++)
         {

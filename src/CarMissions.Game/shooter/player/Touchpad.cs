@@ -1,3 +1,4 @@
+using System.Numerics;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Platform.Objects;
@@ -28,6 +29,7 @@ public sealed class Touchpad : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     // Counts drags so that two drags of the same length both turn the view.
     private int drags;
+    private Vector2 lastPoint;
     private int horizontalDelivered;
     private int verticalDelivered;
 
@@ -58,17 +60,25 @@ public sealed class Touchpad : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     public bool IsPressed => _isPressed;
 
-    public void OnPointerDown(PointerEventData eventData) => _isPressed = true;
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        _isPressed = true;
+        lastPoint = eventData.Position;
+    }
 
     public void OnPointerUp(PointerEventData eventData) => _isPressed = false;
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
+    /// <summary>Measured from the last drag or the press itself, so a finger landing far from the last touch turns nothing.</summary>
     public void OnDrag(PointerEventData eventData)
     {
+        var delta = eventData.Position - lastPoint;
+        lastPoint = eventData.Position;
+
         // Screen pixels grow downwards; dragging up looks up.
-        _horizontalValue = eventData.Delta.X * DragScale * _currentSensitivity;
-        _verticalValue = -eventData.Delta.Y * DragScale * _currentSensitivity;
+        _horizontalValue = delta.X * DragScale * _currentSensitivity;
+        _verticalValue = -delta.Y * DragScale * _currentSensitivity;
         drags++;
     }
 
