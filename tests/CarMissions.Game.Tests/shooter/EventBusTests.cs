@@ -39,33 +39,25 @@ public sealed class EventBusTests
     [Fact]
     public void A_duplicate_subscription_is_logged_once_runs_twice_and_one_unsubscribe_removes_one()
     {
-        var log = new Log { Capture = true, WriteToConsole = false };
-        Events.Log = log;
-        try
-        {
-            var calls = new List<string>();
-            var a = new Listener("A", calls);
-            var e = new Event("Test");
-            e += a.Heard;
+        using var log = new BusLog();
+        var calls = new List<string>();
+        var a = new Listener("A", calls);
+        var e = new Event("Test");
+        e += a.Heard;
 
-            // A fresh handler for the same object and method is the same handler.
-            e += new Action(a.Heard);
-            e.Call();
-            Assert.Equal(["A", "A"], calls);
-            Assert.Equal(["Event duplicate subscription detected: Test"], log.Captured.Select(l => l.Message));
+        // A fresh handler for the same object and method is the same handler.
+        e += new Action(a.Heard);
+        e.Call();
+        Assert.Equal(["A", "A"], calls);
+        Assert.Equal(["Event duplicate subscription detected: Test"], log.Messages);
 
-            e -= new Action(a.Heard);
-            calls.Clear();
-            e.Call();
-            Assert.Equal(["A"], calls);
-            e -= a.Heard;
-            e -= a.Heard;
-            Assert.Equal(0, e.SubscriberCount);
-        }
-        finally
-        {
-            Events.Log = null;
-        }
+        e -= new Action(a.Heard);
+        calls.Clear();
+        e.Call();
+        Assert.Equal(["A"], calls);
+        e -= a.Heard;
+        e -= a.Heard;
+        Assert.Equal(0, e.SubscriberCount);
     }
 
     [Fact]
@@ -89,25 +81,29 @@ public sealed class EventBusTests
     [Fact]
     public void A_throwing_handler_is_logged_and_the_others_still_run()
     {
-        var log = new Log { Capture = true, WriteToConsole = false };
-        Events.Log = log;
-        try
-        {
-            var calls = new List<string>();
-            var a = new Listener("A", calls);
-            var e = new Event("Test");
-            e += a.Heard;
-            e += Listener.Throw;
+        using var log = new BusLog();
+        var calls = new List<string>();
+        var a = new Listener("A", calls);
+        var e = new Event("Test");
+        e += a.Heard;
+        e += Listener.Throw;
 
-            e.Call();
+        e.Call();
 
-            Assert.Equal(["A"], calls);
-            Assert.Contains("Test: handler Listener.Throw threw InvalidOperationException", log.Captured.Single().Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Events.Log = null;
-        }
+        Assert.Equal(["A"], calls);
+        Assert.Contains("Test: handler Listener.Throw threw InvalidOperationException", log.Messages.Single(), StringComparison.Ordinal);
+    }
+
+    /// <summary>Captures what the bus writes to the log while a test runs.</summary>
+    private sealed class BusLog : IDisposable
+    {
+        private readonly Log log = new() { Capture = true, WriteToConsole = false };
+
+        public BusLog() => Events.Log = log;
+
+        public IEnumerable<string> Messages => log.Captured.Select(l => l.Message);
+
+        public void Dispose() => Events.Log = null;
     }
 
     private sealed class Listener(string name, List<string> calls)

@@ -70,6 +70,7 @@ public sealed class GameStateTests
         Assert.Equal(expectedScene, world.Engine.Scenes.ActiveScene.Name);
         Assert.Equal(1, log.Count("SceneUnload"));
         Assert.Equal(1, log.Count("SceneLoaded"));
+        Assert.False(GameManager.IsGamePaused);
     }
 
     [Fact]

@@ -28,8 +28,11 @@ public sealed class GameManager : Behaviour
         Events.PlayerDied += OnPlayerDied;
     }
 
+    // Once the mission's keeper is gone no mission is paused or finished: the next scene must not read a stale pause.
     protected override void OnDestroy()
     {
+        IsGamePaused = false;
+        IsGameFinished = false;
         Events.GamePauseRequested -= OnGamePauseRequested;
         Events.GameResumeRequested -= OnGameResumeRequested;
         Events.GameReplayRequested -= OnGameReplayRequested;
