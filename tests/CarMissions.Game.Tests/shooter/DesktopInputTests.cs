@@ -37,6 +37,36 @@ public sealed class DesktopInputTests
         Assert.Equal(expected, string.Join(' ', log.Published));
     }
 
+    public static TheoryData<string, Key, string> Offered() => new()
+    {
+        { "driving", Key.Space, "" },
+        { "driving", Key.R, "" },
+        { "driving", Key.F, "UseVehicleRequested" },
+        { "unarmed", Key.R, "" },
+        { "unarmed", Key.Alpha2, "SwapWeaponRequested 1" },
+        { "finished", Key.C, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Offered))]
+    public void The_keys_do_only_what_the_screen_offers_now(string state, Key key, string expected)
+    {
+        using var world = new ShooterWorld();
+        world.Create("GameManager").AddComponent<GameManager>();
+        var player = world.Create("Player").AddComponent<PlayerBehaviour>();
+        player.IsDrivingVehicle = state == "driving";
+        player.IsUnarmedMode = state == "unarmed";
+        if (state == "finished")
+            Events.PlayerDied.Call();
+        world.Create("DesktopInput").AddComponent<DesktopInput>();
+        using var log = new RequestLog();
+
+        world.Hold(key);
+        world.Frames(2);
+
+        Assert.Equal(expected, string.Join(' ', log.Published));
+    }
+
     [Fact]
     public void The_mouse_fires_every_frame_while_held()
     {

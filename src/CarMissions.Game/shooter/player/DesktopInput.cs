@@ -8,8 +8,9 @@ namespace CarMissions.Game.Shooter.Player;
 /// Keyboard, mouse and gamepad controls of the shooter, beside the on-screen ones: the same store and the
 /// same requests. The pointer is locked and hidden during play (unless <see cref="isCursorLocked"/> is off)
 /// and freed for the pause, the weapon choice and after death. The mouse looks, fires and aims only while
-/// it is locked: a free pointer works the on-screen controls, as a finger would. The pad layout is
-/// <see cref="ShooterPad"/>'s.
+/// it is locked: a free pointer works the on-screen controls, as a finger would. The keys offer what the
+/// screen offers: no requests after the end, none of the on-foot ones while driving, and no firing,
+/// reloading or aiming without a weapon in hand. The pad layout is <see cref="ShooterPad"/>'s.
 /// </summary>
 public sealed class DesktopInput : Behaviour
 {
@@ -100,18 +101,22 @@ public sealed class DesktopInput : Behaviour
             Events.GamePauseRequested.Call();
         run.Write(ref InputController.IsRun, Input.GetKey(runKeyCode) || ShooterPad.Held(Pad, ShooterPad.Run));
         brake.Write(ref InputController.IsBrakePressed, Input.GetKey(carBrakeKeyCode) || ShooterPad.Held(Pad, ShooterPad.Brake));
+
+        // The keys follow the on-screen controls: what the screen does not offer now, the keys do not do.
+        var player = PlayerBehaviour.instance;
+        var driving = player is { IsDrivingVehicle: true };
+        if (GameManager.IsGameFinished)
+            return;
+        if (Input.GetKeyDown(useVehicleKeyCode) || ShooterPad.Pressed(Pad, ShooterPad.UseVehicle))
+            Events.UseVehicleRequested.Call();
+        if (driving)
+            return;
         if (Input.GetKeyDown(jumpKeyCode) || ShooterPad.Pressed(Pad, ShooterPad.Jump))
             Events.JumpRequested.Call();
         if (Input.GetKeyDown(crouchKeyCode) || ShooterPad.Pressed(Pad, ShooterPad.Crouch))
             Events.CrouchRequested.Call();
-        if ((Input.CursorLocked && Input.GetMouseButton(0)) || ShooterPad.Held(Pad, ShooterPad.Fire))
-            Events.FireRequested.Call();
-        if (Input.GetKeyDown(reloadKeyCode) || ShooterPad.Pressed(Pad, ShooterPad.Reload))
-            Events.ReloadRequested.Call();
         if (Input.GetKeyDown(dropWeaponKeyCode) || ShooterPad.Pressed(Pad, ShooterPad.DropWeapon))
-            Events.DropWeaponRequested.Call(PlayerBehaviour.instance?.CurrentWeaponIndex ?? -1);
-        if ((Input.CursorLocked && Input.GetMouseButtonDown(1)) || ShooterPad.Pressed(Pad, ShooterPad.Aim))
-            Events.AimActivateRequested.Call();
+            Events.DropWeaponRequested.Call(player?.CurrentWeaponIndex ?? -1);
         for (var i = 0; i < swapWeaponKeyCodes.Length; i++)
         {
             if (Input.GetKeyDown(swapWeaponKeyCodes[i]))
@@ -122,8 +127,14 @@ public sealed class DesktopInput : Behaviour
             Events.GrenadeStartThrowRequest.Call();
         else if (Input.GetKeyUp(grenadeKeyCode) || ShooterPad.Released(Pad, ShooterPad.Grenade))
             Events.GrenadeFinishThrowRequest.Call();
-        if (Input.GetKeyDown(useVehicleKeyCode) || ShooterPad.Pressed(Pad, ShooterPad.UseVehicle))
-            Events.UseVehicleRequested.Call();
+        if (player is { IsUnarmedMode: true })
+            return;
+        if ((Input.CursorLocked && Input.GetMouseButton(0)) || ShooterPad.Held(Pad, ShooterPad.Fire))
+            Events.FireRequested.Call();
+        if (Input.GetKeyDown(reloadKeyCode) || ShooterPad.Pressed(Pad, ShooterPad.Reload))
+            Events.ReloadRequested.Call();
+        if ((Input.CursorLocked && Input.GetMouseButtonDown(1)) || ShooterPad.Pressed(Pad, ShooterPad.Aim))
+            Events.AimActivateRequested.Call();
     }
 
     private static float Strongest(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
