@@ -1,6 +1,7 @@
 using System.Collections;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
+using CarMissions.Platform.Scenes;
 
 namespace CarMissions.Game.Shooter.Framework;
 
@@ -89,17 +90,16 @@ public sealed class GameManager : Behaviour
         StartCoroutine(LoadSceneRoutine(buildIndex));
     }
 
-    private IEnumerator LoadSceneRoutine(int buildIndex)
+    /// <summary>
+    /// Waits 0.1 s of scaled time, then loads the scene by build index with its activation held back until
+    /// the load is ready. The shooter's loading screens run it as well.
+    /// </summary>
+    public static IEnumerator LoadSceneHeld(SceneManager scenes, int buildIndex)
     {
-        Events.SceneUnload.Call();
         yield return new WaitForSeconds(0.1f);
-        var load = Scenes.LoadSceneAsync(buildIndex);
+        var load = scenes.LoadSceneAsync(buildIndex);
         if (load is null)
-        {
-            loading = false;
             yield break;
-        }
-
         load.AllowSceneActivation = false;
         while (!load.IsDone)
         {
@@ -107,5 +107,14 @@ public sealed class GameManager : Behaviour
                 load.AllowSceneActivation = true;
             yield return null;
         }
+    }
+
+    private IEnumerator LoadSceneRoutine(int buildIndex)
+    {
+        Events.SceneUnload.Call();
+        yield return LoadSceneHeld(Scenes, buildIndex);
+
+        // Still here: the scene could not be loaded (the log says why), so replay and home may be tried again.
+        loading = false;
     }
 }
