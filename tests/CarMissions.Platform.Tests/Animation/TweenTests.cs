@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarMissions.Platform.Animation;
+using CarMissions.Platform.Objects;
 using CarMissions.Platform.Services;
 using CarMissions.Platform.Tests.Support;
 
@@ -16,6 +17,74 @@ public sealed class TweenTests
         Assert.Equal(0f, Easing.Evaluate(ease, 0f), 4);
         Assert.Equal(1f, Easing.Evaluate(ease, 1f), 4);
         Assert.Equal(1f, Easing.Evaluate(ease, 7f), 4);
+    }
+
+    public static TheoryData<string> Properties() => ["move", "local y", "rotate", "rotate y", "scale", "scale z", "colour", "fade", "field of view"];
+
+    [Theory]
+    [MemberData(nameof(Properties))]
+    public void Each_kind_of_tween_reaches_its_end_value_and_leaves_the_rest_alone(string kind)
+    {
+        using var world = new TestWorld();
+        var parent = world.Create("Parent").Transform;
+        parent.Position = new Vector3(0f, 10f, 0f);
+        var box = world.Create("Box", parent).Transform;
+        box.LocalPosition = new Vector3(1f, 2f, 3f);
+        box.LocalEulerAngles = new Vector3(10f, 0f, 0f);
+        var image = world.Create("Image").AddComponent<Platform.UI.Image>();
+        image.Color = new Rendering.Color(0.2f, 0.4f, 0.6f, 1f);
+        var camera = world.Create("Camera").AddComponent<Rendering.Camera>();
+        var tweens = Tweens.Of(world.Engine);
+        var tween = kind switch
+        {
+            "move" => tweens.Move(box, new Vector3(5f, 5f, 5f), 0.5f),
+            "local y" => tweens.MoveLocalAxis(box, 1, -2f, 0.5f),
+            "rotate" => tweens.Rotate(box, new Vector3(0f, 90f, 0f), 0.5f),
+            "rotate y" => tweens.RotateLocalAxis(box, 1, 45f, 0.5f),
+            "scale" => tweens.Scale(box, 2f, 0.5f),
+            "scale z" => tweens.ScaleAxis(box, 2, 3f, 0.5f),
+            "colour" => tweens.Color(image, Rendering.Color.Red, 0.5f),
+            "fade" => tweens.Fade(image, 0f, 0.5f),
+            _ => tweens.FieldOfView(camera, 30f, 0.5f),
+        };
+        tween.SetEase(Ease.InOutCubic);
+
+        world.Frames(30);
+
+        Assert.False(tween.IsActive);
+        var euler = box.LocalEulerAngles;
+        switch (kind)
+        {
+            case "move":
+                Assert.True(Vector3.Distance(new Vector3(5f, 5f, 5f), box.Position) < 1e-4f);
+                break;
+            case "local y":
+                Assert.Equal(new Vector3(1f, -2f, 3f), box.LocalPosition);
+                break;
+            case "rotate":
+                Assert.Equal(90f, box.EulerAngles.Y, 2);
+                Assert.Equal(0f, EulerMath.WrapSigned(box.EulerAngles.X), 2);
+                break;
+            case "rotate y":
+                Assert.Equal(10f, euler.X, 2);
+                Assert.Equal(45f, euler.Y, 2);
+                break;
+            case "scale":
+                Assert.Equal(new Vector3(2f), box.LocalScale);
+                break;
+            case "scale z":
+                Assert.Equal(new Vector3(1f, 1f, 3f), box.LocalScale);
+                break;
+            case "colour":
+                Assert.Equal(Rendering.Color.Red, image.Color);
+                break;
+            case "fade":
+                Assert.Equal(new Rendering.Color(0.2f, 0.4f, 0.6f, 0f), image.Color);
+                break;
+            default:
+                Assert.Equal(30f, camera.FieldOfView, 4);
+                break;
+        }
     }
 
     [Fact]
