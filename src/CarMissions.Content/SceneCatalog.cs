@@ -16,6 +16,9 @@ public static class SceneCatalog
     /// <summary>The scene a run starts in unless the command line names another.</summary>
     public const string StartScene = StartupScene.Name;
 
+    /// <summary>The game's own scenes carry adverts; the renderer and vehicle test benches do not.</summary>
+    public static bool ShowsAdverts(int buildIndex) => buildIndex < ShowcaseScene.BuildIndex;
+
     public static void RegisterAll(Engine engine)
     {
         SaveLoad.Store = engine.Settings;

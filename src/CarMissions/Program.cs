@@ -1,4 +1,6 @@
 using CarMissions.Content;
+using CarMissions.Content.Ads;
+using CarMissions.Platform.Ads;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Raylib;
@@ -69,8 +71,13 @@ internal static class Program
             return 2;
         }
 
+        AdsService.For(engine).Mode = options.Ads;
         DataFolderNotice.ShowIfReadOnly(engine);
         engine.Scenes.LoadSceneNow(start);
+
+        // A run that starts past the start-up scene still gets that scene's kept objects.
+        if (SceneCatalog.ShowsAdverts(engine.Scenes.ActiveScene.BuildIndex))
+            AdvertRig.Ensure(engine);
         var exitCode = options.Headless ? RunHeadless(engine, options, script) : RunWindow(engine, options, script);
         if (options.DumpState is { } dumpPath)
             StateDump.Write(engine, dumpPath);

@@ -31,6 +31,7 @@ internal static class RunState
         VehicleSelectionN1parking._indexpk = 0;
         VehicleSelectionN1parking.REWARD_COUNTS = 0;
         AdmobAdManager.instance = null;
+        AdsManager.instance = null;
         CallAds.instance = null;
         SaveLoad.Store = null;
         PlayerBehaviour.instance = null;
