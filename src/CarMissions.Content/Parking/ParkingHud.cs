@@ -9,7 +9,7 @@ using CarMissions.Platform.UI;
 namespace CarMissions.Content.Parking;
 
 /// <summary>What every parking vehicle's judge shows its results on.</summary>
-public sealed record ParkingHudParts(RectTransform Canvas, List<GameObject> HealthFill, Text TotalCash, GameObject ClosingPanel)
+public sealed record ParkingHudParts(RectTransform Canvas, List<GameObject> HealthFill, Text TotalCash, GameObject ClosingPanel, Text Hint)
 {
     public void Wire(playerparkingg judge)
     {
@@ -40,11 +40,11 @@ public static class ParkingHud
         manager.lets_go = Badge(kit, canvas, "lets_go", "Let's go!", UiKit.Good, new Vector2(0, 200));
         var hint = kit.Box("congragulation", buttons, new Vector2(0, 300), new Vector2(420, 56), UiKit.PanelColor);
         hint.RaycastTarget = false;
-        kit.Label("Text", hint.RectTransform, "Park in the glowing bay", Vector2.Zero, new Vector2(400, 50), 26f, color: UiKit.Gold);
+        var hintText = kit.Label("Text", hint.RectTransform, string.Empty, Vector2.Zero, new Vector2(400, 50), 26f, color: UiKit.Gold);
         manager.congragulation = hint.GameObject;
 
         var (cash, closing) = Panels(kit, canvas, manager);
-        return new ParkingHudParts(canvas, segments, cash, closing);
+        return new ParkingHudParts(canvas, segments, cash, closing, hintText);
     }
 
     private static (Text Cash, GameObject Closing) Panels(UiKit kit, RectTransform canvas, GAMEMANAGER manager)

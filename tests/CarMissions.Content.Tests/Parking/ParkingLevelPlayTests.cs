@@ -97,7 +97,7 @@ public sealed class ParkingLevelPlayTests
         mainmanu.levelNoparking = level;
         VehicleSelectionN1parking._indexpk = 0;
         world.Load("parking");
-        world.Seconds(GAMEMANAGER.CutSceneSeconds[level] + 0.2f);
+        world.Seconds(ParkingLevels.All[level].CutSceneSeconds + 0.2f);
         Assert.Equal(ParkingLevels.All[level].Start.Z, world.Object("car0").Transform.Position.Z, 0);
         return world;
     }

@@ -1,3 +1,4 @@
+using CarMissions.Content.Parking;
 using CarMissions.Content.Tests.Support;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Parking;
@@ -21,7 +22,7 @@ public sealed class ParkingPlayTests
         Assert.True(world.Host.RunUntil(() => world.Engine.Scenes.ActiveScene.Name == "parking", 50 * 8));
 
         // The cut-scene, then the car is ours: hold the accelerator straight ahead until the spot takes over.
-        world.Seconds(GAMEMANAGER.CutSceneSeconds[0] + 0.2f);
+        world.Seconds(ParkingLevels.All[0].CutSceneSeconds + 0.2f);
         Assert.True(world.Shown("playerbtns"));
         world.Host.FeedInput = input => input.SetKey(Key.UpArrow, true);
         Assert.True(world.Host.RunUntil(() => world.Shown("loading"), 50 * 20), "never reached the spot");
@@ -47,7 +48,7 @@ public sealed class ParkingPlayTests
         using var world = new ContentWorld();
         mainmanu.levelNoparking = 0;
         world.Load("parking");
-        world.Seconds(GAMEMANAGER.CutSceneSeconds[0] + 0.2f);
+        world.Seconds(ParkingLevels.All[0].CutSceneSeconds + 0.2f);
 
         // Aim at the second cone on the right.
         var car = world.Object("car0");

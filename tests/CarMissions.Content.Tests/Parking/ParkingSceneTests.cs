@@ -1,7 +1,6 @@
 using CarMissions.Content.Parking;
 using CarMissions.Content.Tests.Support;
 using CarMissions.Game.Flow;
-using CarMissions.Game.Parking;
 using CarMissions.Platform.Animation;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.Services;
@@ -29,7 +28,7 @@ public sealed class ParkingSceneTests
         var vehicle = world.Object($"car{level % 5}");
         Assert.False(vehicle.ActiveSelf);
 
-        world.Seconds(GAMEMANAGER.CutSceneSeconds[level] + 0.1f);
+        world.Seconds(ParkingLevels.All[level].CutSceneSeconds + 0.1f);
 
         Assert.False(world.Shown($"cutseen{level + 1}"));
         Assert.True(vehicle.ActiveSelf);
