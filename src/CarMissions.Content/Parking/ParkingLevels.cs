@@ -46,7 +46,7 @@ public static class ParkingLevels
             [
                 new LotObstacle(ObstacleKind.ParkedCar, P(8, -9), 90), new LotObstacle(ObstacleKind.ParkedCar, P(8, 1), 90),
                 new LotObstacle(ObstacleKind.Wall, P(12.5f, -4), 0, new Vector3(1, 1.2f, 22)),
-                new LotObstacle(ObstacleKind.Wall, P(-4.5f, 0), 0, new Vector3(1, 1.2f, 44)),
+                new LotObstacle(ObstacleKind.Wall, P(-6.5f, 0), 0, new Vector3(1, 1.2f, 44)),
                 new LotObstacle(ObstacleKind.Cone, P(3.5f, 8)), new LotObstacle(ObstacleKind.Cone, P(3.5f, 14)),
             ],
         },
