@@ -79,6 +79,34 @@ public sealed class ParkingLevelPlayTests
         Assert.Equal(0, world.Settings.GetInt("coins"));
     }
 
+    // Nose first into the bays that ask to be backed into.
+    private static readonly Dictionary<int, Leg[]> NoseFirstRoutes = new()
+    {
+        [3] = [new(0, 6), new(0, 0), new(3, -3.5f), new(8.3f, -4, Stop: true)],
+        [7] = [new(0, 10), new(0.5f, 0), new(3.5f, -4), new(5, -7), new(5, -9, Stop: true)],
+        [9] = [new(0, 22), new(0, 12), new(0, -6), new(-2, -16), new(-5, -19.5f), new(-9, -20, Stop: true)],
+    };
+
+    public static TheoryData<int> BackedInLevels => [.. NoseFirstRoutes.Keys];
+
+    [Theory]
+    [MemberData(nameof(BackedInLevels))]
+    public void A_bay_that_asks_to_be_backed_into_does_not_count_nose_first(int level)
+    {
+        using var world = Start(level);
+        var car = world.Object("car0");
+        var driver = new ParkingDriver(car, NoseFirstRoutes[level]);
+        world.Host.FeedInput = driver.Feed;
+        var effect = car.Transform.GetChild(0).GameObject;
+
+        world.Host.RunUntil(() => driver.Done || world.Shown("failpnl"), 50 * 60);
+        world.Seconds(3f);
+
+        var bay = ParkingLevels.All[level].Bay;
+        Assert.True(driver.Done && bay.Contains(car.Transform.Position), $"level {level}: never stood in the bay; at {car.Transform.Position}");
+        Assert.False(effect.ActiveSelf, $"level {level}: counted nose first facing {car.Transform.EulerAngles.Y:0}");
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void Each_level_can_be_failed(int level)
