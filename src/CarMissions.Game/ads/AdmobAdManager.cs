@@ -1,3 +1,4 @@
+using CarMissions.Game.Flow;
 using CarMissions.Platform.Objects;
 
 namespace CarMissions.Game.Ads;
@@ -11,6 +12,8 @@ public class AdmobAdManager : Behaviour
 {
     /// <summary>The registered ad manager of the run, or null while there is none.</summary>
     public static AdmobAdManager? instance;
+
+    static AdmobAdManager() => CarryOver.Join(static () => instance = null);
 
     /// <summary>Shows banner slot <paramref name="index"/> (0 top left, 1 top right, 2 bottom left, 3 adaptive).</summary>
     public virtual void showBannerAd(int index)
