@@ -73,7 +73,7 @@ public static class ParkingHud
         kit.Button("home", complete, "Menu", new Vector2(200, -105), new Vector2(180, 56), manager.home, UiKit.Muted);
         manager.completepnl = completeRoot;
 
-        var fail = kit.Message("failpnl", canvas, "Level failed", "Too many scratches. Try again!", UiKit.Danger);
+        var fail = kit.Message("failpnl", canvas, "Level failed", "The car didn't make it. Try again!", UiKit.Danger);
         kit.Button("restrt", fail, "Retry", new Vector2(-200, -95), new Vector2(180, 56), manager.restrt, UiKit.Primary);
         kit.Button("home", fail, "Menu", new Vector2(0, -95), new Vector2(180, 56), manager.home, UiKit.Muted);
         kit.Button("garagees", fail, "Garage", new Vector2(200, -95), new Vector2(180, 56), manager.garagees, UiKit.Secondary);

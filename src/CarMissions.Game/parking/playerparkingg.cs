@@ -168,8 +168,8 @@ public sealed class playerparkingg : Behaviour
     {
         if (!manager.End())
             return;
+        // The follow camera stays on: with it off nothing would show the car and its finish effect.
         manager.SOUND?.SetActive(false);
-        manager.rcccam?.SetActive(false);
         if (bay is BoxCollider box)
             box.enabled = false;
         StartCoroutine(Finishcall());
