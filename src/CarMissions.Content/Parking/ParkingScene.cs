@@ -42,7 +42,11 @@ public static class ParkingScene
         var kit = new UiKit(engine);
         var hud = ParkingHud.Build(kit, manager);
         for (var i = 0; i < ParkingLevels.All.Count; i++)
+        {
+            // Switching a level on writes its hint and what it pays into the screens.
             manager.levels[i].AddComponent<CaptionText>().Set(hud.Hint, ParkingLevels.All[i].Hint);
+            manager.levels[i].AddComponent<CaptionText>().Set(hud.Reward, $"+{ParkingLevels.All[i].Payout} coins");
+        }
 
         for (var i = 0; i < VehicleCatalog.Parking.Count; i++)
             manager.car.Add(Vehicle(engine, VehicleCatalog.Parking[i], i, hud));

@@ -1,9 +1,12 @@
 using CarMissions.Content.Parking;
 using CarMissions.Content.Tests.Support;
+using CarMissions.Content.Vehicles;
 using CarMissions.Game.Flow;
+using CarMissions.Game.Parking;
 using CarMissions.Platform.Animation;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.Services;
+using CarMissions.Platform.UI;
 
 namespace CarMissions.Content.Tests.Parking;
 
@@ -36,6 +39,33 @@ public sealed class ParkingSceneTests
         Assert.Equal(ParkingLevels.All[level].Start.X, vehicle.Transform.Position.X, 1);
         Assert.Empty(world.Lines(LogLevel.Error));
         Assert.Empty(world.Lines(LogLevel.Warning));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_is_complete_data_with_a_bay_every_parking_vehicle_fits_inside_the_lot(int level)
+    {
+        var mission = ParkingLevels.All[level];
+        var bay = mission.Bay;
+        Assert.True(mission.Bounds.Contains(mission.Start) && mission.Bounds.Contains(bay.Centre));
+        Assert.All(VehicleCatalog.Parking, car => Assert.True(car.Length < bay.Length && car.Width < bay.Width, $"{car.Name} does not fit the bay of level {level}"));
+        Assert.True(mission.Payout > 0);
+        Assert.False(string.IsNullOrWhiteSpace(mission.Story));
+        Assert.False(string.IsNullOrWhiteSpace(mission.Hint));
+        Assert.True(mission.CutScene.Zip(mission.CutScene.Skip(1)).All(p => p.Second.Time > p.First.Time));
+        Assert.InRange(mission.CutSceneSeconds, 5f, 20f);
+    }
+
+    [Fact]
+    public void The_level_on_screen_shows_its_own_hint_and_payout()
+    {
+        using var world = new ContentWorld();
+        mainmanu.levelNoparking = 7;
+        world.Load("parking");
+
+        Assert.Equal(ParkingLevels.All[7].Hint, world.Component<Text>("Canvas/playerbtns/congragulation/Text").Value);
+        Assert.Equal($"+{ParkingLevels.All[7].Payout} coins", world.Component<Text>("Canvas/completepnl/Box/Text").Value);
+        Assert.Equal(ParkingLevels.All.Count, world.Component<GAMEMANAGER>("GAMEMANAGER").cutseens.Count);
     }
 
     [Fact]
