@@ -64,8 +64,8 @@ public sealed class GAMEMANAGER : Behaviour
     /// <summary>The vehicle the player drives: the parking garage's choice.</summary>
     public GameObject? Vehicle => ContentIndex.At(Log, car, VehicleSelectionN1parking._indexpk, "Parking vehicle");
 
-    /// <summary>The level being played.</summary>
-    public ParkingMission? Mission => ContentIndex.At(Log, missions, mainmanu.levelNoparking, "Parking level");
+    /// <summary>The level being played, chosen on start; null when the level number has no row.</summary>
+    public ParkingMission? Mission { get; private set; }
 
     public bool IsLastLevel => mainmanu.levelNoparking >= missions.Count - 1;
 
@@ -161,6 +161,7 @@ public sealed class GAMEMANAGER : Behaviour
     protected override void Start()
     {
         instance = this;
+        Mission = ContentIndex.At(Log, missions, mainmanu.levelNoparking, "Parking level");
         city?.Clone(Engine);
         if (floormat is not null && floortextures.Count > 0)
             floormat.MainTexture = floortextures[Random.Range(0, floortextures.Count)];
@@ -213,7 +214,7 @@ public sealed class GAMEMANAGER : Behaviour
     private IEnumerator levelscall()
     {
         var level = mainmanu.levelNoparking;
-        if (level < 0 || level >= missions.Count)
+        if (Mission is not { } mission)
             yield break;
         gameplaysound?.SetActive(false);
         rcccam?.SetActive(false);
@@ -221,7 +222,7 @@ public sealed class GAMEMANAGER : Behaviour
         Vehicle?.SetActive(false);
         var scene = level < cutseens.Count ? cutseens[level] : null;
         scene?.SetActive(true);
-        yield return new WaitForSeconds(missions[level].CutSceneSeconds);
+        yield return new WaitForSeconds(mission.CutSceneSeconds);
         scene?.SetActive(false);
         rcccam?.SetActive(true);
         playerbtns?.SetActive(true);
