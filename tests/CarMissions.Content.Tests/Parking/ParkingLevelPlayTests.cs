@@ -54,7 +54,7 @@ public sealed class ParkingLevelPlayTests
         var parked = world.Host.RunUntil(() => effect.ActiveSelf || world.Shown("failpnl"), 50 * 90);
 
         Assert.True(parked && effect.ActiveSelf, $"level {level}: car ended at {car.Transform.Position} facing {car.Transform.EulerAngles.Y:0} after {playerparkingg.failcount} touches, done {driver.Done}");
-        Assert.True(playerparkingg.failcount <= 1, $"level {level}: won with {playerparkingg.failcount} touches");
+        Assert.True(playerparkingg.failcount == 0, $"level {level}: won with {playerparkingg.failcount} touches");
         world.Host.FeedInput = null;
         Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 12));
         Assert.Equal(200, world.Settings.GetInt("coins"));
