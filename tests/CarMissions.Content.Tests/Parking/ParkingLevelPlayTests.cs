@@ -39,7 +39,7 @@ public sealed class ParkingLevelPlayTests
         ([P(0, 22), P(0, 12), P(0, -2), P(10, -6)], false),
     ];
 
-    public static TheoryData<int> Levels => [.. Enumerable.Range(0, 10)];
+    public static TheoryData<int> Levels => [.. Enumerable.Range(0, ParkingLevels.All.Count)];
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -12,7 +12,7 @@ namespace CarMissions.Content.Tests.Parking;
 
 public sealed class ParkingSceneTests
 {
-    public static TheoryData<int> Levels => [.. Enumerable.Range(0, 10)];
+    public static TheoryData<int> Levels => [.. Enumerable.Range(0, ParkingLevels.All.Count)];
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -73,8 +73,8 @@ public sealed class ParkingSceneTests
     {
         using var world = new ContentWorld();
         world.Load("parking");
-        var gated = Enumerable.Range(0, 10).Where(l => ParkingLevels.All[l].Gates.Count > 0).ToArray();
-        Assert.Contains(9, gated);
+        var gated = Enumerable.Range(0, ParkingLevels.All.Count).Where(l => ParkingLevels.All[l].Gates.Count > 0).ToArray();
+        Assert.Contains(ParkingLevels.All.Count - 1, gated);
         Assert.True(gated.Length >= 3);
         foreach (var level in gated)
         {
@@ -91,7 +91,7 @@ public sealed class ParkingSceneTests
     {
         using var world = new ContentWorld();
         world.Load("parking");
-        for (var level = 0; level < 10; level++)
+        for (var level = 0; level < ParkingLevels.All.Count; level++)
         {
             foreach (var collider in world.Object($"levels{level}").GetComponentsInChildren<BoxCollider>(includeInactive: true))
             {
