@@ -37,7 +37,7 @@ internal static class StateDump
         json.WriteString("name", engine.Scenes.ActiveScene.Name);
         json.WriteNumber("buildIndex", engine.Scenes.ActiveScene.BuildIndex);
         json.WriteEndObject();
-        json.WriteNumber("timeScale", engine.Time.TimeScale);
+        WriteFloat(json, "timeScale", engine.Time.TimeScale);
         json.WriteNumber("frameCount", engine.Time.FrameCount);
         json.WriteStartObject("settings");
         foreach (var entry in engine.Settings.Entries)
@@ -51,7 +51,7 @@ internal static class StateDump
                     break;
                 case SettingType.Float:
                     json.WriteString("type", "float");
-                    json.WriteNumber("value", entry.FloatValue);
+                    WriteFloat(json, "value", entry.FloatValue);
                     break;
                 default:
                     json.WriteString("type", "string");
@@ -104,10 +104,25 @@ internal static class StateDump
     private static void WriteVector(Utf8JsonWriter json, string name, System.Numerics.Vector3 v)
     {
         json.WriteStartArray(name);
-        json.WriteNumberValue(v.X);
-        json.WriteNumberValue(v.Y);
-        json.WriteNumberValue(v.Z);
+        WriteFloatValue(json, v.X);
+        WriteFloatValue(json, v.Y);
+        WriteFloatValue(json, v.Z);
         json.WriteEndArray();
+    }
+
+    private static void WriteFloat(Utf8JsonWriter json, string name, float value)
+    {
+        json.WritePropertyName(name);
+        WriteFloatValue(json, value);
+    }
+
+    /// <summary>JSON has no numbers for NaN and the infinities; they are written as the strings the settings file uses.</summary>
+    private static void WriteFloatValue(Utf8JsonWriter json, float value)
+    {
+        if (float.IsFinite(value))
+            json.WriteNumberValue(value);
+        else
+            json.WriteStringValue(float.IsNaN(value) ? "NaN" : value > 0f ? "Infinity" : "-Infinity");
     }
 
     private static void WriteScene(Utf8JsonWriter json, Scene scene)

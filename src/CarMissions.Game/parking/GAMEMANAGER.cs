@@ -161,12 +161,15 @@ public sealed class GAMEMANAGER : Behaviour
     protected override void Start()
     {
         instance = this;
-        Mission = ContentIndex.At(Log, missions, mainmanu.levelNoparking, "Parking level");
         city?.Clone(Engine);
         if (floormat is not null && floortextures.Count > 0)
             floormat.MainTexture = floortextures[Random.Range(0, floortextures.Count)];
 
+        // A stale carried number plays the nearest level, said once, rather than an empty car park.
+        if (missions.Count > 0)
+            mainmanu.levelNoparking = ContentIndex.Clamp(Log, mainmanu.levelNoparking, missions.Count, "Parking level");
         var level = mainmanu.levelNoparking;
+        Mission = level >= 0 && level < missions.Count ? missions[level] : null;
         var vehicle = Vehicle;
         var start = ContentIndex.At(Log, startpostion, level, "Parking level");
         if (vehicle is not null && start is not null)

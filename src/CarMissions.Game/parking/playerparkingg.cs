@@ -231,8 +231,7 @@ public sealed class playerparkingg : Behaviour
         manager.loading?.SetActive(true);
         yield return new WaitForSeconds(5f);
         manager.completepnl?.SetActive(true);
-        var coins = Settings.GetInt(StoredKeys.Coins, 0) + mission.Payout;
-        Settings.SetInt(StoredKeys.Coins, coins);
+        var coins = CoinBalance.Add(Settings, mission.Payout);
         TotalCash?.SetNumber(coins);
         if (!manager.IsLastLevel)
             yield break;
