@@ -1,4 +1,5 @@
 using CarMissions.Content;
+using CarMissions.Game.Flow;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Raylib;
@@ -50,6 +51,8 @@ internal static class Program
             }
         }
 
+        // Tests start several runs in one process; each begins with the class-wide fields as a fresh app has them.
+        CarryOver.ResetAll();
         var log = new Log();
         log.OpenFile(options.LogFile ?? Log.DefaultFilePath());
         var dataDir = options.DataDir ?? StoredSettings.DefaultDirectory();
