@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarMissions.Content.Parking;
 using CarMissions.Content.Tests.Support;
+using CarMissions.Content.Vehicles;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Parking;
 
@@ -59,6 +60,20 @@ public sealed class ParkingLevelPlayTests
         Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 12));
         Assert.Equal(200, world.Settings.GetInt("coins"));
         Assert.Equal(2, world.Settings.GetInt(StoredKeys.LevelKey(StoredKeys.ParkingLevelPrefix, level)));
+    }
+
+    public static TheoryData<int> Vehicles => [.. Enumerable.Range(0, VehicleCatalog.Parking.Count)];
+
+    [Theory]
+    [MemberData(nameof(Vehicles))]
+    public void Every_parking_vehicle_fits_the_first_bay(int vehicle)
+    {
+        using var world = Start(0, vehicle);
+        var car = world.Object($"car{vehicle}");
+        world.Host.FeedInput = new ParkingDriver(car, WinRoutes[0]).Feed;
+        var effect = car.Transform.GetChild(0).GameObject;
+
+        Assert.True(world.Host.RunUntil(() => effect.ActiveSelf || world.Shown("failpnl"), 50 * 60) && effect.ActiveSelf, $"{VehicleCatalog.Parking[vehicle].Name} ended at {car.Transform.Position}");
     }
 
     [Theory]
@@ -139,14 +154,14 @@ public sealed class ParkingLevelPlayTests
         Assert.Equal(0, world.Settings.GetInt("coins"));
     }
 
-    private static ContentWorld Start(int level)
+    private static ContentWorld Start(int level, int vehicle = 0)
     {
         var world = new ContentWorld();
         mainmanu.levelNoparking = level;
-        VehicleSelectionN1parking._indexpk = 0;
+        VehicleSelectionN1parking._indexpk = vehicle;
         world.Load("parking");
         world.Seconds(ParkingLevels.All[level].CutSceneSeconds + 0.2f);
-        Assert.Equal(ParkingLevels.All[level].Start.Z, world.Object("car0").Transform.Position.Z, 0);
+        Assert.Equal(ParkingLevels.All[level].Start.Z, world.Object($"car{vehicle}").Transform.Position.Z, 0);
         return world;
     }
 
