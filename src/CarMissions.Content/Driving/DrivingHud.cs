@@ -164,7 +164,7 @@ public static class DrivingHud
         var operations = new PauseOperations(manager.Resume, manager.Restart, manager.Home, manager.garagees, manager.SteeringControls, manager.Arrowcontrols, manager.lighton, manager.lightoff);
         (manager.pasuepanel, manager.Controls) = MissionPanels.Pause(kit, canvas, "pasuepanel", operations);
 
-        var (complete, cash) = MissionPanels.Completion(
+        var (complete, _, cash) = MissionPanels.Completion(
             kit,
             canvas,
             "completepanel",

@@ -9,7 +9,7 @@ using CarMissions.Platform.UI;
 namespace CarMissions.Content.Parking;
 
 /// <summary>What every parking vehicle's judge shows its results on.</summary>
-public sealed record ParkingHudParts(RectTransform Canvas, List<GameObject> HealthFill, Text TotalCash, GameObject ClosingPanel)
+public sealed record ParkingHudParts(RectTransform Canvas, List<GameObject> HealthFill, Text TotalCash, GameObject ClosingPanel, Text Hint, Text Reward)
 {
     public void Wire(playerparkingg judge)
     {
@@ -46,25 +46,26 @@ public static class ParkingHud
         manager.lets_go = Badge(kit, canvas, "lets_go", "Let's go!", UiKit.Good, new Vector2(0, 200));
         var hint = UiKit.Dock(kit.Box("congragulation", buttons, Vector2.Zero, new Vector2(420, 56), UiKit.PanelColor), UiKit.Top);
         hint.RaycastTarget = false;
-        kit.Label("Text", hint.RectTransform, "Park in the glowing bay", Vector2.Zero, new Vector2(400, 50), 26f, color: UiKit.Gold);
+        var hintText = kit.Label("Text", hint.RectTransform, string.Empty, Vector2.Zero, new Vector2(400, 50), 26f, color: UiKit.Gold);
         manager.congragulation = hint.GameObject;
 
-        var (cash, closing) = Panels(kit, canvas, manager);
-        return new ParkingHudParts(canvas, segments, cash, closing);
+        var (cash, reward, closing) = Panels(kit, canvas, manager);
+        return new ParkingHudParts(canvas, segments, cash, closing, hintText, reward);
     }
 
-    private static (Text Cash, GameObject Closing) Panels(UiKit kit, RectTransform canvas, GAMEMANAGER manager)
+    private static (Text Cash, Text Reward, GameObject Closing) Panels(UiKit kit, RectTransform canvas, GAMEMANAGER manager)
     {
         manager.loading = kit.Loading("loading", canvas, "Loading...", fillSeconds: 5f).GameObject;
         var operations = new PauseOperations(manager.resume, manager.restrt, manager.home, manager.garagees, manager.SteeringControls, manager.Arrowcontrols, manager.lighton, manager.lightoff);
         (manager.pausepnl, manager.Controls) = MissionPanels.Pause(kit, canvas, "pausepnl", operations);
 
-        var (complete, cash) = MissionPanels.Completion(
+        // Each level writes its own payout into the line under the title.
+        var (complete, reward, cash) = MissionPanels.Completion(
             kit,
             canvas,
             "completepnl",
             "Well parked!",
-            "+200 coins",
+            string.Empty,
             new("next", "Next", manager.next, UiKit.Primary),
             new("restrt", "Again", manager.restrt, UiKit.Secondary),
             new("home", "Menu", manager.home, UiKit.Muted));
@@ -83,13 +84,18 @@ public static class ParkingHud
 
         var closing = kit.Message("completepnl10", canvas, "Parking master!", "You parked your way through every level.", UiKit.Gold);
         kit.Button("home", closing, "Menu", new Vector2(0, -95), new Vector2(200, 60), manager.home, UiKit.Primary);
-        return (cash, closing.Transform.Parent!.GameObject);
+        return (cash, reward, closing.Transform.Parent!.GameObject);
     }
 
-    // Five touches fail a level; so does driving into a no-go zone, before that.
-    private static string Why() => playerparkingg.failcount >= 5
-        ? "Too many scratches: the car touched the obstacles five times."
-        : "You drove into a no-parking zone.";
+    // Five touches fail a level; before that, so do leaving the car park and driving into a no-go zone.
+    private static string Why()
+    {
+        if (playerparkingg.failcount >= 5)
+            return "Too many scratches: the car touched the obstacles five times.";
+        var manager = GAMEMANAGER.instance;
+        var outside = manager?.Mission is { } mission && manager.Vehicle is { } car && !mission.Bounds.Contains(car.Transform.Position);
+        return outside ? "You drove out of the car park." : "You drove into a no-parking zone.";
+    }
 
     private static GameObject Badge(UiKit kit, RectTransform canvas, string name, string text, Color color, Vector2 position)
     {

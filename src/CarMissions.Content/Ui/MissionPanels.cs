@@ -52,17 +52,17 @@ public static class MissionPanels
 
     /// <summary>
     /// A completion panel: its title, the payout line, the coin balance (the label the judge writes the new
-    /// total into) and a row of buttons. Returns the panel's root and the balance label.
+    /// total into) and a row of buttons. Returns the panel's root, the payout line and the balance label.
     /// </summary>
-    public static (GameObject Panel, Text TotalCash) Completion(UiKit kit, RectTransform canvas, string name, string title, string payout, params RowButton[] buttons)
+    public static (GameObject Panel, Text Payout, Text TotalCash) Completion(UiKit kit, RectTransform canvas, string name, string title, string payout, params RowButton[] buttons)
     {
         var box = kit.Message(name, canvas, title, payout, UiKit.Good, size: new Vector2(680, 320));
-        var text = box.Transform.Find("Text")!.GameObject.GetComponent<RectTransform>()!;
-        text.AnchoredPosition = new Vector2(0, 26);
-        text.SizeDelta = new Vector2(600, 40);
+        var text = box.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        text.RectTransform.AnchoredPosition = new Vector2(0, 26);
+        text.RectTransform.SizeDelta = new Vector2(600, 40);
         var cash = kit.CoinCount("TotalCash", box, new Vector2(0, -24), 46f);
         Row(kit, box, -112, new Vector2(146, 58), buttons);
-        return (box.Transform.Parent!.GameObject, cash);
+        return (box.Transform.Parent!.GameObject, text, cash);
     }
 
     /// <summary>A failure panel whose text says why the level failed, asked of <paramref name="why"/> each time it opens.</summary>
