@@ -45,7 +45,7 @@ public sealed class EscortWatch : Behaviour
         if (behind > Grace)
         {
             Log.Info("Lost the convoy");
-            judge.FailMission();
+            judge.FailMission(DrivingFailure.LostConvoy);
         }
     }
 }

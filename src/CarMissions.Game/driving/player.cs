@@ -18,6 +18,12 @@ public sealed partial class player : Behaviour
     /// <summary>Outcome collisions since the level started; only the first one counts.</summary>
     public static int failcounts;
 
+    static player() => CarryOver.Join(static () =>
+    {
+        instc = null;
+        failcounts = 0;
+    });
+
     public GameObject? completepanel;
     public GameObject? completepanel10;
     public GameObject? FailedPnl;
@@ -54,6 +60,9 @@ public sealed partial class player : Behaviour
     /// <summary>How this play ended; decided once, by the first outcome, and final.</summary>
     public DrivingOutcome Outcome { get; private set; }
 
+    /// <summary>What failed the level, once it failed.</summary>
+    public DrivingFailure FailedBy { get; private set; }
+
     /// <summary>Every checkpoint of the chain is passed, so the goal counts; a level without a chain has nothing to pass.</summary>
     public bool CheckpointsDone => !HasCheckpoints || c >= lvl1checkpoint.Count;
 
@@ -84,6 +93,7 @@ public sealed partial class player : Behaviour
         failcounts = 0;
         c = 0;
         Outcome = DrivingOutcome.None;
+        FailedBy = DrivingFailure.None;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -100,7 +110,10 @@ public sealed partial class player : Behaviour
         if (other.CompareTag("complet") && CheckpointsDone && Judge(DrivingOutcome.Completed))
             StartCoroutine(completcalllvl2());
         if (other.CompareTag("fail") && Judge(DrivingOutcome.Failed))
+        {
+            FailedBy = DrivingFailure.Zone;
             StartCoroutine(failcall());
+        }
         if (other.CompareTag("accdient") && Judge(DrivingOutcome.Completed))
         {
             blackscern?.SetActive(true);
@@ -112,6 +125,7 @@ public sealed partial class player : Behaviour
 
         if (other.CompareTag("failg") && Judge(DrivingOutcome.Failed))
         {
+            FailedBy = DrivingFailure.Zone;
             StartCoroutine(failgcall());
             var box = other.GetComponent<BoxCollider>();
             if (box is not null)
@@ -154,10 +168,21 @@ public sealed partial class player : Behaviour
     }
 
     /// <summary>A failure that no zone marks, such as losing the convoy: the closed-road ending.</summary>
-    public void FailMission()
+    public void FailMission(DrivingFailure cause)
     {
-        if (Judge(DrivingOutcome.Failed))
-            StartCoroutine(failcall());
+        if (!Judge(DrivingOutcome.Failed))
+            return;
+        FailedBy = cause;
+        StartCoroutine(failcall());
+    }
+
+    /// <summary>The countdown ran out: the level fails unless it was already decided.</summary>
+    public bool TimeUp()
+    {
+        if (!Decide(DrivingOutcome.Failed))
+            return false;
+        FailedBy = DrivingFailure.TimeUp;
+        return true;
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -167,7 +192,7 @@ public sealed partial class player : Behaviour
         // Ramming the car you escort ends the escort.
         if (tag == "convoy")
         {
-            FailMission();
+            FailMission(DrivingFailure.HitConvoy);
             return;
         }
 

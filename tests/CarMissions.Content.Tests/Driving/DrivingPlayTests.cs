@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarMissions.Content.Driving;
 using CarMissions.Content.Tests.Support;
+using CarMissions.Content.Ui;
 using CarMissions.Game.Driving;
 using CarMissions.Game.Flow;
 using CarMissions.Platform.Input;
@@ -88,11 +89,17 @@ public sealed class DrivingPlayTests
     public void Closed_roads_fail_their_level(int level, float x, float z)
     {
         using var world = Start(level);
-        world.Host.FeedInput = new RouteDriver(world.Object("Players0"), P(x, z), 40f).Feed;
+        var car = world.Object("Players0");
+
+        // On the escort the closed road lies past the convoy's turn, so follow the convoy there without touching it.
+        world.Host.FeedInput = DrivingMissions.All[level].Goal == DrivingGoal.Escort
+            ? new FollowDriver(car, world.Object("presedintcar3"), [P(x, z)], 14f).Feed
+            : new RouteDriver(car, P(x, z), 40f).Feed;
 
         Assert.True(world.Host.RunUntil(() => world.Shown("failpnl"), 50 * 60));
         Assert.False(world.Shown("completepanel"));
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+        Assert.Contains("closed road", world.Component<FailReason>("failpnl").label!.Value, StringComparison.Ordinal);
     }
 
     // The levels without a closed road are lost by waiting out their whole countdown.
@@ -114,6 +121,7 @@ public sealed class DrivingPlayTests
         Assert.False(world.Shown("Timebar"));
         Assert.False(world.Shown("completepanel"));
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+        Assert.StartsWith("Time's up!", world.Component<FailReason>("failpnl").label!.Value, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -163,6 +171,7 @@ public sealed class DrivingPlayTests
         Assert.True(world.Host.RunUntil(() => world.Shown("failpnl"), 50 * 60), $"level {level}: no failure; car at {car.Transform.Position}");
         Assert.True(MathF.Abs(car.Transform.Position.X) > DrivingBounds.Edge || MathF.Abs(car.Transform.Position.Z) > DrivingBounds.Edge);
         Assert.True(car.Transform.Position.Y > -1f, $"the car fell to {car.Transform.Position}");
+        Assert.Contains("left the city", world.Component<FailReason>("failpnl").label!.Value, StringComparison.Ordinal);
         Assert.False(world.Shown("completepanel"));
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
     }
