@@ -82,6 +82,10 @@ public sealed class DrivingPlayTests
         Assert.True(over, $"level {level}: nothing decided");
         Assert.False(world.Shown("completepanel"), $"level {level} was won by holding the throttle");
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+
+        // Straight on, the escort runs into the back of the convoy.
+        if (DrivingMissions.All[level].Goal == DrivingGoal.Escort)
+            Assert.Contains("president's car", world.Component<FailReason>("failpnl").label!.Value, StringComparison.Ordinal);
     }
 
     [Theory]
