@@ -43,7 +43,8 @@ public sealed class FleeingCar : Behaviour
     /// <summary>The car is running from the player now.</summary>
     public bool Fleeing => driver is { enabled: true };
 
-    protected override void Start()
+    // Found on creation, so the car is held from its very first physics step.
+    protected override void Awake()
     {
         driver = GetComponent<AiDriver>();
         if (driver is null)
