@@ -69,7 +69,7 @@ public static class DrivingMissions
             Caught = "The robber gives up. The police take him away.",
             LootRecovered = true,
         },
-        new(P(100, -90), 180, 120, "A smuggler's car was seen on the east side. Find it and ram it off the road!", "Stop the smuggler", Reward)
+        new(P(100, -90), 180, 150, "A smuggler's car was seen on the east side. Find it and ram it off the road!", "Stop the smuggler", Reward)
         {
             Goal = DrivingGoal.Chase,
             Hud = HudParts.Health | HudParts.Dashboard,
@@ -127,7 +127,7 @@ public static class DrivingMissions
             Zones = [new("accdient", new Vector3(-40, 1.5f, 100), new Vector3(6, 3, 14)), new("failg", new Vector3(-100, 1.5f, 150), new Vector3(14, 3, 8))],
             Target = P(-40, 100),
         },
-        new(P(100, -60), 180, 120, "A man snatched the girl's briefcase and drove off. Ram his car and get it back!", "Stop the man's car", Reward)
+        new(P(100, -60), 180, 150, "A man snatched the girl's briefcase and drove off. Ram his car and get it back!", "Stop the man's car", Reward)
         {
             Goal = DrivingGoal.Chase,
             Intro =
