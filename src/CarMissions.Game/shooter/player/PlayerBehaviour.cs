@@ -18,6 +18,9 @@ public class PlayerBehaviour : Base
     /// <summary>Seated in a vehicle.</summary>
     public bool IsDrivingVehicle;
 
+    /// <summary>The vehicle driven, or null on foot.</summary>
+    public Behaviour? DrivingVehicle;
+
     /// <summary>No weapon in hand.</summary>
     public bool IsUnarmedMode;
 
