@@ -3,6 +3,7 @@ using CarMissions.Content.Flow;
 using CarMissions.Content.Parking;
 using CarMissions.Content.ShooterInputTest;
 using CarMissions.Content.Showcase;
+using CarMissions.Content.VehicleArenaTest;
 using CarMissions.Content.VehicleTest;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Shooter.Framework;
@@ -32,5 +33,6 @@ public static class SceneCatalog
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.BuildIndex, ShowcaseScene.Build);
         scenes.Register(VehicleTestScene.Name, VehicleTestScene.BuildIndex, VehicleTestScene.Build);
         scenes.Register(ShooterInputTestScene.Name, ShooterInputTestScene.BuildIndex, ShooterInputTestScene.Build);
+        scenes.Register(VehicleArenaTestScene.Name, VehicleArenaTestScene.BuildIndex, VehicleArenaTestScene.Build);
     }
 }
