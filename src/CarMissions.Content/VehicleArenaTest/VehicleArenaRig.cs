@@ -21,6 +21,8 @@ public sealed class VehicleArenaRig : Behaviour
     private const float AimReach = 60f;
     private const float BlastReach = 40f;
     private const float Gravity = 9.81f;
+    private const float GrenadeForce = 1000f;
+    private const float GrenadeRadius = 5f;
 
     private static readonly Vector3 ShoulderView = new(0.8f, 2f, 5f);
     private static readonly Vector3 ChaseView = new(0f, 3.2f, 9f);
@@ -111,6 +113,7 @@ public sealed class VehicleArenaRig : Behaviour
         if (Vector3.Distance(Player.Transform.Position, aimed.Position) > BlastReach)
             return;
         car.Explode();
-        car.GetComponent<Rigidbody>()?.AddExplosionForce(9000f, aimed.Position + new Vector3(1f, -0.5f, 0f), 6f, 1f, ForceMode.Impulse);
+        // The push of a player's grenade (force 1000, radius 5) going off under the near side.
+        car.GetComponent<Rigidbody>()?.AddExplosionForce(GrenadeForce, aimed.Position + new Vector3(1f, -0.5f, 0f), GrenadeRadius, 1f, ForceMode.Impulse);
     }
 }
