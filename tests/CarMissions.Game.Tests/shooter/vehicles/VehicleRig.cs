@@ -99,6 +99,17 @@ internal sealed class VehicleRig : IDisposable
         }
     }
 
+    /// <summary>A car settled on its wheels, then driven from its seat at full gas for <paramref name="seconds"/>.</summary>
+    public TestCar DrivenAtFullGas(float seconds)
+    {
+        var car = Car(Vector3.Zero);
+        World.Seconds(0.5f);
+        car.Vehicle.PlayerGetIn();
+        InputController.VerticalMovement = 1f;
+        World.Seconds(seconds);
+        return car;
+    }
+
     /// <summary>Puts the player on foot at <paramref name="position"/> with the aim on <paramref name="aimed"/>.</summary>
     public void StandAt(Vector3 position, Transform? aimed)
     {

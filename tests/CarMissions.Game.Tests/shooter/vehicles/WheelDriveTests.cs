@@ -36,11 +36,7 @@ public sealed class WheelDriveTests
     public void Off_the_pedals_the_car_rolls_on_until_the_brake_is_held()
     {
         using var rig = new VehicleRig();
-        var car = rig.Car(Vector3.Zero);
-        rig.World.Seconds(0.5f);
-        car.Vehicle.PlayerGetIn();
-        InputController.VerticalMovement = 1f;
-        rig.World.Seconds(2f);
+        var car = rig.DrivenAtFullGas(2f);
         var start = car.Transform.Position;
         Assert.True(Vector3.Dot(car.Transform.Position, -Vector3.UnitZ) > 2f, "the gas drives it forward");
 
@@ -77,11 +73,7 @@ public sealed class WheelDriveTests
     public void The_engine_pitch_rises_with_speed_and_falls_silent_for_the_pause()
     {
         using var rig = new VehicleRig();
-        var car = rig.Car(Vector3.Zero);
-        rig.World.Seconds(0.5f);
-        car.Vehicle.PlayerGetIn();
-        InputController.VerticalMovement = 1f;
-        rig.World.Seconds(2f);
+        var car = rig.DrivenAtFullGas(2f);
         var sound = car.Vehicle.idleSound!;
         Assert.Equal(MathF.Min(1f + (0.05f * car.Speed), 2f), sound.Pitch, 2);
         Assert.True(sound.Pitch > 1.1f, $"{sound.Pitch} {car.Speed}");
