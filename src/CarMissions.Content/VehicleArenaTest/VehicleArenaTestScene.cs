@@ -117,6 +117,9 @@ public static class VehicleArenaTestScene
         var root = new GameObject(engine, "Player") { Layer = Layers.Player };
         root.Transform.Position = PlayerStart;
         var player = root.AddComponent<PlayerBehaviour>();
+
+        // Only the player's state is wanted here: the rig walks the stand-in and casts its aim.
+        player.enabled = false;
         var skin = PrimitiveObject.Create(engine, PrimitiveType.Capsule, "skin", Skin, new Vector3(0f, 1f, 0f), null, root.Transform);
         PrimitiveObject.Create(engine, PrimitiveType.Box, "Visor", new Material("Visor", Color.FromBytes(40, 50, 70)), new Vector3(0f, 0.45f, -0.42f), new Vector3(0.6f, 0.2f, 0.2f), skin.Transform);
         var ability = root.AddComponent<PlayerVehicleAbility>();

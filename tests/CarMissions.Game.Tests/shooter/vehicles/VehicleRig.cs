@@ -28,6 +28,9 @@ internal sealed class VehicleRig : IDisposable
         {
             var body = World.Create("Player");
             Player = body.AddComponent<PlayerBehaviour>();
+
+            // The tests aim and place the player by hand: the character's own aim ray and movement stay off.
+            Player.enabled = false;
             Ability = body.AddComponent<PlayerVehicleAbility>();
             Skin = World.Create("Skin", body.Transform);
             Ability.skin = Skin;
