@@ -136,8 +136,8 @@ public class PlayerVehicleAbility : Base
             return;
         }
 
-        if (vehicle.playerSit is { } sit)
-            Transform.SetPositionAndRotation(sit.Position, sit.Rotation);
+        var seat = vehicle.Seat;
+        Transform.SetPositionAndRotation(seat.Position, seat.Rotation);
     }
 
     /// <summary>Only the turn about the vertical axis of <paramref name="rotation"/>.</summary>

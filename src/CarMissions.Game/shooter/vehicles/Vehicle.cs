@@ -28,6 +28,9 @@ public class Vehicle : Base
     private Action? stopEngine;
     private Action? resumeEngine;
 
+    /// <summary>Where the driver rides: the seat, or the car itself when content gave it none.</summary>
+    public Transform Seat => playerSit ?? Transform;
+
     /// <summary>Blown up: it can no longer be boarded and its engine no longer drives.</summary>
     public bool IsWrecked => hp is { WasExplode: true };
 
@@ -50,6 +53,10 @@ public class Vehicle : Base
         _rigidbody = GetComponent<Rigidbody>();
         _wheelDrive = GetComponent<WheelDrive>();
         hp = GetComponent<VehicleHP>();
+        if (playerSit is null)
+            Log.Error($"Vehicle '{Name}' has no playerSit; its driver rides at the car's origin.");
+        if (playerStand is null)
+            Log.Error($"Vehicle '{Name}' has no playerStand; its driver steps out where they sat.");
         Events.GamePaused += stopEngine ??= StopEngine;
         Events.GameFinished += stopEngine;
         Events.GameResumed += resumeEngine ??= ResumeEngine;

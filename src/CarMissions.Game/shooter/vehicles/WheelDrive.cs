@@ -47,7 +47,8 @@ public class WheelDrive : Behaviour
 
     protected override void Start()
     {
-        Wheels();
+        if (Wheels().Count == 0)
+            Log.Error($"WheelDrive on '{Name}' found no wheel colliders below it; the car cannot drive.");
         vehicleScirpt = GetComponentInParent<Vehicle>();
         if (wheelShape is null)
             return;

@@ -173,6 +173,25 @@ public sealed class VehicleAbilityTests
     }
 
     [Fact]
+    public void A_car_without_its_seat_and_stand_points_says_so_and_still_carries_the_driver()
+    {
+        using var rig = new VehicleRig();
+        var car = rig.Car(Vector3.Zero, seats: false);
+        rig.World.Seconds(0.5f);
+        Assert.Equal(["Vehicle 'Car' has no playerSit; its driver rides at the car's origin.", "Vehicle 'Car' has no playerStand; its driver steps out where they sat."], rig.World.Errors);
+
+        rig.StandAt(new Vector3(2f, 0.7f, 0f), car.Transform);
+        rig.World.Frames(1);
+        Events.UseVehicleRequested.Call();
+        rig.World.Frames(1);
+        Assert.True(Vector3.Distance(car.Transform.Position, rig.Player.Transform.Position) < 1e-4f);
+
+        Events.UseVehicleRequested.Call();
+        Assert.False(rig.Player.IsDrivingVehicle);
+        Assert.True(Vector3.Distance(car.Transform.Position, rig.Player.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
     public void The_prompt_hides_when_the_game_ends_and_its_buttons_ask_to_use_the_vehicle()
     {
         using var rig = new VehicleRig();

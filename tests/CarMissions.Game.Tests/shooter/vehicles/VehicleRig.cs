@@ -60,8 +60,8 @@ internal sealed class VehicleRig : IDisposable
 
     public bool GetOutShown => Prompt.getOutVehicleUI!.ActiveInHierarchy;
 
-    /// <summary>A 1.2-tonne car on its wheels at <paramref name="position"/>, turned <paramref name="yaw"/> degrees, braked as if parked.</summary>
-    public TestCar Car(Vector3 position, float yaw = 0f, DriveType drive = DriveType.RearWheelDrive)
+    /// <summary>A 1.2-tonne car on its wheels at <paramref name="position"/>, turned <paramref name="yaw"/> degrees, braked as if parked; without <paramref name="seats"/> it lacks its sit and stand points.</summary>
+    public TestCar Car(Vector3 position, float yaw = 0f, DriveType drive = DriveType.RearWheelDrive, bool seats = true)
     {
         using (World.Engine.HoldLifecycle())
         {
@@ -82,6 +82,8 @@ internal sealed class VehicleRig : IDisposable
             vehicle.playerStand = World.Create("playerStand", root.Transform).Transform;
             vehicle.playerStand.LocalPosition = new Vector3(-2f, -0.5f, 0.2f);
             vehicle.playerStand.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+            if (!seats)
+                (vehicle.playerSit, vehicle.playerStand) = (null, null);
             vehicle.idleSound = World.Create("idleSound", root.Transform).AddComponent<AudioSource>();
             vehicle.idleSound.Loop = true;
             vehicle.idleSound.Clip = Hum;
