@@ -64,6 +64,7 @@ public static class MenuPanels
         arrowsOff.Name = "Controls2";
         arrowsOn.Name = "Controls3";
         menu.Controls = [steeringOff, steeringOn, arrowsOff, arrowsOn];
+        GraphicsChoice(kit, panel);
         kit.Button("gamesetback", panel, "Back", new Vector2(0, -290), new Vector2(240, 66), menu.gamesetback, UiKit.Secondary);
     }
 
@@ -116,6 +117,25 @@ public static class MenuPanels
         box.RaycastTarget = false;
         kit.Decal("Coin", box.RectTransform, new Vector2(-95, 0), new Vector2(40, 40), UiKit.Gold, Shapes.Disc);
         menu.TotalCash.Add(kit.Label($"TotalCash{menu.TotalCash.Count}", box.RectTransform, "0", new Vector2(25, 0), new Vector2(180, 50), 32f, TextAlignment.MiddleLeft, UiKit.Gold));
+    }
+
+    /// <summary>Low, medium or high graphics; smoothing of edges follows at the next start.</summary>
+    private static void GraphicsChoice(UiKit kit, RectTransform panel)
+    {
+        kit.Label("Graphics", panel, "Graphics", new Vector2(-330, -205), new Vector2(240, 50), 32f, TextAlignment.MiddleLeft);
+        var choice = panel.GameObject.AddComponent<GraphicsQualityChoice>();
+        (string Op, string Label, GraphicsQuality Quality)[] options =
+        [
+            ("QualityLow", "Low", GraphicsQuality.Low),
+            ("QualityMedium", "Medium", GraphicsQuality.Medium),
+            ("QualityHigh", "High", GraphicsQuality.High),
+        ];
+        for (var i = 0; i < options.Length; i++)
+        {
+            var quality = options[i].Quality;
+            var button = kit.Button(options[i].Op, panel, options[i].Label, new Vector2(-20 + (i * 170), -205), new Vector2(160, 52), () => choice.Choose(quality), UiKit.Muted, 24f);
+            choice.Options.Add((Image)button.TargetGraphic!);
+        }
     }
 
     /// <summary>A control-choice button with its selected and unselected faces; the steering layout is the authored one.</summary>
