@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Content.Art;
 using CarMissions.Content.Vehicles;
 using CarMissions.Platform.Animation;
 using CarMissions.Platform.Loop;
@@ -67,8 +68,11 @@ public static class ParkingLot
     private static void Cone(Engine engine, Transform parent, Obstacle o)
     {
         var plate = Solid(engine, parent, "Cone", PrimitiveType.Box, ConeOrange, o.Position + new Vector3(0, 0.03f, 0), new Vector3(0.7f, 0.06f, 0.7f), o.Yaw);
-        var cone = PrimitiveObject.Create(engine, PrimitiveType.Cone, "HARDLE", ConeOrange, new Vector3(0, 6.5f, 0), new Vector3(0.7f, 13f, 0.7f), plate.Transform);
+        var cone = new GameObject(engine, "HARDLE", plate.Transform);
+        cone.Transform.LocalPosition = new Vector3(0, 6.5f, 0);
+        cone.Transform.LocalScale = new Vector3(0.7f, 13f, 0.7f);
         Tagged(cone, "HARDLE");
+        KnockedCone.Build(engine, plate.Transform, cone, ConeOrange);
     }
 
     /// <summary>A striped board on its feet; the board is knocked away.</summary>
@@ -162,9 +166,9 @@ public static class ParkingLot
         var root = new GameObject(engine, "Spot", parent);
         root.Transform.LocalPosition = position;
         root.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineLeft", BayPaint, new Vector3(-1.45f, 0.01f, 0), new Vector3(0.12f, 0.02f, 5.4f), root.Transform);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineRight", BayPaint, new Vector3(1.45f, 0.01f, 0), new Vector3(0.12f, 0.02f, 5.4f), root.Transform);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineBack", BayPaint, new Vector3(0, 0.01f, -2.7f), new Vector3(3.0f, 0.02f, 0.12f), root.Transform);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineLeft", BayPaint, new Vector3(-1.45f, 0.01f, 0), new Vector3(0.2f, 0.02f, 5.4f), root.Transform);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineRight", BayPaint, new Vector3(1.45f, 0.01f, 0), new Vector3(0.2f, 0.02f, 5.4f), root.Transform);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineBack", BayPaint, new Vector3(0, 0.01f, -2.7f), new Vector3(3.1f, 0.02f, 0.2f), root.Transform);
         PrimitiveObject.Create(engine, PrimitiveType.Box, "Marker", SpotGlow, new Vector3(0, 0.02f, 0), new Vector3(2.6f, 0.02f, 5f), root.Transform);
 
         var finish = new GameObject("Finish", root.Transform) { Tag = "Finish" };

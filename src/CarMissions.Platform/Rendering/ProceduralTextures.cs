@@ -114,11 +114,13 @@ public static class ProceduralTextures
     }
 
     /// <summary>Asphalt with white lines marking <paramref name="bays"/> bays side by side; v runs into the bays.</summary>
-    public static Texture ParkingBays(int bays = 4, int size = 256, int seed = 5)
+    public static Texture ParkingBays(int bays = 3, int size = 256, int seed = 5)
     {
         var px = new Canvas(size, seed);
         px.Fill(static (c, x, y) => Gray(c, 0.24f, 0.06f, x, y));
-        var line = Math.Max(2, size / 64);
+
+        // Broad lines: they must survive mipmapping to read from a chase camera across the lot.
+        var line = Math.Max(3, size / 36);
         var white = new Color(0.92f, 0.92f, 0.9f);
         var step = size / Math.Max(1, bays);
         for (var i = 0; i < bays; i++)

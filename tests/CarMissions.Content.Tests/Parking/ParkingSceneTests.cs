@@ -1,3 +1,4 @@
+using System.Numerics;
 using CarMissions.Content.Parking;
 using CarMissions.Content.Tests.Support;
 using CarMissions.Game.Flow;
@@ -71,5 +72,29 @@ public sealed class ParkingSceneTests
                 Assert.NotNull(collider.Transform.Parent!.GameObject.GetComponent<Platform.Rendering.MeshRenderer>());
             }
         }
+    }
+
+    [Fact]
+    public void A_knocked_cone_tumbles_away_and_fades_while_the_others_stand()
+    {
+        using var world = new ContentWorld();
+        mainmanu.levelNoparking = 0;
+        world.Load("parking");
+        world.Seconds(0.2f);
+        var cones = world.Object("levels0").GetComponentsInChildren<Art.KnockedCone>();
+        Assert.True(cones.Length >= 2);
+        var (hit, other) = (cones[0], cones[1]);
+        var start = hit.Transform.Position;
+        hit.Standing!.Destroy();
+
+        world.Seconds(0.6f);
+        Assert.True(hit.Knocked);
+        Assert.True(Vector3.Distance(start, hit.Transform.Position) > 0.8f, $"the cone stayed at {hit.Transform.Position}");
+        Assert.NotEqual(Quaternion.Identity, hit.Transform.Rotation);
+        world.Seconds(2f);
+        Assert.False(hit.GameObject.ActiveSelf);
+        Assert.False(other.Knocked);
+        Assert.True(other.GameObject.ActiveSelf);
+        Assert.All(other.GameObject.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(), r => Assert.False(r.Material!.Transparent));
     }
 }
