@@ -39,6 +39,16 @@ public sealed class KnockedCone : Behaviour
         var cone = root.AddComponent<KnockedCone>();
         cone.Standing = standing;
         root.GetComponentsInChildren(cone.parts);
+
+        // See-through copies of the paints made up front, so a knock costs nothing and other cones stay solid.
+        foreach (var part in cone.parts)
+        {
+            var solid = part.Material!;
+            var fading = solid.Clone(solid.Name + " fading");
+            fading.Transparent = true;
+            cone.fades.Add((fading, solid.Color));
+        }
+
         return cone;
     }
 
@@ -79,15 +89,7 @@ public sealed class KnockedCone : Behaviour
         velocity = new Vector3(MathF.Cos(away) * 3f, 3.5f, MathF.Sin(away) * 3f);
         spin = new Vector3(MathF.Sin(away) * 540f, 0f, -MathF.Cos(away) * 540f);
 
-        // Its own see-through copies of the paints, so the other cones stay solid.
-        foreach (var part in parts)
-        {
-            if (part.Material is not { } paint)
-                continue;
-            var fading = paint.Clone(paint.Name + " fading");
-            fading.Transparent = true;
-            part.Material = fading;
-            fades.Add((fading, paint.Color));
-        }
+        for (var i = 0; i < parts.Count; i++)
+            parts[i].Material = fades[i].Fading;
     }
 }

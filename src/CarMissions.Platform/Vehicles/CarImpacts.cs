@@ -18,12 +18,16 @@ public sealed class CarImpacts : Behaviour
     /// <summary>Closing speed of the hardest hit: full sparks, full volume.</summary>
     public float FullSpeed = 14f;
 
+    /// <summary>Seconds after a hit in which further touches (a bounce, a scrape) make no new one.</summary>
+    public float Cooldown = 0.3f;
+
     private ParticleSystem? sparks;
     private AudioSource? sound;
     private Rigidbody? body;
 
     // The velocity going into the physics step: after it the solver has already taken the hit out.
     private Vector3 approach;
+    private float quietUntil = float.NegativeInfinity;
 
     /// <summary>Hits so far.</summary>
     public int Count { get; private set; }
@@ -52,10 +56,14 @@ public sealed class CarImpacts : Behaviour
         sparks.MaxParticles = 120;
         sparks.Additive = true;
 
+        // Made now, not at the first hit, so a crash costs no allocation in play.
+        sparks.Emit(0);
+
         sound = new GameObject(Engine, "CrashSound", Transform).AddComponent<AudioSource>();
         sound.Spatial = true;
         sound.MinDistance = 8f;
         sound.MaxDistance = 80f;
+        sound.Clip = VehiclePackage.For(Engine).CrashClip;
         body = GetComponent<Rigidbody>();
     }
 
@@ -63,7 +71,7 @@ public sealed class CarImpacts : Behaviour
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
-        if (sparks is null || sound is null)
+        if (sparks is null || sound is null || Time.Elapsed < quietUntil)
             return;
 
         // Contacts may not be known yet when a touch begins; then the nearest point of what was hit tells.
@@ -99,9 +107,10 @@ public sealed class CarImpacts : Behaviour
         spark.Rotation = Turn(Vector3.UnitY, normal);
         sparks.Emit(10 + (int)(40f * strength));
         sound.Pitch = 1.15f - (0.3f * strength);
-        sound.PlayOneShot(VehiclePackage.For(Engine).CrashClip, 0.35f + (0.65f * strength));
+        sound.PlayOneShot(sound.Clip, 0.35f + (0.65f * strength));
         LastStrength = strength;
         Count++;
+        quietUntil = Time.Elapsed + Cooldown;
     }
 
     // The shortest turn taking direction a onto b.
