@@ -72,6 +72,7 @@ internal static class Program
             return 2;
         }
 
+        DataFolderNotice.ShowIfReadOnly(engine);
         engine.Scenes.LoadSceneNow(start);
         var exitCode = options.Headless ? RunHeadless(engine, options, script) : RunWindow(engine, options, script);
         if (options.DumpState is { } dumpPath)
@@ -91,8 +92,10 @@ internal static class Program
         return host.ScriptFailure is null ? 0 : 1;
     }
 
-    private static int RunWindow(Engine engine, CommandLine options, InputScript? script) =>
-        WindowHost.Run(
+    private static int RunWindow(Engine engine, CommandLine options, InputScript? script)
+    {
+        engine.Application.UrlOpener = Application.OpenWithDesktop;
+        return WindowHost.Run(
             engine,
             new WindowOptions
             {
@@ -105,4 +108,5 @@ internal static class Program
                 MaxSeconds = options.Seconds,
             },
             script);
+    }
 }

@@ -33,7 +33,7 @@ internal static class StateDump
         json.WriteString("name", engine.Scenes.ActiveScene.Name);
         json.WriteNumber("buildIndex", engine.Scenes.ActiveScene.BuildIndex);
         json.WriteEndObject();
-        json.WriteNumber("timeScale", engine.Time.TimeScale);
+        WriteFloat(json, "timeScale", engine.Time.TimeScale);
         json.WriteNumber("frameCount", engine.Time.FrameCount);
         json.WriteStartObject("settings");
         foreach (var entry in engine.Settings.Entries)
@@ -47,7 +47,7 @@ internal static class StateDump
                     break;
                 case SettingType.Float:
                     json.WriteString("type", "float");
-                    json.WriteNumber("value", entry.FloatValue);
+                    WriteFloat(json, "value", entry.FloatValue);
                     break;
                 default:
                     json.WriteString("type", "string");
@@ -64,6 +64,15 @@ internal static class StateDump
         WriteScene(json, engine.Scenes.Persistent);
         json.WriteEndArray();
         json.WriteEndObject();
+    }
+
+    /// <summary>JSON has no numbers for NaN and the infinities; they are written as the strings the settings file uses.</summary>
+    private static void WriteFloat(Utf8JsonWriter json, string name, float value)
+    {
+        if (float.IsFinite(value))
+            json.WriteNumber(name, value);
+        else
+            json.WriteString(name, float.IsNaN(value) ? "NaN" : value > 0f ? "Infinity" : "-Infinity");
     }
 
     private static void WriteScene(Utf8JsonWriter json, Scene scene)

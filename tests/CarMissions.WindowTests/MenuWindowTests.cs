@@ -15,7 +15,7 @@ public sealed class MenuWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(work, recursive: true);
 
-    [Fact]
+    [WindowFact]
     public void A_first_start_walks_from_the_first_screen_into_the_main_menu()
     {
         using var display = VirtualDisplay.Open();

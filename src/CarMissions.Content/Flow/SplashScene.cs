@@ -34,6 +34,7 @@ public static class SplashScene
         var profile = new GameObject(engine, "main").AddComponent<main>();
         flow.profilepnl = ProfileScreen.Build(kit, canvas, profile).GameObject;
         profile.loading = loading.GameObject;
+        profile.loadfailed_pnl = kit.Message("loadfailed_pnl", canvas, "Not available", "The menu cannot be opened right now.", UiKit.Danger).Transform.Parent!.GameObject;
     }
 
     private static RectTransform SplashPicture(UiKit kit, RectTransform canvas)

@@ -205,8 +205,7 @@ public sealed partial class player : Behaviour
 
     private int AddCoins()
     {
-        var coins = Settings.GetInt(StoredKeys.Coins, 0) + 500;
-        Settings.SetInt(StoredKeys.Coins, coins);
+        var coins = CoinBalance.Add(Settings, 500);
         TotalCash?.SetNumber(coins);
         return coins;
     }

@@ -139,6 +139,9 @@ public sealed class GAMEMANAGER : Behaviour
         if (floormat is not null && floortextures.Count > 0)
             floormat.MainTexture = floortextures[Random.Range(0, floortextures.Count)];
 
+        // A stale carried number plays the nearest level, said once, rather than an empty car park.
+        if (levels.Count > 0)
+            mainmanu.levelNoparking = ContentIndex.Clamp(Log, mainmanu.levelNoparking, levels.Count, "Parking level");
         var level = mainmanu.levelNoparking;
         var vehicle = Vehicle;
         var start = ContentIndex.At(Log, startpostion, level, "Parking level");

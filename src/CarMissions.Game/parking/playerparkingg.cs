@@ -134,8 +134,7 @@ public sealed class playerparkingg : Behaviour
         manager.loading?.SetActive(true);
         yield return new WaitForSeconds(5f);
         manager.completepnl?.SetActive(true);
-        var coins = Settings.GetInt(StoredKeys.Coins, 0) + 200;
-        Settings.SetInt(StoredKeys.Coins, coins);
+        var coins = CoinBalance.Add(Settings, 200);
         TotalCash?.SetNumber(coins);
         if (mainmanu.levelNoparking != 9)
             yield break;

@@ -25,6 +25,9 @@ public readonly record struct InputEvent(float Time, InputEventKind Kind, Key Ke
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The names a script may use for keys, as its error messages and the README list them.</summary>
+    public static readonly string KeyNames = string.Join(", ", Enum.GetNames<Key>()[1..^1]);
+
     private InputScript(IReadOnlyList<InputEvent> events) => Events = events;
 
     public IReadOnlyList<InputEvent> Events { get; }
@@ -76,9 +79,11 @@ public sealed class InputScript
         {
             case "key-down":
             case "key-up":
-                if (!Enum.TryParse<Key>(rest, ignoreCase: true, out var key) || key is Key.None or Key.Count || int.TryParse(rest, out _))
+                // Only a single named key: numbers and "A, B" lists parse as keys too but are none.
+                if (!Enum.TryParse<Key>(rest, ignoreCase: true, out var key) || key is Key.None or Key.Count || !Enum.IsDefined(key)
+                    || int.TryParse(rest, out _) || rest.Contains(',', StringComparison.Ordinal))
                 {
-                    why = $"unknown key '{rest}'";
+                    why = $"unknown key '{rest}'; the keys are {KeyNames}";
                     return null;
                 }
 
