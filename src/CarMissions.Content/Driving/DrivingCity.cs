@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Content.Art;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
@@ -131,8 +132,7 @@ public static class DrivingCity
         {
             var angle = i * MathF.Tau / 12f;
             var p = centre + new Vector3(MathF.Cos(angle) * 30f, 0, MathF.Sin(angle) * 30f);
-            Box(e, parent, $"Trunk{i}", m.Trunk, p + new Vector3(0, 1.2f, 0), new Vector3(0.5f, 2.4f, 0.5f));
-            PrimitiveObject.Create(e, PrimitiveType.Sphere, $"Crown{i}", m.Leaves, p + new Vector3(0, 3.6f, 0), new Vector3(3.4f, 3f, 3.4f), parent);
+            Trees.Build(e, parent, $"Tree{i}", p, 3.4f, i);
         }
     }
 
@@ -198,8 +198,6 @@ public static class DrivingCity
 
         public Material Pond { get; } = new("Pond", Color.FromBytes(50, 120, 180)) { Specular = 0.9f };
 
-        public Material Trunk { get; } = new("Trunk", new Color(0.4f, 0.27f, 0.15f));
 
-        public Material Leaves { get; } = new("Leaves", new Color(0.25f, 0.55f, 0.2f));
     }
 }
