@@ -7,7 +7,7 @@ public static class GraphicsSettings
 {
     public const string QualityKey = "GraphicsQuality";
 
-    /// <summary>Keeps the window at 60 frames a second on a software renderer with every effect on.</summary>
+    /// <summary>Shadows on, multisampling off: what keeps the window at 60 frames a second on a software renderer.</summary>
     public const GraphicsQuality DefaultQuality = GraphicsQuality.Medium;
 
     /// <summary>The stored quality; a value from a newer or damaged file falls back to the default.</summary>
