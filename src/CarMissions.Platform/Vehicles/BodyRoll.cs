@@ -63,7 +63,7 @@ public sealed class BodyRoll : Behaviour
 
         // A damped spring, stepped with the frame: the body overshoots a little and settles.
         leanSpeed += ((target - lean) * Stiffness - (leanSpeed * Damping)) * MathF.Min(dt, 0.05f);
-        lean += leanSpeed * MathF.Min(dt, 0.05f);
+        lean = Vector2.Clamp(lean + (leanSpeed * MathF.Min(dt, 0.05f)), new Vector2(-MaxDegrees), new Vector2(MaxDegrees));
         var turn = Quaternion.CreateFromYawPitchRoll(0f, lean.Y * MathF.PI / 180f, lean.X * MathF.PI / 180f);
         for (var i = 0; i < parts.Count; i++)
         {
