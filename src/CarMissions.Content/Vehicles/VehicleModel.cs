@@ -50,8 +50,9 @@ public static class VehicleModel
         Part(engine, "Roof", shapes.Roof, trim, new Vector3(0, top + design.CabinHeight, design.CabinShift + (design.CabinLength * 0.075f)), t);
         var front = -design.Length * 0.5f;
         var bumperY = bodyBottom + (design.BodyHeight * 0.22f);
-        Part(engine, "FrontBumper", shapes.Bumper, Trim, new Vector3(0, bumperY, front + 0.06f), t);
-        Part(engine, "RearBumper", shapes.Bumper, Trim, new Vector3(0, bumperY, -front - 0.06f), t);
+        // Bumpers stand out no further than the lamps did, so the body's collider keeps its size.
+        Part(engine, "FrontBumper", shapes.Bumper, Trim, new Vector3(0, bumperY, front + 0.1f), t);
+        Part(engine, "RearBumper", shapes.Bumper, Trim, new Vector3(0, bumperY, -front - 0.1f), t);
         var lightY = bodyCentre + (design.BodyHeight * 0.2f);
         Box(engine, "Grille", Trim, new Vector3(0, lightY - (design.BodyHeight * 0.12f), front - 0.005f), new Vector3(design.Width * 0.38f, design.BodyHeight * 0.22f, 0.04f), t);
 
@@ -61,10 +62,10 @@ public static class VehicleModel
         for (var i = 0; i < hubs.Length; i++)
             Wheel(engine, WheelNames[i], hubs[i], r, t);
 
-        // A dark disc through the body at each axle shows at the sides as the arch the wheel sits in.
+        // A dark disc through the body at each axle, a hair wider, shows at the sides as the arch the wheel sits in.
         for (var axle = 0; axle < 2; axle++)
         {
-            var arch = PrimitiveObject.Create(engine, PrimitiveType.Cylinder, "WheelArch", Arch, new Vector3(0, r, axle == 0 ? -axleZ : axleZ), new Vector3(r * 2.5f, (design.Width * 0.5f) + 0.01f, r * 2.5f), t);
+            var arch = PrimitiveObject.Create(engine, PrimitiveType.Cylinder, "WheelArch", Arch, new Vector3(0, r, axle == 0 ? -axleZ : axleZ), new Vector3(r * 2.5f, design.Width + 0.004f, r * 2.5f), t);
             arch.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         }
 
@@ -144,7 +145,7 @@ public static class VehicleModel
             ReadOnlySpan<Vector2> cabin = [new(-c, 0f), new(c, 0f), new(c - (c * 0.3f), ch), new(-c + (c * 0.6f), ch)];
             Cabin = Extrusion.Build(d.Name + " cabin", cabin, d.Width * 0.84f, 0.08f);
             Roof = Extrusion.Box(d.Name + " roof", new Vector3(d.Width * 0.8f, 0.07f, (c * 0.7f) + (c * 0.4f)), 0.03f);
-            Bumper = Extrusion.Box(d.Name + " bumper", new Vector3(d.Width * 1.02f, h * 0.32f, 0.26f), 0.08f);
+            Bumper = Extrusion.Box(d.Name + " bumper", new Vector3(d.Width, h * 0.32f, 0.26f), 0.08f);
         }
 
         public Mesh Body { get; }

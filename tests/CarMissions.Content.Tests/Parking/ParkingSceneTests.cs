@@ -1,17 +1,18 @@
-using System.Numerics;
 using CarMissions.Content.Parking;
 using CarMissions.Content.Tests.Support;
+using CarMissions.Content.Vehicles;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Parking;
 using CarMissions.Platform.Animation;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.Services;
+using CarMissions.Platform.UI;
 
 namespace CarMissions.Content.Tests.Parking;
 
 public sealed class ParkingSceneTests
 {
-    public static TheoryData<int> Levels => [.. Enumerable.Range(0, 10)];
+    public static TheoryData<int> Levels => [.. Enumerable.Range(0, ParkingLevels.All.Count)];
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -30,7 +31,7 @@ public sealed class ParkingSceneTests
         var vehicle = world.Object($"car{level % 5}");
         Assert.False(vehicle.ActiveSelf);
 
-        world.Seconds(GAMEMANAGER.CutSceneSeconds[level] + 0.1f);
+        world.Seconds(ParkingLevels.All[level].CutSceneSeconds + 0.1f);
 
         Assert.False(world.Shown($"cutseen{level + 1}"));
         Assert.True(vehicle.ActiveSelf);
@@ -40,13 +41,40 @@ public sealed class ParkingSceneTests
         Assert.Empty(world.Lines(LogLevel.Warning));
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_is_complete_data_with_a_bay_every_parking_vehicle_fits_inside_the_lot(int level)
+    {
+        var mission = ParkingLevels.All[level];
+        var bay = mission.Bay;
+        Assert.True(mission.Bounds.Contains(mission.Start) && mission.Bounds.Contains(bay.Centre));
+        Assert.All(VehicleCatalog.Parking, car => Assert.True(car.Length < bay.Length && car.Width < bay.Width, $"{car.Name} does not fit the bay of level {level}"));
+        Assert.True(mission.Payout > 0);
+        Assert.False(string.IsNullOrWhiteSpace(mission.Story));
+        Assert.False(string.IsNullOrWhiteSpace(mission.Hint));
+        Assert.True(mission.CutScene.Zip(mission.CutScene.Skip(1)).All(p => p.Second.Time > p.First.Time));
+        Assert.InRange(mission.CutSceneSeconds, 5f, 20f);
+    }
+
+    [Fact]
+    public void The_level_on_screen_shows_its_own_hint_and_payout()
+    {
+        using var world = new ContentWorld();
+        mainmanu.levelNoparking = 7;
+        world.Load("parking");
+
+        Assert.Equal(ParkingLevels.All[7].Hint, world.Component<Text>("Canvas/playerbtns/congragulation/Text").Value);
+        Assert.Equal($"+{ParkingLevels.All[7].Payout} coins", world.Component<Text>("Canvas/completepnl/Box/Text").Value);
+        Assert.Equal(ParkingLevels.All.Count, world.Component<GAMEMANAGER>("GAMEMANAGER").cutseens.Count);
+    }
+
     [Fact]
     public void Later_levels_have_gates_whose_arm_is_the_first_child_with_an_animator_and_vehicles_have_their_effect_first()
     {
         using var world = new ContentWorld();
         world.Load("parking");
-        var gated = Enumerable.Range(0, 10).Where(l => ParkingLevels.All[l].Gates.Count > 0).ToArray();
-        Assert.Contains(9, gated);
+        var gated = Enumerable.Range(0, ParkingLevels.All.Count).Where(l => ParkingLevels.All[l].Gates.Count > 0).ToArray();
+        Assert.Contains(ParkingLevels.All.Count - 1, gated);
         Assert.True(gated.Length >= 3);
         foreach (var level in gated)
         {
@@ -63,7 +91,7 @@ public sealed class ParkingSceneTests
     {
         using var world = new ContentWorld();
         world.Load("parking");
-        for (var level = 0; level < 10; level++)
+        for (var level = 0; level < ParkingLevels.All.Count; level++)
         {
             foreach (var collider in world.Object($"levels{level}").GetComponentsInChildren<BoxCollider>(includeInactive: true))
             {
@@ -75,26 +103,24 @@ public sealed class ParkingSceneTests
     }
 
     [Fact]
-    public void A_knocked_cone_tumbles_away_and_fades_while_the_others_stand()
+    public void A_knocked_cone_fades_out_while_the_others_stay_solid()
     {
         using var world = new ContentWorld();
         mainmanu.levelNoparking = 0;
         world.Load("parking");
         world.Seconds(0.2f);
-        var cones = world.Object("levels0").GetComponentsInChildren<Art.KnockedCone>();
+        var cones = world.Object("levels0").GetComponentsInChildren<Art.KnockFade>();
         Assert.True(cones.Length >= 2);
         var (hit, other) = (cones[0], cones[1]);
-        var start = hit.Transform.Position;
-        hit.Standing!.Destroy();
 
-        world.Seconds(0.6f);
+        // What the judge does to a cone the car touched.
+        hit.GameObject.Tag = Platform.Objects.GameObject.Untagged;
+        world.Seconds(1f);
+
+        var paint = hit.GetComponent<Platform.Rendering.MeshRenderer>()!.Material!;
         Assert.True(hit.Knocked);
-        Assert.True(Vector3.Distance(start, hit.Transform.Position) > 0.8f, $"the cone stayed at {hit.Transform.Position}");
-        Assert.NotEqual(Quaternion.Identity, hit.Transform.Rotation);
-        world.Seconds(2f);
-        Assert.False(hit.GameObject.ActiveSelf);
+        Assert.True(paint.Transparent && paint.Color.A < 0.7f, $"paint {paint.Name} alpha {paint.Color.A}");
         Assert.False(other.Knocked);
-        Assert.True(other.GameObject.ActiveSelf);
-        Assert.All(other.GameObject.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(), r => Assert.False(r.Material!.Transparent));
+        Assert.False(other.GetComponent<Platform.Rendering.MeshRenderer>()!.Material!.Transparent);
     }
 }
