@@ -46,7 +46,7 @@ public static class LotDressing
             var pot = PrimitiveObject.Create(engine, PrimitiveType.Box, $"Planter{corner}", Planter, at + new Vector3(0, 0.3f, 0), new Vector3(2.6f, 0.6f, 2.6f), root);
             pot.AddComponent<BoxCollider>().Size = Vector3.One;
             PrimitiveObject.Create(engine, PrimitiveType.Box, $"Soil{corner}", Soil, at + new Vector3(0, 0.61f, 0), new Vector3(2.2f, 0.02f, 2.2f), root);
-            Trees.Build(engine, root, $"LotTree{corner}", at + new Vector3(0, 0.6f, 0), 3f, corner);
+            Trees.Build(engine, root, corner, at + new Vector3(0, 0.6f, 0), 3f);
         }
     }
 

@@ -9,6 +9,7 @@ namespace CarMissions.Content.Art;
 /// <summary>
 /// Street and park trees: a trunk under a crown of a few overlapping, differently green clumps. The crown is
 /// a trigger on the "Foliage" layer, so the chase camera keeps out of it while cars drive under.
+/// Numbers vary the clumps, so a row of trees is not a row of copies.
 /// </summary>
 public static class Trees
 {
@@ -20,23 +21,27 @@ public static class Trees
         new("Leaves light", Color.FromBytes(96, 160, 70)),
     ];
 
-    /// <summary>A tree standing at <paramref name="foot"/> (in the parent's space) whose crown is <paramref name="crown"/> metres across.</summary>
-    public static GameObject Build(Engine engine, Transform parent, string name, Vector3 foot, float crown = 3.2f, int variant = 0)
+    /// <summary>
+    /// Tree <paramref name="index"/> ("Tree", "Trunk" and "Crown" with the number) standing at <paramref name="foot"/>
+    /// in the parent's space, its crown <paramref name="crown"/> metres across; a solid trunk stops cars.
+    /// </summary>
+    public static GameObject Build(Engine engine, Transform parent, int index, Vector3 foot, float crown = 3.2f, bool solidTrunk = false)
     {
-        var root = new GameObject(engine, name, parent);
+        var root = new GameObject(engine, $"Tree{index}", parent);
         root.Transform.LocalPosition = foot;
         var trunkHeight = crown * 0.75f;
-        PrimitiveObject.Create(engine, PrimitiveType.Cylinder, "Trunk", Bark, new Vector3(0, trunkHeight * 0.5f, 0), new Vector3(crown * 0.13f, trunkHeight, crown * 0.13f), root.Transform);
+        var trunk = PrimitiveObject.Create(engine, PrimitiveType.Cylinder, $"Trunk{index}", Bark, new Vector3(0, trunkHeight * 0.5f, 0), new Vector3(crown * 0.13f, trunkHeight, crown * 0.13f), root.Transform);
+        if (solidTrunk)
+            trunk.AddComponent<BoxCollider>().Size = Vector3.One;
 
-        // Three clumps turned by the variant, so a row of trees is not a row of copies.
         var centre = new Vector3(0, trunkHeight + (crown * 0.35f), 0);
-        var turn = variant * 2.1f;
+        var turn = index * 2.1f;
         for (var i = 0; i < 3; i++)
         {
             var a = turn + (i * MathF.Tau / 3f);
             var offset = new Vector3(MathF.Cos(a) * crown * 0.18f, (i - 1) * crown * 0.12f, MathF.Sin(a) * crown * 0.18f);
             var size = crown * (0.78f - (i * 0.08f));
-            PrimitiveObject.Create(engine, PrimitiveType.Sphere, $"Crown{i}", Leaves[(i + variant) % Leaves.Length], centre + offset, new Vector3(size, size * 0.85f, size), root.Transform);
+            PrimitiveObject.Create(engine, PrimitiveType.Sphere, $"Crown{index}_{i}", Leaves[(i + index) % Leaves.Length], centre + offset, new Vector3(size, size * 0.85f, size), root.Transform);
         }
 
         var leaves = new GameObject(engine, "Foliage", root.Transform) { Layer = Layers.Foliage };

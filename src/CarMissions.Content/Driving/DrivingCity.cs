@@ -152,14 +152,14 @@ public static class DrivingCity
         {
             var angle = i * MathF.Tau / 12f;
             var p = centre + new Vector3(MathF.Cos(angle) * 30f, 0, MathF.Sin(angle) * 30f);
-            Trees.Build(e, parent, $"Tree{i}", p, 3.4f, i);
+            Trees.Build(e, parent, i, p, 3.4f, solidTrunk: true);
         }
     }
 
     private static void Box(Engine e, Transform parent, string name, Material material, Vector3 position, Vector3 size) =>
         PrimitiveObject.Create(e, PrimitiveType.Box, name, material, position, size, parent);
 
-    /// <summary>A box cars cannot drive through: buildings and landmarks.</summary>
+    /// <summary>A box cars cannot drive through: buildings, landmarks and tree trunks.</summary>
     private static void Solid(Engine e, Transform parent, string name, Material material, Vector3 position, Vector3 size) =>
         PrimitiveObject.Create(e, PrimitiveType.Box, name, material, position, size, parent).AddComponent<BoxCollider>().Size = Vector3.One;
 

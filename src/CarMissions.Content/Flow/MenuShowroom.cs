@@ -36,7 +36,7 @@ public static class MenuShowroom
         }
 
         for (var i = 0; i < 10; i++)
-            Trees.Build(e, root.Transform, $"Tree{i}", new Vector3(-22f + (i * 4.8f), 0, -20f + ((i % 3) * 2f)), 2.6f, i);
+            Trees.Build(e, root.Transform, i, new Vector3(-22f + (i * 4.8f), 0, -20f + ((i % 3) * 2f)), 2.6f);
 
         StaticBatching.Combine(root);
         return root;

@@ -45,14 +45,15 @@ public static class VehicleModel
         var bodySize = new Vector3(design.Width, design.BodyHeight, design.Length);
         Part(engine, "Body", shapes.Body, paint, new Vector3(0, bodyCentre, 0), t).Transform.LocalScale = bodySize;
 
-        var top = bodyBottom + design.BodyHeight;
-        Part(engine, "Cabin", shapes.Cabin, Glass, new Vector3(0, top, design.CabinShift), t);
-        Part(engine, "Roof", shapes.Roof, trim, new Vector3(0, top + design.CabinHeight, design.CabinShift + (design.CabinLength * 0.075f)), t);
+        // Every add-on stays inside the box a plain body and cabin would fill, so the body's collider is the
+        // same whatever the look.
+        var cabinY = bodyBottom + design.BodyHeight + (design.CabinHeight * 0.5f);
+        Part(engine, "Cabin", shapes.Cabin, Glass, new Vector3(0, cabinY, design.CabinShift), t);
+        Part(engine, "Roof", shapes.Roof, trim, new Vector3(0, cabinY + (design.CabinHeight * 0.5f) - 0.036f, design.CabinShift + (design.CabinLength * 0.075f)), t);
         var front = -design.Length * 0.5f;
         var bumperY = bodyBottom + (design.BodyHeight * 0.22f);
-        // Bumpers stand out no further than the lamps did, so the body's collider keeps its size.
-        Part(engine, "FrontBumper", shapes.Bumper, Trim, new Vector3(0, bumperY, front + 0.1f), t);
-        Part(engine, "RearBumper", shapes.Bumper, Trim, new Vector3(0, bumperY, -front - 0.1f), t);
+        Part(engine, "FrontBumper", shapes.Bumper, Trim, new Vector3(0, bumperY, front + 0.105f), t);
+        Part(engine, "RearBumper", shapes.Bumper, Trim, new Vector3(0, bumperY, -front - 0.105f), t);
         var lightY = bodyCentre + (design.BodyHeight * 0.2f);
         Box(engine, "Grille", Trim, new Vector3(0, lightY - (design.BodyHeight * 0.12f), front - 0.005f), new Vector3(design.Width * 0.38f, design.BodyHeight * 0.22f, 0.04f), t);
 
@@ -62,11 +63,12 @@ public static class VehicleModel
         for (var i = 0; i < hubs.Length; i++)
             Wheel(engine, WheelNames[i], hubs[i], r, t);
 
-        // A dark disc through the body at each axle, a hair wider, shows at the sides as the arch the wheel sits in.
+        // A dark well over each axle, a hair wider than the body, shows at the sides as the arch the wheel sits
+        // in. It stays within the design's box, so the body's collider keeps its size.
         for (var axle = 0; axle < 2; axle++)
         {
-            var arch = PrimitiveObject.Create(engine, PrimitiveType.Cylinder, "WheelArch", Arch, new Vector3(0, r, axle == 0 ? -axleZ : axleZ), new Vector3(r * 2.5f, design.Width + 0.004f, r * 2.5f), t);
-            arch.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+            var wellHeight = (r * 2.15f) - bodyBottom - 0.005f;
+            Box(engine, "WheelArch", Arch, new Vector3(0, bodyBottom + 0.005f + (wellHeight * 0.5f), axle == 0 ? -axleZ : axleZ), new Vector3(design.Width, wellHeight, r * 2.5f), t);
         }
 
         var head = new GameObject(engine, "Headlights", t);
@@ -77,7 +79,7 @@ public static class VehicleModel
         Box(engine, "BrakeLightR", BrakeGlow, new Vector3(design.Width * 0.34f, lightY, -front + 0.01f), new Vector3(0.28f, 0.12f, 0.04f), brake.Transform);
 
         if (design.Accent is { } accent)
-            AddAccent(engine, design, accent, bodyCentre, top + design.CabinHeight + 0.05f, t);
+            AddAccent(engine, design, accent, bodyCentre, cabinY, t);
         return root;
     }
 
@@ -92,8 +94,9 @@ public static class VehicleModel
         return go;
     }
 
-    private static void AddAccent(Engine engine, VehicleDesign design, Color accent, float bodyCentre, float roof, Transform t)
+    private static void AddAccent(Engine engine, VehicleDesign design, Color accent, float bodyCentre, float cabinY, Transform t)
     {
+        var roof = cabinY + (design.CabinHeight * 0.5f);
         var material = new Material(design.Name + " accent", accent) { Emission = design.AccentKind == "lightbar" ? accent * new Color(0.6f, 0.6f, 0.6f) : Color.Black };
         switch (design.AccentKind)
         {
@@ -138,11 +141,13 @@ public static class VehicleModel
                 new(-l + 0.12f, 0f), new(l - 0.12f, 0f), new(l, h * 0.35f), new(l - 0.08f, h),
                 new(-l + nose, h), new(-l, h * 0.55f), new(-l, h * 0.25f),
             ];
-            Body = Unit(Extrusion.Build(d.Name + " body", Centred(body, h), d.Width, 0.07f), new Vector3(d.Width, h, d.Length));
+            // A hair narrower than its box, so the wheel wells show at the sides within the design's width.
+            Body = Unit(Extrusion.Build(d.Name + " body", Centred(body, h), d.Width - 0.01f, 0.07f), new Vector3(d.Width, h, d.Length));
 
             // The glass house: the windscreen leans further than the rear window.
             var (c, ch) = (d.CabinLength * 0.5f, d.CabinHeight);
-            ReadOnlySpan<Vector2> cabin = [new(-c, 0f), new(c, 0f), new(c - (c * 0.3f), ch), new(-c + (c * 0.6f), ch)];
+            var half = ch * 0.5f;
+            ReadOnlySpan<Vector2> cabin = [new(-c, -half), new(c, -half), new(c - (c * 0.3f), half), new(-c + (c * 0.6f), half)];
             Cabin = Extrusion.Build(d.Name + " cabin", cabin, d.Width * 0.84f, 0.08f);
             Roof = Extrusion.Box(d.Name + " roof", new Vector3(d.Width * 0.8f, 0.07f, (c * 0.7f) + (c * 0.4f)), 0.03f);
             Bumper = Extrusion.Box(d.Name + " bumper", new Vector3(d.Width, h * 0.32f, 0.26f), 0.08f);

@@ -15,12 +15,6 @@ public static class CarSetup
 {
     public static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
 
-    /// <summary>
-    /// Painted metal: slippery against anything, so a car that hits a wall at an angle scrapes along it
-    /// instead of sticking to it.
-    /// </summary>
-    public static readonly PhysicsMaterial BodyMaterial = new("Car body") { Friction = 0.08f, FrictionCombine = PhysicsMaterialCombine.Minimum };
-
     /// <summary>Suspension travel as a share of the wheel radius.</summary>
     private const float TravelPerRadius = 0.6f;
 
@@ -147,7 +141,6 @@ public static class CarSetup
         var box = holder.AddComponent<BoxCollider>();
         box.Center = centre;
         box.Size = size;
-        box.Material = BodyMaterial;
         return centre;
     }
 }

@@ -22,7 +22,8 @@ public sealed class CarImpactsTests
         using var scene = new DrivingScene();
         var wall = new GameObject(scene.Engine, "Wall");
         wall.Transform.Position = new Vector3(0f, 1.5f, -6f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(200f, 3f, 1f);
+        var face = wall.AddComponent<BoxCollider>();
+        face.Size = new Vector3(200f, 3f, 1f);
 
         // The wall runs along x; the car comes at it from +z, turned off square by the angle.
         var yaw = 90f - angle;
