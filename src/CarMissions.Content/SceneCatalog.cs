@@ -1,6 +1,7 @@
 using CarMissions.Content.Driving;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Parking;
+using CarMissions.Content.ShooterHudTest;
 using CarMissions.Content.ShooterInputTest;
 using CarMissions.Content.Showcase;
 using CarMissions.Content.VehicleTest;
@@ -32,5 +33,6 @@ public static class SceneCatalog
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.BuildIndex, ShowcaseScene.Build);
         scenes.Register(VehicleTestScene.Name, VehicleTestScene.BuildIndex, VehicleTestScene.Build);
         scenes.Register(ShooterInputTestScene.Name, ShooterInputTestScene.BuildIndex, ShooterInputTestScene.Build);
+        scenes.Register(ShooterHudTestScene.Name, ShooterHudTestScene.BuildIndex, ShooterHudTestScene.Build);
     }
 }
