@@ -148,7 +148,7 @@ public static class CombatHud
     {
         var wheel = Screen<WeaponChooseDesktop>(kit, canvas, "WeaponChooseDesktop", Centre, Vector2.Zero, new Vector2(620f, 620f));
         var rect = wheel.GetComponent<RectTransform>()!;
-        kit.Decal("Disc", rect, Vector2.Zero, new Vector2(620f, 620f), Color.FromBytes(0, 0, 0, 120), Shapes.Disc);
+        kit.Decal("Disc", rect, Vector2.Zero, new Vector2(620f, 620f), Color.FromBytes(0, 0, 0, 120), HudArt.WheelDisc);
         kit.Label("Hint", rect, "Point at a weapon,\nlet go to take it", Vector2.Zero, new Vector2(260f, 80f), 22f).RaycastTarget = false;
         wheel.weaponIcons = WeaponArt.Icons;
         for (var i = 0; i < Slots; i++)

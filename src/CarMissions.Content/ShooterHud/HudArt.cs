@@ -9,6 +9,7 @@ public static class HudArt
     private static readonly Lazy<Texture> CrosshairTexture = new(DrawCrosshair);
     private static readonly Lazy<Texture> HitMarkerTexture = new(DrawHitMarker);
     private static readonly Lazy<Texture> RadarTexture = new(DrawRadar);
+    private static readonly Lazy<Texture> WheelTexture = new(() => new Painter(256, 256).Circle(128, 128, 127.5f, Color.White).ToTexture("WheelDisc"));
     private static readonly Lazy<Texture> PlayerArrowTexture = new(() => Wedge(new Painter(32, 32), 16, 4, 28, 12).ToTexture("PlayerArrow"));
 
     /// <summary>Four ticks around a dot, with a dark edge so it reads over a bright sky.</summary>
@@ -19,6 +20,9 @@ public static class HudArt
 
     /// <summary>The radar disc: a dark glass circle with range rings and a north-up cross.</summary>
     public static Texture RadarDisc => RadarTexture.Value;
+
+    /// <summary>A disc smooth enough to fill the weapon wheel.</summary>
+    public static Texture WheelDisc => WheelTexture.Value;
 
     /// <summary>The player's arrow at the radar's centre.</summary>
     public static Texture PlayerArrow => PlayerArrowTexture.Value;

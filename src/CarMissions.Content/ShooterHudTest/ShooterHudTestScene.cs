@@ -18,13 +18,16 @@ namespace CarMissions.Content.ShooterHudTest;
 /// <summary>
 /// The "ShooterHudTest" scene: the shooter's controls and the combat HUD over a field where stand-in
 /// soldiers and zombies walk in circles round a stand-in player with four pretend weapons. Shooting one is
-/// a head shot that kills it; H has the nearest soldier shoot back, B the nearest zombie bite.
+/// a head shot that kills it (one soldier stands guard straight ahead); H has the nearest soldier shoot back, B the nearest zombie bite.
 /// </summary>
 public static class ShooterHudTestScene
 {
     public const string Name = "ShooterHudTest";
 
     public const int BuildIndex = 94;
+
+    // The camera looks over the player's right shoulder, so its aim runs this far to the right.
+    private const float CameraSide = 0.8f;
 
     private static readonly Color SoldierIcon = Color.FromBytes(230, 60, 50);
     private static readonly Color ZombieIcon = Color.FromBytes(120, 230, 90);
@@ -55,16 +58,17 @@ public static class ShooterHudTestScene
         var camera = SceneBasics.Camera(engine, Vector3.Zero, -Vector3.UnitZ, 60f);
         camera.ClearColor = Color.FromBytes(150, 190, 230);
         camera.Transform.SetParent(pivot.Transform, worldPositionStays: false);
-        camera.Transform.LocalPosition = new Vector3(0.8f, 0.4f, 5.5f);
+        camera.Transform.LocalPosition = new Vector3(CameraSide, 0.4f, 5.5f);
 
         new GameObject(engine, "GameManager").AddComponent<GameManager>();
         var desktop = new GameObject(engine, "DesktopInput").AddComponent<DesktopInput>();
         desktop.isCursorLocked = false;
 
         var kit = new UiKit(engine);
-        ShooterControls.Build(kit, kit.Canvas("Canvas").RectTransform);
-        var hud = CombatHud.Build(kit);
-        kit.Label("Keys", hud, "Tab lock the mouse · click fire · P weapon wheel · Gun button weapon row · H shot at · B bitten · Esc pause", new Vector2(0f, -340f), new Vector2(1200f, 26f), 17f, color: UiKit.Gold).RaycastTarget = false;
+        var controls = kit.Canvas("Canvas").RectTransform;
+        ShooterControls.Build(kit, controls);
+        CombatHud.Build(kit);
+        kit.Label("Keys", controls, "Tab lock the mouse · click fire · P weapon wheel · Gun button weapon row · H shot at · B bitten · Esc pause", new Vector2(0f, -340f), new Vector2(1200f, 26f), 17f, color: UiKit.Gold).RaycastTarget = false;
 
         var driver = rig.AddComponent<ShooterInputTestRig>();
         driver.Capsule = capsule.Transform;
@@ -79,7 +83,12 @@ public static class ShooterHudTestScene
         var zombieIcon = CombatHud.RadarIcon("ZombieIcon", ZombieIcon);
         for (var i = 0; i < 6; i++)
         {
-            var walker = Walker(engine, "Soldier" + i, Color.FromBytes(150, 60, 50), 8f + (9f * i), i * 1.1f, i % 2 == 0 ? 0.25f : -0.18f);
+            // The first stands guard straight ahead, in the sights from the start.
+            var walker = i == 0
+                ? Walker(engine, "Soldier0", Color.FromBytes(150, 60, 50), 9f, -MathF.PI / 2f, 0f)
+                : Walker(engine, "Soldier" + i, Color.FromBytes(150, 60, 50), 8f + (9f * i), i * 1.1f, i % 2 == 0 ? 0.25f : -0.18f);
+            if (i == 0)
+                walker.GetComponent<HudDemoWalker>()!.centre = new Vector3(CameraSide, 0f, 0f);
             keys.soldiers.Add(walker.AddComponent<HudDemoSoldier>());
             walker.AddComponent<EnemyRadarableObject>().RadarableImageTemplate = soldierIcon;
         }
