@@ -189,7 +189,7 @@ public static class CombatHud
     {
         var pause = FullScreen<Pause>(kit, canvas, "Pause", UiKit.Backdrop);
         var rect = pause.GetComponent<RectTransform>()!;
-        kit.Title(rect, "Paused", 140f);
+        kit.Heading("Title", rect, "Paused", new Vector2(0f, 140f), new Vector2(900f, 70f), 46f, UiKit.Gold);
         kit.Button("OnResume", rect, "Resume", new Vector2(0f, 20f), new Vector2(320f, 72f), pause.OnResume, UiKit.Good);
         kit.Button("OnReplay", rect, "Replay", new Vector2(0f, -70f), new Vector2(320f, 72f), pause.OnReplay);
         kit.Button("OnLoadHome", rect, "Home", new Vector2(0f, -160f), new Vector2(320f, 72f), pause.OnLoadHome, UiKit.Muted);
@@ -199,7 +199,7 @@ public static class CombatHud
     {
         var finish = FullScreen<Finish>(kit, canvas, "Finish", Color.FromBytes(40, 8, 8, 215));
         var rect = finish.GetComponent<RectTransform>()!;
-        kit.Title(rect, "You were killed", 140f);
+        kit.Heading("Title", rect, "You were killed", new Vector2(0f, 140f), new Vector2(900f, 70f), 46f, UiKit.Gold);
         kit.Label("Text", rect, "The fight is over.", new Vector2(0f, 60f), new Vector2(800f, 40f), 28f);
         kit.Button("OnReplay", rect, "Replay", new Vector2(0f, -40f), new Vector2(320f, 72f), finish.OnReplay);
         kit.Button("OnLoadHome", rect, "Home", new Vector2(0f, -130f), new Vector2(320f, 72f), finish.OnLoadHome, UiKit.Muted);
@@ -209,7 +209,7 @@ public static class CombatHud
     {
         var loading = FullScreen<Downloading>(kit, canvas, "Downloading", UiKit.Backdrop);
         var rect = loading.GetComponent<RectTransform>()!;
-        kit.Title(rect, "Loading", 80f);
+        kit.Heading("Title", rect, "Loading", new Vector2(0f, 80f), new Vector2(900f, 70f), 46f, UiKit.Gold);
         var bar = kit.Group("Bar", rect, new Vector2(0f, -40f), new Vector2(loading.progressWidth, 26f));
         kit.Decal("Background", bar, Vector2.Zero, new Vector2(loading.progressWidth, 26f), UiKit.PanelColor);
         loading.foreground = kit.Decal("foreground", bar, Vector2.Zero, new Vector2(loading.progressWidth, 26f), UiKit.Primary);

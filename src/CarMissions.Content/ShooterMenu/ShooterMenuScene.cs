@@ -71,7 +71,7 @@ public static class ShooterMenuScene
         menu.playButton = Grow(kit.Button(nameof(Menu.OnPlay), rect, "Play", new Vector2(0f, 90f), new Vector2(340f, 80f), menu.OnPlay, UiKit.Good, 32f));
         menu.settingsButton = Grow(kit.Button(nameof(Menu.OnSettings), rect, "Settings", new Vector2(0f, -10f), new Vector2(340f, 80f), menu.OnSettings, UiKit.Secondary, 32f));
         menu.exitButton = Grow(kit.Button(nameof(Menu.OnExit), rect, "Exit", new Vector2(0f, -110f), new Vector2(340f, 80f), menu.OnExit, UiKit.Danger, 32f));
-        kit.Button(nameof(Menu.OnBack), rect, "Missions", new Vector2(-500f, -300f), new Vector2(200f, 62f), menu.OnBack, UiKit.Muted);
+        UiKit.Dock(kit.Button(nameof(Menu.OnBack), rect, "Missions", Vector2.Zero, new Vector2(200f, 62f), menu.OnBack, UiKit.Muted), UiKit.BottomLeft);
     }
 
     /// <summary>The menu's buttons grow in when the screen shows, and shrink a little while pressed.</summary>
@@ -100,7 +100,7 @@ public static class ShooterMenuScene
         settings.touchpadSensitivitySlider.OnValueChanged.AddListener(settings.OnTouchpadSensitivityChanged);
         settings.touchpadAimingSensitivitySlider = Slider(kit, box, "touchpadAimingSensitivitySlider", "Look sensitivity while aiming", -90f);
         settings.touchpadAimingSensitivitySlider.OnValueChanged.AddListener(settings.OnTouchpadAimingSensitivityChanged);
-        kit.Button(nameof(Game.Shooter.Menu.Settings.OnBack), rect, "Back", new Vector2(-500f, -300f), new Vector2(200f, 62f), settings.OnBack, UiKit.Muted);
+        kit.Back(nameof(Game.Shooter.Menu.Settings.OnBack), rect, settings.OnBack);
     }
 
     private static Slider Slider(UiKit kit, RectTransform box, string name, string caption, float y)
@@ -118,8 +118,8 @@ public static class ShooterMenuScene
         screen.infoText = kit.Label("infoText", rect, string.Empty, new Vector2(0f, -200f), new Vector2(600f, 60f), 40f, color: UiKit.Gold);
         kit.IconButton(nameof(MenuWeaponChoose.OnPrevious), rect, "<", new Vector2(-420f, 0f), screen.OnPrevious);
         kit.IconButton(nameof(MenuWeaponChoose.OnNext), rect, ">", new Vector2(420f, 0f), screen.OnNext);
-        kit.Button(nameof(MenuWeaponChoose.OnBack), rect, "Back", new Vector2(-500f, -300f), new Vector2(200f, 62f), screen.OnBack, UiKit.Muted);
-        kit.Button(nameof(MenuWeaponChoose.OnPlay), rect, "Next", new Vector2(500f, -300f), new Vector2(200f, 62f), screen.OnPlay, UiKit.Good);
+        kit.Back(nameof(MenuWeaponChoose.OnBack), rect, screen.OnBack);
+        UiKit.Dock(kit.Button(nameof(MenuWeaponChoose.OnPlay), rect, "Next", Vector2.Zero, new Vector2(200f, 62f), screen.OnPlay, UiKit.Good), UiKit.BottomRight);
         for (var i = 0; i < WeaponArt.Weapons.Count; i++)
             screen.weapons.Add(WeaponModels.Build(turntable, "weapons" + i, WeaponArt.Weapons[i].Tag));
     }
@@ -132,8 +132,8 @@ public static class ShooterMenuScene
         screen.locationInfoText = kit.Label("locationInfoText", rect, string.Empty, new Vector2(0f, -190f), new Vector2(900f, 50f), 26f);
         kit.IconButton(nameof(LocationChoose.OnPrevious), rect, "<", new Vector2(-420f, 40f), screen.OnPrevious);
         kit.IconButton(nameof(LocationChoose.OnNext), rect, ">", new Vector2(420f, 40f), screen.OnNext);
-        kit.Button(nameof(LocationChoose.OnBack), rect, "Back", new Vector2(-500f, -300f), new Vector2(200f, 62f), screen.OnBack, UiKit.Muted);
-        kit.Button(nameof(LocationChoose.OnPlay), rect, "Play", new Vector2(500f, -300f), new Vector2(200f, 62f), screen.OnPlay, UiKit.Good);
+        kit.Back(nameof(LocationChoose.OnBack), rect, screen.OnBack);
+        UiKit.Dock(kit.Button(nameof(LocationChoose.OnPlay), rect, "Play", Vector2.Zero, new Vector2(200f, 62f), screen.OnPlay, UiKit.Good), UiKit.BottomRight);
         foreach (var (scene, info, picture) in ShooterLocations.All)
             screen.locations.Add(new LocationInfo(picture(), ShooterLocations.BuildIndexOf(engine.Scenes, scene), info));
     }
@@ -141,10 +141,18 @@ public static class ShooterMenuScene
     private static void Loading(UiKit kit, RectTransform canvas)
     {
         var screen = Screen<Downloading>(kit, canvas, "Loading", backdrop: true);
+        screen.GetComponent<Image>()!.Color = UiKit.Opaque;
         var rect = Rect(screen);
         screen.progressBar = UiFactory.CreateSlider("progressBar", rect, 0f, 100f, 0f, wholeNumbers: true);
-        screen.progressBar.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(600f, 36f));
+        screen.progressBar.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(600f, 26f));
         screen.progressBar.Interactable = false;
+        screen.progressBar.HandleRect?.GameObject.SetActive(false);
+        var track = screen.progressBar.Transform.Find("Background")!.GameObject.GetComponent<Image>()!;
+        track.Color = UiKit.Muted;
+        track.CornerRadius = 8f;
+        var fill = screen.progressBar.FillRect!.GameObject.GetComponent<Image>()!;
+        fill.Color = UiKit.Primary;
+        fill.CornerRadius = 8f;
         screen.progressText = kit.Label("progressText", rect, "0%", new Vector2(0f, 40f), new Vector2(300f, 50f), 36f, color: UiKit.Gold);
     }
 }

@@ -28,13 +28,17 @@ public sealed class CarryOverTests
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var type in typeof(CarryOver).Assembly.GetTypes().Where(t => !t.ContainsGenericParameters && !t.IsDefined(typeof(CompilerGeneratedAttribute))))
         {
-            foreach (var field in type.GetFields(flags).Where(f => !f.IsInitOnly && !f.IsLiteral))
+            // The shooter's bus events live for the whole process; their listeners unsubscribe themselves.
+            foreach (var field in type.GetFields(flags).Where(f => !f.IsInitOnly && !f.IsLiteral && !IsBusEvent(f.FieldType)))
                 yield return field;
             // Properties that only read and write the stored settings hold nothing of their own.
             foreach (var property in type.GetProperties(flags).Where(p => p.SetMethod is { IsPublic: true } && HoldsItsValue(p)))
                 yield return property;
         }
     }
+
+    private static bool IsBusEvent(Type type) =>
+        type.BaseType is { IsGenericType: true } baseType && baseType.GetGenericTypeDefinition() == typeof(CarMissions.Game.Shooter.Framework.EventBase<>);
 
     private static bool HoldsItsValue(PropertyInfo property) =>
         property.DeclaringType!.GetField($"<{property.Name}>k__BackingField", BindingFlags.NonPublic | BindingFlags.Static) is not null;
