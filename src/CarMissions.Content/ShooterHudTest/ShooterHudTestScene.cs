@@ -68,7 +68,9 @@ public static class ShooterHudTestScene
         var controls = kit.Canvas("Canvas").RectTransform;
         ShooterControls.Build(kit, controls);
         CombatHud.Build(kit);
-        kit.Label("Keys", controls, "Tab lock the mouse · click fire · P weapon wheel · Gun button weapon row · H shot at · B bitten · Esc pause", new Vector2(0f, -340f), new Vector2(1200f, 26f), 17f, color: UiKit.Gold).RaycastTarget = false;
+        var keysHint = kit.Label("Keys", controls, "Tab lock the mouse · click fire · P weapon wheel · Gun button weapon row · H shot at · B bitten · Esc pause", Vector2.Zero, new Vector2(1000f, 26f), 17f, color: UiKit.Gold);
+        keysHint.RaycastTarget = false;
+        UiKit.Dock(keysHint, UiKit.Bottom);
 
         var driver = rig.AddComponent<ShooterInputTestRig>();
         driver.Capsule = capsule.Transform;
