@@ -13,9 +13,9 @@ public static class WeaponArt
     public static readonly IReadOnlyList<(string Tag, string Name)> Weapons =
     [
         ("Pistol", "Pistol"),
-        ("Rifle", "Assault rifle"),
-        ("Shotgun", "Shotgun"),
-        ("Sniper", "Sniper rifle"),
+        ("AssaultRifle", "Assault rifle"),
+        ("MachineGun", "Machine gun"),
+        ("SniperRifle", "Sniper rifle"),
     ];
 
     private static readonly Lazy<WeaponIcons> IconTable = new(BuildIcons);
@@ -41,11 +41,11 @@ public static class WeaponArt
             case "Pistol":
                 p.Rect(34, 12, 62, 12, w).Rect(40, 24, 14, 20, w).Rect(54, 24, 8, 5, w);
                 break;
-            case "Rifle":
+            case "AssaultRifle":
                 p.Rect(6, 18, 26, 12, w).Rect(32, 16, 60, 12, w).Rect(92, 19, 32, 5, w).Rect(58, 28, 10, 16, w).Rect(42, 28, 8, 12, w).Rect(50, 10, 14, 6, w);
                 break;
-            case "Shotgun":
-                p.Rect(4, 20, 30, 12, w).Rect(34, 17, 88, 7, w).Rect(60, 24, 40, 6, w).Rect(40, 24, 8, 12, w);
+            case "MachineGun":
+                p.Rect(4, 18, 26, 12, w).Rect(30, 14, 70, 14, w).Rect(100, 18, 26, 6, w).Rect(44, 28, 8, 14, w).Rect(60, 28, 26, 8, w).Rect(90, 24, 4, 16, w).Rect(84, 38, 16, 3, w);
                 break;
             default:
                 p.Rect(2, 20, 28, 12, w).Rect(30, 18, 56, 10, w).Rect(86, 20, 40, 4, w).Rect(44, 6, 34, 8, w).Rect(50, 14, 4, 4, w).Rect(68, 14, 4, 4, w).Rect(40, 28, 8, 12, w);

@@ -5,9 +5,7 @@ using CarMissions.Content.ShooterHud;
 using CarMissions.Content.ShooterInputTest;
 using CarMissions.Content.Ui;
 using CarMissions.Game.Shooter.Enemies;
-using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooter.Hud;
-using CarMissions.Game.Shooter.Player;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
@@ -26,9 +24,6 @@ public static class ShooterHudTestScene
 
     public const int BuildIndex = 94;
 
-    // The camera looks over the player's right shoulder, so its aim runs this far to the right.
-    private const float CameraSide = 0.8f;
-
     private static readonly Color SoldierIcon = Color.FromBytes(230, 60, 50);
     private static readonly Color ZombieIcon = Color.FromBytes(120, 230, 90);
 
@@ -38,31 +33,18 @@ public static class ShooterHudTestScene
         var grass = new Material("Grass", Color.FromBytes(120, 170, 90), ProceduralTextures.Grass()) { TextureScale = new Vector2(30f, 30f) };
         PrimitiveObject.Create(engine, PrimitiveType.Box, "Ground", grass, new Vector3(0f, -0.5f, 0f), new Vector3(160f, 1f, 160f), isStatic: true);
 
-        var capsule = PrimitiveObject.Create(engine, PrimitiveType.Capsule, "Player", new Material("Player", Color.FromBytes(240, 150, 40)), new Vector3(0f, 1f, 0f));
-        var player = capsule.AddComponent<HudDemoPlayer>();
+        var driver = ShooterInputTestScene.Stage<HudDemoPlayer>(engine);
+        var player = (HudDemoPlayer)driver.Player!;
         player.weapons.AddRange([
             new HudDemoWeapon("Pistol", 12, 48),
-            new HudDemoWeapon("Rifle", 30, 90),
+            new HudDemoWeapon("AssaultRifle", 30, 90),
             null,
-            new HudDemoWeapon("Shotgun", 6, 24),
-            new HudDemoWeapon("Sniper", 5, 20, isScopeView: true),
+            new HudDemoWeapon("MachineGun", 60, 120),
+            new HudDemoWeapon("SniperRifle", 5, 20, isScopeView: true),
             null,
             null,
             null,
         ]);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "Visor", new Material("Visor", Color.FromBytes(40, 50, 70)), new Vector3(0f, 0.45f, -0.42f), new Vector3(0.6f, 0.2f, 0.2f), capsule.Transform);
-
-        var rig = new GameObject(engine, "CameraRig");
-        var pivot = new GameObject("Pivot", rig.Transform);
-        pivot.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        var camera = SceneBasics.Camera(engine, Vector3.Zero, -Vector3.UnitZ, 60f);
-        camera.ClearColor = Color.FromBytes(150, 190, 230);
-        camera.Transform.SetParent(pivot.Transform, worldPositionStays: false);
-        camera.Transform.LocalPosition = new Vector3(CameraSide, 0.4f, 5.5f);
-
-        new GameObject(engine, "GameManager").AddComponent<GameManager>();
-        var desktop = new GameObject(engine, "DesktopInput").AddComponent<DesktopInput>();
-        desktop.isCursorLocked = false;
 
         var kit = new UiKit(engine);
         var controls = kit.Canvas("Canvas").RectTransform;
@@ -71,12 +53,6 @@ public static class ShooterHudTestScene
         var keysHint = kit.Label("Keys", controls, "Tab lock the mouse · click fire · P weapon wheel · Gun button weapon row · H shot at · B bitten · Esc pause", Vector2.Zero, new Vector2(1000f, 26f), 17f, color: UiKit.Gold);
         keysHint.RaycastTarget = false;
         UiKit.Dock(keysHint, UiKit.Bottom);
-
-        var driver = rig.AddComponent<ShooterInputTestRig>();
-        driver.Capsule = capsule.Transform;
-        driver.Pivot = pivot.Transform;
-        driver.Desktop = desktop;
-        driver.Player = player;
 
         var keys = new GameObject(engine, "HudDemoKeys").AddComponent<HudDemoKeys>();
         keys.player = player;
@@ -90,7 +66,7 @@ public static class ShooterHudTestScene
                 ? Walker(engine, "Soldier0", Color.FromBytes(150, 60, 50), 9f, -MathF.PI / 2f, 0f)
                 : Walker(engine, "Soldier" + i, Color.FromBytes(150, 60, 50), 8f + (9f * i), i * 1.1f, i % 2 == 0 ? 0.25f : -0.18f);
             if (i == 0)
-                walker.GetComponent<HudDemoWalker>()!.centre = new Vector3(CameraSide, 0f, 0f);
+                walker.GetComponent<HudDemoWalker>()!.centre = new Vector3(ShooterInputTestScene.CameraSide, 0f, 0f);
             keys.soldiers.Add(walker.AddComponent<HudDemoSoldier>());
             walker.AddComponent<EnemyRadarableObject>().RadarableImageTemplate = soldierIcon;
         }

@@ -27,7 +27,7 @@ public sealed class ShooterMenuSceneTests
         world.Seconds(0.4f);
         Assert.Equal("Pistol", world.Component<Text>("Canvas/WeaponChoose/infoText").Value);
         world.Click("Canvas/WeaponChoose/OnNext");
-        Assert.Equal("Rifle", SaveLoad.WeaponTag);
+        Assert.Equal("AssaultRifle", SaveLoad.WeaponTag);
         Assert.True(world.Shown("Turntable/weapons1"));
         Assert.False(world.Shown("Turntable/weapons0"));
         world.Click("Canvas/WeaponChoose/OnPlay");
@@ -87,7 +87,7 @@ public sealed class ShooterMenuSceneTests
             Assert.True(SaveLoad.IsAutoShoot);
             Assert.Equal(55f, SaveLoad.TouchpadSensitivity);
             Assert.Equal(14f, SaveLoad.TouchpadAimingSensitivity);
-            Assert.Equal("Sniper", SaveLoad.WeaponTag);
+            Assert.Equal("SniperRifle", SaveLoad.WeaponTag);
         }
         finally
         {

@@ -3,26 +3,10 @@ using CarMissions.Game.Shooter.Framework;
 
 namespace CarMissions.Game.Shooter.Hud;
 
-/// <summary>A soldier's radar marker: its icon goes when that soldier is killed, however it died.</summary>
-public sealed class EnemyRadarableObject : RadarableObject
+/// <summary>A soldier's radar marker: its icon goes on <see cref="Events.EnemyKilled"/> for that soldier.</summary>
+public sealed class EnemyRadarableObject : KilledRadarableObject<EnemyBehaviour>
 {
-    public EnemyBehaviour? enemy;
+    public EnemyBehaviour? enemy => Owner;
 
-    protected override void Awake()
-    {
-        enemy = GetComponent<EnemyBehaviour>();
-        Events.EnemyKilled += OnEnemyKilled;
-    }
-
-    protected override void OnDestroy()
-    {
-        Events.EnemyKilled -= OnEnemyKilled;
-        base.OnDestroy();
-    }
-
-    private void OnEnemyKilled(EnemyBehaviour dead)
-    {
-        if (dead == enemy)
-            DestroyRadarableObject();
-    }
+    protected override Event<EnemyBehaviour> Killed => Events.EnemyKilled;
 }

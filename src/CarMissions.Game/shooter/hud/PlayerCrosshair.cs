@@ -1,5 +1,4 @@
 using CarMissions.Game.Shooter.Enemies;
-using CarMissions.Game.Shooter.Framework;
 using CarMissions.Platform.UI;
 
 namespace CarMissions.Game.Shooter.Hud;
@@ -8,7 +7,7 @@ namespace CarMissions.Game.Shooter.Hud;
 /// The crosshair: the hostile one over a soldier or zombie (dead ones too), the peaceful one otherwise, none
 /// through a scope, while running (unless allowed), unarmed, throwing a grenade or driving.
 /// </summary>
-public sealed class PlayerCrosshair : CanvasElement
+public sealed class PlayerCrosshair : InPlayElement
 {
     public Image? peacefulCrosshair;
 
@@ -17,22 +16,6 @@ public sealed class PlayerCrosshair : CanvasElement
     public bool showCrosshairWhileRunning = true;
 
     public IHudPlayer? _player;
-
-    public override void Subscribe()
-    {
-        Events.SceneLoaded += Show;
-        Events.GameResumed += Show;
-        Events.GamePaused += Hide;
-        Events.PlayerDied += Hide;
-    }
-
-    public override void Unsubscribe()
-    {
-        Events.SceneLoaded -= Show;
-        Events.GameResumed -= Show;
-        Events.GamePaused -= Hide;
-        Events.PlayerDied -= Hide;
-    }
 
     protected override void Start() => _player = HudPlayer.Current;
 

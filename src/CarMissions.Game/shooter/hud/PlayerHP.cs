@@ -4,25 +4,19 @@ using CarMissions.Platform.UI;
 namespace CarMissions.Game.Shooter.Hud;
 
 /// <summary>The player's health bar, filled to the share of health left whenever it changes.</summary>
-public sealed class PlayerHP : CanvasElement
+public sealed class PlayerHP : InPlayElement
 {
     public Image? healthBar;
 
     public override void Subscribe()
     {
-        Events.SceneLoaded += Show;
-        Events.GameResumed += Show;
-        Events.GamePaused += Hide;
-        Events.PlayerDied += Hide;
+        base.Subscribe();
         Events.PlayerChangedHP += OnPlayerChangedHP;
     }
 
     public override void Unsubscribe()
     {
-        Events.SceneLoaded -= Show;
-        Events.GameResumed -= Show;
-        Events.GamePaused -= Hide;
-        Events.PlayerDied -= Hide;
+        base.Unsubscribe();
         Events.PlayerChangedHP -= OnPlayerChangedHP;
     }
 

@@ -10,7 +10,7 @@ namespace CarMissions.Game.Shooter.Hud;
 /// A marker for every hit the player takes from a soldier's bullet or a zombie's bite, turned to point at
 /// where it came from (up is ahead, right is right) and gone a second later.
 /// </summary>
-public sealed class PlayerHitMarker : CanvasElement
+public sealed class PlayerHitMarker : InPlayElement
 {
     /// <summary>Seconds a marker stays.</summary>
     public const float MarkerLife = 1f;
@@ -31,20 +31,14 @@ public sealed class PlayerHitMarker : CanvasElement
 
     public override void Subscribe()
     {
-        Events.SceneLoaded += Show;
-        Events.GameResumed += Show;
-        Events.GamePaused += Hide;
-        Events.PlayerDied += Hide;
+        base.Subscribe();
         Events.PlayerBulletHit += OnPlayerBulletHit;
         Events.PlayerZombieHit += OnPlayerZombieHit;
     }
 
     public override void Unsubscribe()
     {
-        Events.SceneLoaded -= Show;
-        Events.GameResumed -= Show;
-        Events.GamePaused -= Hide;
-        Events.PlayerDied -= Hide;
+        base.Unsubscribe();
         Events.PlayerBulletHit -= OnPlayerBulletHit;
         Events.PlayerZombieHit -= OnPlayerZombieHit;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CarMissions.Game.Flow;
-using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooter.Player;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.UI;
@@ -12,7 +11,7 @@ namespace CarMissions.Game.Shooter.Hud;
 /// facing (ahead is up, right is right), its distance scaled so <see cref="radarRadius"/> metres reach the
 /// rim; farther enemies wait on the rim in their true direction.
 /// </summary>
-public sealed class Radar : CanvasElement
+public sealed class Radar : InPlayElement
 {
     public static Radar? instance;
 
@@ -51,22 +50,6 @@ public sealed class Radar : CanvasElement
         var heading = MathF.Atan2(facing.X, -facing.Z);
         var relative = bearing - heading;
         return new Vector2(d * MathF.Sin(relative), d * MathF.Cos(relative));
-    }
-
-    public override void Subscribe()
-    {
-        Events.SceneLoaded += Show;
-        Events.GameResumed += Show;
-        Events.GamePaused += Hide;
-        Events.PlayerDied += Hide;
-    }
-
-    public override void Unsubscribe()
-    {
-        Events.SceneLoaded -= Show;
-        Events.GameResumed -= Show;
-        Events.GamePaused -= Hide;
-        Events.PlayerDied -= Hide;
     }
 
     protected override void Awake()

@@ -3,26 +3,10 @@ using CarMissions.Game.Shooter.Framework;
 
 namespace CarMissions.Game.Shooter.Hud;
 
-/// <summary>A zombie's radar marker: its icon goes when that zombie is killed.</summary>
-public sealed class ZombieRadarableObject : RadarableObject
+/// <summary>A zombie's radar marker: its icon goes on <see cref="Events.ZobmieKilled"/> for that zombie.</summary>
+public sealed class ZombieRadarableObject : KilledRadarableObject<ZombieBehaviour>
 {
-    public ZombieBehaviour? zombie;
+    public ZombieBehaviour? zombie => Owner;
 
-    protected override void Awake()
-    {
-        zombie = GetComponent<ZombieBehaviour>();
-        Events.ZobmieKilled += OnZombieKilled;
-    }
-
-    protected override void OnDestroy()
-    {
-        Events.ZobmieKilled -= OnZombieKilled;
-        base.OnDestroy();
-    }
-
-    private void OnZombieKilled(ZombieBehaviour dead)
-    {
-        if (dead == zombie)
-            DestroyRadarableObject();
-    }
+    protected override Event<ZombieBehaviour> Killed => Events.ZobmieKilled;
 }
