@@ -129,4 +129,36 @@ public sealed class ShooterMenuSceneTests
         Assert.False(world.Shown("HudCanvas/Pause"));
         Assert.True(world.Shown("HudCanvas/Radar"));
     }
+
+    [Theory]
+    [InlineData("OnReplay", ShooterHudTestScene.Name)]
+    [InlineData("OnLoadHome", "Menu")]
+    public void Shot_down_in_the_firing_range_the_finish_screen_replays_or_goes_to_the_game_menu(string button, string scene)
+    {
+        using var world = new ContentWorld();
+        world.Load(ShooterHudTestScene.Name);
+        world.Seconds(0.5f);
+
+        // Nine shots from the nearest soldier, each a press of H.
+        for (var i = 0; i < 9; i++)
+        {
+            world.Host.FeedInput = input => input.SetKey(Key.H, true);
+            world.Host.Step();
+            world.Host.FeedInput = input => input.SetKey(Key.H, false);
+            world.Host.Step();
+        }
+
+        world.Host.FeedInput = null;
+        world.Seconds(0.3f);
+        Assert.True(world.Shown("HudCanvas/Finish"));
+        Assert.False(world.Shown("HudCanvas/PlayerHP"));
+        Assert.Equal(0f, world.Component<Image>("HudCanvas/PlayerHP/healthBar").FillAmount);
+
+        world.Click($"HudCanvas/Finish/{button}");
+        Assert.True(world.Shown("HudCanvas/Downloading"));
+        Assert.Equal("0%", world.Component<Text>("HudCanvas/Downloading/Bar/progressTextHolder/progressText").Value);
+        world.Seconds(1f);
+
+        Assert.Equal(scene, world.Engine.Scenes.ActiveScene.Name);
+    }
 }
