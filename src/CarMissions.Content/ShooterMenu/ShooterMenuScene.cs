@@ -107,7 +107,11 @@ public static class ShooterMenuScene
     {
         kit.Label(name + "Label", box, caption, new Vector2(0f, y + 30f), new Vector2(600f, 34f), 24f).RaycastTarget = false;
         var slider = UiFactory.CreateSlider(name, box, 1f, 100f, 30f, wholeNumbers: true);
-        slider.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0f, y - 10f), new Vector2(560f, 34f));
+        slider.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(-30f, y - 10f), new Vector2(520f, 34f));
+        var value = slider.GameObject.AddComponent<SliderValue>();
+        value.slider = slider;
+        value.label = kit.Label(name + "Value", box, string.Empty, new Vector2(290f, y - 10f), new Vector2(60f, 34f), 24f, color: UiKit.Gold);
+        value.label.RaycastTarget = false;
         return slider;
     }
 
