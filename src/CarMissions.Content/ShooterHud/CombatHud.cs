@@ -138,7 +138,7 @@ public static class CombatHud
     private static void Headshot(UiKit kit, RectTransform canvas)
     {
         var notice = Screen<EnemyHeadshot>(kit, canvas, "EnemyHeadshot", Centre, new Vector2(0f, 150f), new Vector2(500f, 70f));
-        var text = kit.Label("info", notice.GetComponent<RectTransform>()!, "HEADSHOT!", Vector2.Zero, new Vector2(500f, 70f), 54f, color: UiKit.Gold);
+        var text = kit.Heading("info", notice.GetComponent<RectTransform>()!, "HEADSHOT!", Vector2.Zero, new Vector2(500f, 70f), 54f, UiKit.Gold);
         text.RaycastTarget = false;
         notice.info = text.GameObject.AddComponent<Base>();
     }
