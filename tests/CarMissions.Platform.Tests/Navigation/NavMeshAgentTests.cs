@@ -52,6 +52,7 @@ public sealed class NavMeshAgentTests
         scene.Step();
 
         Assert.True(agent.SetDestination(Goal), layout);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
         var corners = agent.Path.Corners;
         for (var i = 1; i < corners.Count; i++)
             Assert.True(scene.LegIsClear(corners[i - 1], corners[i]), $"{layout}: leg {i} from {corners[i - 1]} to {corners[i]} crosses a wall");
@@ -117,6 +118,7 @@ public sealed class NavMeshAgentTests
         scene.Step();
 
         Assert.True(agent.SetDestination(target), where);
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus);
         var end = agent.Destination;
         var gap = NavScene.Flat(end - target).Length();
         Assert.True(gap < 3f, $"{where}: ends {gap:0.00} m away at {end}");
