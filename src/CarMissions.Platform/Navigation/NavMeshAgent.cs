@@ -180,7 +180,9 @@ public sealed class NavMeshAgent : Behaviour
         {
             var corners = path.CornerList;
             var last = corners.Count - 1;
-            while (corner < last && Flat(corners[corner] - position).Length() < CornerReach)
+            // A long frame covers more ground: a corner within this frame's stride is passed already.
+            var reach = Math.Max(CornerReach, Velocity.Length() * dt);
+            while (corner < last && Flat(corners[corner] - position).Length() < reach)
                 corner++;
 
             // Pushed off the straight line to the corner (by the crowd or a wall): find the way again.

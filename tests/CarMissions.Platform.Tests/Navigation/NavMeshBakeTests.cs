@@ -1,5 +1,8 @@
 using System.Numerics;
+using CarMissions.Platform.Loop;
 using CarMissions.Platform.Navigation;
+using CarMissions.Platform.Objects;
+using CarMissions.Platform.Physics;
 
 namespace CarMissions.Platform.Tests.Navigation;
 
@@ -7,6 +10,7 @@ public sealed class NavMeshBakeTests
 {
     [Theory]
     [InlineData("one step", 0.2f, true)]
+    [InlineData("one step", 0.3f, true)]
     [InlineData("one step", 0.5f, false)]
     [InlineData("stairs", 0.2f, true)]
     [InlineData("stairs", 0.4f, false)]
@@ -51,11 +55,33 @@ public sealed class NavMeshBakeTests
     }
 
     [Fact]
+    public void Each_scene_load_bakes_the_grid_of_the_new_scene()
+    {
+        using var scene = new NavScene();
+        var scenes = scene.Engine.Scenes;
+        scenes.Register("Walled", 0, e =>
+        {
+            Solid(e, new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f));
+            Solid(e, new Vector3(0f, 1.5f, 0f), new Vector3(8f, 3f, 0.4f));
+        });
+        scenes.Register("Open", 1, e => Solid(e, new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f)));
+        var path = new NavMeshPath();
+
+        scenes.LoadSceneNow("Walled");
+        Assert.True(scene.Mesh.CalculatePath(new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, -6f), path));
+        Assert.True(path.Corners.Count > 2);
+
+        scenes.LoadSceneNow("Open");
+        Assert.True(scene.Mesh.CalculatePath(new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, -6f), path));
+        Assert.Equal(2, path.Corners.Count);
+    }
+
+    [Fact]
     public void Moving_bodies_and_characters_are_no_part_of_the_grid()
     {
         using var scene = new NavScene();
         var crate = scene.Box("Crate", new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 3f));
-        crate.AddComponent<Platform.Physics.Rigidbody>().IsKinematic = true;
+        crate.AddComponent<Rigidbody>().IsKinematic = true;
         scene.Agent(new Vector3(0f, 0f, 0.5f), "Bystander");
         var path = new NavMeshPath();
 
@@ -90,6 +116,13 @@ public sealed class NavMeshBakeTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void Solid(Engine engine, Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject(engine, "Solid");
+        go.Transform.Position = centre;
+        go.AddComponent<BoxCollider>().Size = size;
     }
 
     /// <summary>Steps of a rise each, half a metre deep, up to a 4 m landing; returns the middle of the landing.</summary>
