@@ -160,8 +160,6 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
-    protected internal override void Awake() => mover = GetComponent<CharacterController>();
-
     protected internal override void OnEnable() => Mesh.Add(this);
 
     protected internal override void OnDisable()
@@ -236,7 +234,7 @@ public sealed class NavMeshAgent : Behaviour
 
     private void Walk(Vector3 motion, float dt)
     {
-        if (mover is { } cc && cc.IsActiveAndEnabled)
+        if ((mover ??= GetComponent<CharacterController>()) is { } cc && cc.IsActiveAndEnabled)
         {
             // Down by a step as well, so a grounded agent follows ramps and stairs down instead of leaving them.
             var down = cc.IsGrounded || !placed ? -(Math.Max(cc.StepOffset, 0f) + 0.05f) : 0f;

@@ -67,15 +67,26 @@ public sealed class NavMeshAgentTests
         Assert.DoesNotContain(scene.Warnings, w => w.Message.Contains("Navigation: '", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void An_unreachable_destination_leaves_the_agent_standing_and_is_logged_once()
+    [Theory]
+    [InlineData("closed yard")]
+    [InlineData("door narrower than the agent")]
+    public void An_unreachable_destination_leaves_the_agent_standing_and_is_logged_once(string layout)
     {
         using var scene = new NavScene();
-        // A closed yard: its floor is walkable but nobody outside gets in.
-        scene.Wall(new(-3f, 0f, -3f), new(6f, 3f, 0.4f));
-        scene.Wall(new(-3f, 0f, 2.6f), new(6f, 3f, 0.4f));
-        scene.Wall(new(-3f, 0f, -3f), new(0.4f, 3f, 6f));
-        scene.Wall(new(2.6f, 0f, -3f), new(0.4f, 3f, 6f));
+        if (layout == "closed yard")
+        {
+            // Its floor is walkable but nobody outside gets in.
+            scene.Wall(new(-3f, 0f, -3f), new(6f, 3f, 0.4f));
+            scene.Wall(new(-3f, 0f, 2.6f), new(6f, 3f, 0.4f));
+            scene.Wall(new(-3f, 0f, -3f), new(0.4f, 3f, 6f));
+            scene.Wall(new(2.6f, 0f, -3f), new(0.4f, 3f, 6f));
+        }
+        else
+        {
+            scene.Wall(new(-15f, 0f, 0.8f), new(14.6f, 3f, 0.4f));
+            scene.Wall(new(0.4f, 0f, 0.8f), new(14.6f, 3f, 0.4f));
+        }
+
         var agent = scene.Agent(new Vector3(8f, 0f, 8f));
         scene.Step();
         var standing = agent.Transform.Position;
