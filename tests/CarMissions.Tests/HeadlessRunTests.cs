@@ -35,7 +35,8 @@ public sealed class HeadlessRunTests : IDisposable
         var dump = Path.Combine(folder, "first-run.json");
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "first-run-to-driving-level.txt");
 
-        Assert.Equal(0, Run("--headless", "--input-script", script, "--dump-state", dump));
+        // Adverts have runs of their own; here they would only hold the script's clicks up.
+        Assert.Equal(0, Run("--headless", "--ads", "off", "--input-script", script, "--dump-state", dump));
 
         using var json = JsonDocument.Parse(File.ReadAllText(dump));
         var settings = json.RootElement.GetProperty("settings");

@@ -25,7 +25,7 @@ public sealed class MenuWindowTests : IDisposable
         var (code, output) = GameProcess.Run(
             display.Name,
             Limit,
-            "--input-script", script, "--screenshot", shot, "--screenshot-at", "24", "--seconds", "25",
+            "--ads", "off", "--input-script", script, "--screenshot", shot, "--screenshot-at", "24", "--seconds", "25",
             "--data-dir", Path.Combine(work, "data"), "--log-file", Path.Combine(work, "game.log"));
 
         Assert.True(code == 0, $"exit code {code}\n{output}");

@@ -44,6 +44,9 @@ public sealed class Application
     /// <summary>Physical memory in megabytes, as the runtime sees it.</summary>
     public static int SystemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
+    /// <summary>The device's memory in megabytes as the game is told it; tests stand in a smaller device.</summary>
+    public int DeviceMemoryMegabytes { get; set; } = SystemMemorySize;
+
     /// <summary>Asks whether the network is up; by default, whether any non-loopback interface is up.</summary>
     public Func<bool> ReachabilityProbe { get; set; } = HasNetworkInterface;
 

@@ -19,7 +19,11 @@ public sealed class ProfileTests
     {
         using var world = new ContentWorld();
         world.Load("Startup");
-        world.Seconds(6.9f);
+
+        // A first start asks for advert consent over the title card; the chain runs on behind it.
+        world.Seconds(0.5f);
+        world.Click("ConsentAccept");
+        world.Seconds(6.36f);
         Assert.Equal("Startup", world.Engine.Scenes.ActiveScene.Name);
         world.Seconds(0.2f);
         Assert.Equal("splash", world.Engine.Scenes.ActiveScene.Name);
