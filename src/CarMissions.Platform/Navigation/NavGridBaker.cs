@@ -50,6 +50,7 @@ internal static class NavGridBaker
         var grid = FindSurfaces(rays, settings, box, cell, width, depth, out var walkable);
         LinkNeighbours(grid, walkable, settings.MaxStepHeight);
         OpenClearSpans(grid, walkable, Math.Max(0f, settings.AgentRadius));
+        grid.FindMoves();
         FindRegions(grid);
         log.Info($"Navigation: baked {width} x {depth} cells of {cell:0.###} m, {grid.OpenCount} walkable.");
         return grid;
@@ -253,11 +254,8 @@ internal static class NavGridBaker
             while (head < tail)
             {
                 var s = queue[head++];
-                for (var d = 0; d < 4; d++)
-                {
-                    Visit(grid.OpenLink(s, d));
-                    Visit(grid.OpenDiagonal(s, d, (d + 1) % 4));
-                }
+                for (var m = 0; m < 8; m++)
+                    Visit(grid.Move(s, m));
             }
 
             region++;
