@@ -76,6 +76,22 @@ public sealed class NavMeshBakeTests
         Assert.Equal(2, path.Corners.Count);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0f, 2f, true)]
+    [InlineData(0f, 1f, 0f, 0.5f, false)]
+    [InlineData(0f, 0f, 40f, 5f, false)]
+    public void Sampling_finds_the_nearest_walkable_point_within_reach(float x, float y, float z, float reach, bool found)
+    {
+        using var scene = new NavScene();
+        scene.Wall(new(-1f, 0f, -1f), new(2f, 3f, 2f));
+
+        Assert.Equal(found, scene.Mesh.SamplePosition(new Vector3(x, y, z), out var hit, reach));
+        if (!found)
+            return;
+        Assert.False(scene.InsideWall(hit), $"sampled {hit} inside the pillar");
+        Assert.InRange(NavScene.Flat(hit).Length(), 1f + 0.5f - 0.01f, 1f + 0.5f + 0.25f);
+    }
+
     [Fact]
     public void Moving_bodies_and_characters_are_no_part_of_the_grid()
     {
