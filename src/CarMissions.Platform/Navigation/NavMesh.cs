@@ -117,24 +117,40 @@ public sealed class NavMesh : EngineSystem
     }
 
     /// <summary>
-    /// Moves the end of a path to a new target when the last turn still sees it, sparing a search: a chase that
-    /// refreshes its destination every few frames mostly needs only this.
+    /// Points a path at a new target without a search when a straight walk reaches it: from the path's last turn,
+    /// or from where the agent stands (the path becomes one leg). A chase that refreshes its destination every few
+    /// frames mostly needs only this.
     /// </summary>
-    internal bool TryMoveEnd(NavMeshPath path, int steering, Vector3 position, Vector3 target, out Vector3 end)
+    internal bool TryMoveEnd(NavMeshPath path, ref int steering, Vector3 position, Vector3 target, out Vector3 end)
     {
         end = target;
         if (stale || grid is not { } g || path.Status == NavMeshPathStatus.PathInvalid || !JitterConvert.IsFinite(target))
             return false;
+        var here = g.OpenSpanUnder(position, Below, settings.AgentHeight);
+        if (here < 0)
+            return false;
+        var goal = GoalSpan(g, target, g.Region[here], out end, out var snapped);
+        if (goal < 0)
+            return false;
         var corners = path.CornerList;
         var last = corners.Count - 1;
-        var from = steering >= last ? position : corners[last - 1];
-        var fromSpan = g.OpenSpanUnder(from, Below, settings.AgentHeight);
-        if (fromSpan < 0)
+        var turnSpan = steering < last ? g.OpenSpanUnder(corners[last - 1], Below, settings.AgentHeight) : -1;
+        if (turnSpan >= 0 && g.LineOfSight(corners[last - 1], turnSpan, end, goal))
+        {
+            corners[last] = end;
+        }
+        else if (g.LineOfSight(position, here, end, goal))
+        {
+            corners.Clear();
+            corners.Add(position with { Y = g.Height[here] });
+            corners.Add(end);
+            steering = 1;
+        }
+        else
+        {
             return false;
-        var goal = GoalSpan(g, target, g.Region[fromSpan], out end, out var snapped);
-        if (goal < 0 || !g.LineOfSight(from, fromSpan, end, goal))
-            return false;
-        corners[last] = end;
+        }
+
         path.Status = snapped ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
         return true;
     }

@@ -101,7 +101,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         hasDestination = true;
         var nav = Mesh;
-        if (HasPath && nav.TryMoveEnd(path, corner, Transform.Position, target, out var end))
+        if (HasPath && nav.TryMoveEnd(path, ref corner, Transform.Position, target, out var end))
         {
             destination = end;
             return true;
