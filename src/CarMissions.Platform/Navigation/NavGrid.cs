@@ -191,6 +191,13 @@ internal sealed class NavGrid
     /// </summary>
     public bool LineOfSight(Vector3 from, int fromSpan, Vector3 to, int toSpan)
     {
+        // One way round only, so a line grazing a cell corner gets the same answer whichever end asks.
+        if (fromSpan > toSpan)
+        {
+            (from, to) = (to, from);
+            (fromSpan, toSpan) = (toSpan, fromSpan);
+        }
+
         var fromColumn = Column[fromSpan];
         var toColumn = Column[toSpan];
         var x = fromColumn % Width;
@@ -213,7 +220,10 @@ internal sealed class NavGrid
         var guard = Math.Abs(endX - x) + Math.Abs(endZ - z) + 2;
         while ((x != endX || z != endZ) && guard-- > 0)
         {
-            if (MathF.Abs(nextX - nextZ) < 1e-6f)
+            // Never step past the end cell's column or row: an end on a cell border would otherwise be overshot.
+            var alongX = x != endX;
+            var alongZ = z != endZ;
+            if (alongX && alongZ && MathF.Abs(nextX - nextZ) < 1e-6f)
             {
                 // Through a corner: both side cells must be open.
                 span = OpenDiagonal(span, directionX, directionZ);
@@ -222,7 +232,7 @@ internal sealed class NavGrid
                 x += stepX;
                 z += stepZ;
             }
-            else if (nextX < nextZ)
+            else if (alongX && (!alongZ || nextX < nextZ))
             {
                 span = OpenLink(span, directionX);
                 nextX += deltaX;

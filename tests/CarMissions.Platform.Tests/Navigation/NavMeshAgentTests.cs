@@ -172,6 +172,32 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_chased_destination_in_sight_is_followed_without_a_search_and_never_through_a_wall()
+    {
+        using var scene = new NavScene();
+        Builders["L-shaped wall"](scene);
+        var agent = scene.Agent(Start);
+        scene.Step();
+        Assert.True(agent.SetDestination(new Vector3(-8f, 0f, 4f)));
+        var searches = scene.Mesh.PathQueries;
+
+        // The quarry runs along our side of the wall, then ducks behind it.
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.True(agent.SetDestination(new Vector3(-8f + i, 0f, 4f)));
+            scene.Step(4);
+        }
+
+        Assert.Equal(searches, scene.Mesh.PathQueries);
+        Assert.True(agent.SetDestination(new Vector3(0f, 0f, -3f)));
+        Assert.Equal(searches + 1, scene.Mesh.PathQueries);
+        var corners = agent.Path.Corners;
+        for (var i = 1; i < corners.Count; i++)
+            Assert.True(scene.LegIsClear(corners[i - 1], corners[i]), $"leg {i} from {corners[i - 1]} to {corners[i]} crosses a wall");
+        Assert.True(scene.WalkUntilArrived(15f, 0.1f, null, agent), $"stopped at {agent.Transform.Position}");
+    }
+
+    [Fact]
     public void A_stopped_agent_keeps_its_path_and_stands_until_resumed()
     {
         using var scene = new NavScene();

@@ -93,6 +93,43 @@ public sealed class NavMeshBakeTests
     }
 
     [Fact]
+    public void Sight_lines_on_the_grid_agree_both_ways_and_never_cross_a_wall()
+    {
+        using var scene = new NavScene();
+        scene.Wall(new(-6f, 0f, -0.2f), new(12f, 3f, 0.4f));
+        scene.Wall(new(5.6f, 0f, -0.2f), new(0.4f, 3f, 8f));
+        var grid = scene.Mesh.Grid!;
+
+        // Points on whole and half metres sit on cell borders, where a stepped line is easiest to get wrong.
+        var points = new List<(Vector3 Point, int Span)>();
+        for (var x = -12f; x <= 12f; x += 1.5f)
+        {
+            for (var z = -12f; z <= 12f; z += 2f)
+            {
+                var p = new Vector3(x, 0f, z);
+                if (grid.OpenSpanUnder(p, 1f, 2f) is var span and >= 0)
+                    points.Add((p, span));
+            }
+        }
+
+        var seen = 0;
+        foreach (var a in points)
+        {
+            foreach (var b in points)
+            {
+                var forth = grid.LineOfSight(a.Point, a.Span, b.Point, b.Span);
+                Assert.True(forth == grid.LineOfSight(b.Point, b.Span, a.Point, a.Span), $"{a.Point} and {b.Point} disagree");
+                if (!forth)
+                    continue;
+                seen++;
+                Assert.True(scene.LegIsClear(a.Point, b.Point), $"{a.Point} sees {b.Point} through a wall");
+            }
+        }
+
+        Assert.InRange(seen, points.Count * points.Count / 3, points.Count * points.Count);
+    }
+
+    [Fact]
     public void Moving_bodies_and_characters_are_no_part_of_the_grid()
     {
         using var scene = new NavScene();
