@@ -66,10 +66,20 @@ public sealed class NavMesh : EngineSystem
     public void Bake()
     {
         stale = false;
-        grid = NavGridBaker.Bake(engine, settings);
+        try
+        {
+            grid = NavGridBaker.Bake(engine, settings);
+        }
+        catch (Exception e)
+        {
+            // Play goes on without navigation: agents stand and say so.
+            engine.Log.Error($"Navigation: baking failed: {e.GetType().Name}: {e.Message}");
+            grid = null;
+        }
+
         pathfinder = grid is null ? null : new NavPathfinder(grid);
 
-        // Paths name spans of the old grid: walk the same ways on the new one.
+        // The walls may have moved: every agent finds its way again on the new grid.
         for (var i = 0; i < agents.Count; i++)
             agents[i].Repath();
     }
