@@ -197,6 +197,26 @@ public sealed class NavMeshAgentTests
         Assert.True(scene.WalkUntilArrived(15f, 0.1f, null, agent), $"stopped at {agent.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(true, 1.5f)]
+    [InlineData(false, 0f)]
+    [InlineData(false, 1.5f)]
+    public void An_agent_comes_to_rest_at_its_stopping_distance_with_or_without_braking(bool autoBraking, float stoppingDistance)
+    {
+        using var scene = new NavScene();
+        var agent = scene.Agent(new Vector3(0f, 0f, 6f));
+        agent.AutoBraking = autoBraking;
+        agent.StoppingDistance = stoppingDistance;
+        scene.Step();
+        agent.SetDestination(new Vector3(0f, 0f, -6f));
+        scene.Step(300);
+
+        var gap = NavScene.Flat(agent.Destination - agent.Transform.Position).Length();
+        Assert.InRange(gap, stoppingDistance - 0.1f, Math.Max(stoppingDistance, 0.05f) + 0.01f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
     [Fact]
     public void A_stopped_agent_keeps_its_path_and_stands_until_resumed()
     {
