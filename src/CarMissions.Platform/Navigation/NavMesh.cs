@@ -20,7 +20,8 @@ public sealed class NavMesh : EngineSystem
     private NavGrid? grid;
     private NavPathfinder? pathfinder;
     private bool stale = true;
-    private Vector3[] pushes = new Vector3[16];
+    private Crowding[] crowding = new Crowding[16];
+    private float[] remaining = new float[16];
 
     public NavMesh(Engine engine)
     {
@@ -182,30 +183,48 @@ public sealed class NavMesh : EngineSystem
 
     internal void Remove(NavMeshAgent agent) => agents.Remove(agent);
 
-    /// <summary>Moves every agent; each keeps clear of the others with a push that grows as they close in.</summary>
+    /// <summary>Moves every agent, each keeping clear of the others it meets.</summary>
     public override void OnUpdate()
     {
         var dt = engine.Time.DeltaTime;
         if (!(dt > 0f) || agents.Count == 0)
             return;
-        if (pushes.Length < agents.Count)
-            pushes = new Vector3[agents.Count * 2];
+        if (crowding.Length < agents.Count)
+        {
+            crowding = new Crowding[agents.Count * 2];
+            remaining = new float[agents.Count * 2];
+        }
+
         for (var i = 0; i < agents.Count; i++)
-            pushes[i] = Separation(i);
+            remaining[i] = agents[i].IsSteering ? agents[i].RemainingDistance : 0f;
+        for (var i = 0; i < agents.Count; i++)
+            crowding[i] = Crowd(i);
         var checkSlot = engine.Time.FrameCount % RouteCheckEvery;
         for (var i = 0; i < agents.Count; i++)
-            agents[i].Step(dt, pushes[i], i % RouteCheckEvery == checkSlot);
+            agents[i].Step(dt, crowding[i], i % RouteCheckEvery == checkSlot);
     }
 
     private float Below => settings.AgentHeight * 0.5f;
 
-    private Vector3 Separation(int index)
+    /// <summary>
+    /// What crowds an agent: a push away from the agents in front of it within reach that have the right of way
+    /// (those standing, and those nearer their ends), and how hard to sidestep the ones that stand or come the
+    /// other way. The agent nearest its end never gives way, so a crowd at a doorway goes through one by one.
+    /// </summary>
+    private Crowding Crowd(int index)
     {
         var agent = agents[index];
-        var push = Vector3.Zero;
         if (!agent.IsSteering)
-            return push;
+            return default;
         var position = agent.Transform.Position;
+        var heading = agent.SteeringTarget - position;
+        heading.Y = 0f;
+        if (heading.LengthSquared() < 1e-8f)
+            return default;
+        heading = Vector3.Normalize(heading);
+        var flowing = 0.5f * Math.Max(agent.Velocity.Length(), 0.5f);
+        var push = Vector3.Zero;
+        var sidestep = 0f;
         for (var j = 0; j < agents.Count; j++)
         {
             if (j == index)
@@ -215,16 +234,21 @@ public sealed class NavMesh : EngineSystem
             offset.Y = 0f;
             var reach = agent.Radius + other.Radius + NavMeshAgent.PersonalSpace;
             var distanceSquared = offset.LengthSquared();
-            if (distanceSquared >= reach * reach)
+            if (distanceSquared >= reach * reach || distanceSquared < 1e-8f)
                 continue;
             var distance = MathF.Sqrt(distanceSquared);
-
-            // Two agents on the same spot part by their order in the list.
-            var away = distance > 1e-4f ? offset / distance : (index < j ? Vector3.UnitX : -Vector3.UnitX);
-            push += away * ((reach - distance) / reach);
+            var away = offset / distance;
+            var ahead = -Vector3.Dot(away, heading);
+            var rightOfWay = !other.IsSteering || remaining[j] < remaining[index] || (remaining[j] == remaining[index] && j < index);
+            if (ahead <= 0f || !rightOfWay)
+                continue;
+            var weight = (reach - distance) / reach;
+            push += away * weight;
+            if (Vector3.Dot(other.Velocity, heading) < flowing)
+                sidestep += weight * ahead;
         }
 
-        return push;
+        return new Crowding(push, sidestep);
     }
 
     private int StartSpan(NavGrid g, Vector3 position)

@@ -21,6 +21,7 @@ public sealed class NavMeshAgent : Behaviour
     private const float CornerReach = 0.2f;
     private const float ArriveDistance = 0.05f;
     private const float SeparationWeight = 1.5f;
+    private const float GoalTakenPush = 0.3f;
 
     private readonly NavMeshPath path = new();
     private NavMesh? mesh;
@@ -168,8 +169,8 @@ public sealed class NavMeshAgent : Behaviour
         Velocity = Vector3.Zero;
     }
 
-    /// <summary>One frame of walking; <paramref name="push"/> points away from crowding agents.</summary>
-    internal void Step(float dt, Vector3 push, bool checkRoute)
+    /// <summary>One frame of walking among the agents that <paramref name="crowd"/> it.</summary>
+    internal void Step(float dt, Crowding crowd, bool checkRoute)
     {
         var position = Transform.Position;
         var desired = Vector3.Zero;
@@ -181,6 +182,10 @@ public sealed class NavMeshAgent : Behaviour
             // A long frame covers more ground: a corner within this frame's stride is passed already.
             var reach = Math.Max(CornerReach, Velocity.Length() * dt);
             while (corner < last && Flat(corners[corner] - position).Length() < reach)
+                corner++;
+
+            // Pushed along by the crowd, the agent may already see the corner after: it need not go back for this one.
+            while (corner < last && Mesh.CanWalkStraight(position, corners[corner + 1]))
                 corner++;
 
             // Pushed off the straight line to the corner (by the crowd or a wall): find the way again.
@@ -197,8 +202,12 @@ public sealed class NavMeshAgent : Behaviour
             var distance = to.Length();
             if (corner == last)
                 toEnd = distance;
-            if (corner == last && distance <= Math.Max(StoppingDistance, ArriveDistance))
+            var heading = distance > 1e-6f ? to / distance : Vector3.Zero;
+            var against = -Vector3.Dot(crowd.Push, heading);
+            var taken = corner == last && distance < 2f * ((2f * Radius) + PersonalSpace) && against > GoalTakenPush;
+            if (taken || (corner == last && distance <= Math.Max(StoppingDistance, ArriveDistance)))
             {
+                // There, or close by with others standing on the spot.
                 Velocity = Vector3.Zero;
             }
             else
@@ -206,13 +215,10 @@ public sealed class NavMeshAgent : Behaviour
                 var speed = Speed;
                 if (AutoBraking)
                     speed = Math.Min(speed, MathF.Sqrt(2f * Acceleration * Math.Max(0f, distance + path.Length(corner) - StoppingDistance)));
-                var heading = to / distance;
 
-                // A push that holds us back turns partly sideways, always to the same hand, so agents meeting head on pass.
-                var against = -Vector3.Dot(push, heading);
-                if (against > 0f)
-                    push += new Vector3(-heading.Z, 0f, heading.X) * against;
-                desired = (heading * speed) + (push * Speed * SeparationWeight);
+                // Around those who stand or come the other way, always to the same hand, so agents meeting head on pass.
+                var aside = new Vector3(-heading.Z, 0f, heading.X) * crowd.Sidestep;
+                desired = (heading * speed) + ((crowd.Push + aside) * Speed * SeparationWeight);
             }
         }
 

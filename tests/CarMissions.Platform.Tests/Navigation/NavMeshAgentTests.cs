@@ -218,6 +218,23 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_crowd_gets_through_a_doorway_one_by_one()
+    {
+        using var scene = new NavScene();
+        Builders["doorway"](scene);
+        var crowd = Enumerable.Range(0, 10).Select(i => scene.Agent(new Vector3(-5f + (1.1f * i), 0f, 6f + (i % 2)), $"Crowd{i}")).ToList();
+        scene.Step();
+        foreach (var agent in crowd)
+            Assert.True(agent.SetDestination(new Vector3(3f, 0f, -6f)));
+
+        var entered = false;
+        scene.WalkUntilArrived(30f, 2f, () => entered |= crowd.Any(a => scene.InsideWall(a.Transform.Position)), [.. crowd]);
+
+        Assert.All(crowd, a => Assert.True(a.Transform.Position.Z < -1f, $"{a.Name} is still at {a.Transform.Position}"));
+        Assert.False(entered, "someone walked into the wall");
+    }
+
+    [Fact]
     public void A_stopped_agent_keeps_its_path_and_stands_until_resumed()
     {
         using var scene = new NavScene();
