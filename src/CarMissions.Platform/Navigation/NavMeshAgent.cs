@@ -7,7 +7,8 @@ namespace CarMissions.Platform.Navigation;
 /// <summary>
 /// Walks its object along paths on the scene's navigation grid. Every frame, after the update hooks, it steers at
 /// the next corner, speeding up and slowing down at <see cref="Acceleration"/>, braking before the end when
-/// <see cref="AutoBraking"/> is on, and keeping clear of other agents. It moves through the object's
+/// <see cref="AutoBraking"/> is on, and keeping clear of other agents (giving way to those that stand or are nearer
+/// their ends, stepping around those that stand or come the other way). It moves through the object's
 /// <see cref="CharacterController"/> when there is one, so walls still stop it and steps and slopes are climbed as
 /// the mover climbs them; falling is left to the owner (the mover only keeps a grounded agent on the ground).
 /// A destination off the grid is walked to the nearest reachable point; one that cannot be reached leaves the
