@@ -30,9 +30,12 @@ internal static class Program
         Compound.Build(engine);
         var mesh = NavMesh.Of(engine);
 
+        var heldBefore = GC.GetTotalMemory(forceFullCollection: true);
         var t0 = Stopwatch.GetTimestamp();
         mesh.Bake();
-        Console.WriteLine($"compound 80 x 80 m: bake {Ms(t0, Stopwatch.GetTimestamp()):F0} ms, {mesh.WalkableCells} walkable cells of {mesh.Settings.CellSize:0.###} m");
+        var bakeMs = Ms(t0, Stopwatch.GetTimestamp());
+        var heldMb = (GC.GetTotalMemory(forceFullCollection: true) - heldBefore) / (1024.0 * 1024.0);
+        Console.WriteLine($"compound 80 x 80 m: bake {bakeMs:F0} ms, {mesh.WalkableCells} walkable cells of {mesh.Settings.CellSize:0.###} m, grid and search buffers {heldMb:F1} MB");
 
         var host = new HeadlessHost(engine, FrameSeconds);
         var crowd = new Crowd(engine, mesh, random);

@@ -76,49 +76,34 @@ internal sealed class NavGrid
     public int Link(int span, int direction) => Links[(span * 4) + direction];
 
     /// <summary>
-    /// Eight per span, the open spans a path can step to: move 2d goes to side d, move 2d + 1 to the corner between
-    /// sides d and d + 1. Filled once the open spans are known, so searches read instead of work them out.
+    /// The open span a path can step to by move <paramref name="move"/> of eight, or −1: move 2d goes to side d,
+    /// move 2d + 1 to the corner between sides d and d + 1.
     /// </summary>
-    public int[] Moves { get; private set; } = [];
-
-    public int Move(int span, int move) => Moves[(span * 8) + move];
-
-    /// <summary>The open neighbour on that side, else −1.</summary>
-    public int OpenLink(int span, int direction) => Moves[(span * 8) + (2 * direction)];
-
-    /// <summary>The open neighbour across the corner between two adjacent sides, else −1.</summary>
-    public int OpenDiagonal(int span, int first, int second) =>
-        Moves[(span * 8) + (2 * (second == (first + 1) % 4 ? first : second)) + 1];
-
-    /// <summary>Works out every span's moves from the links and the open flags.</summary>
-    public void FindMoves()
+    public int Move(int span, int move)
     {
-        Moves = new int[SpanCount * 8];
-        for (var s = 0; s < SpanCount; s++)
-        {
-            for (var d = 0; d < 4; d++)
-            {
-                Moves[(s * 8) + (2 * d)] = Open[s] ? Side(s, d) : -1;
-                Moves[(s * 8) + (2 * d) + 1] = Open[s] ? Corner(s, d, (d + 1) % 4) : -1;
-            }
-        }
+        var side = move >> 1;
+        return (move & 1) == 0 ? OpenLink(span, side) : OpenDiagonal(span, side, (side + 1) & 3);
     }
 
-    private int Side(int span, int direction)
+    /// <summary>The open neighbour on that side of an open span, else −1.</summary>
+    public int OpenLink(int span, int direction)
     {
         var next = Links[(span * 4) + direction];
-        return next >= 0 && Open[next] ? next : -1;
+        return next >= 0 && Open[span] && Open[next] ? next : -1;
     }
 
-    /// <summary>Reached through two open side neighbours either way round, so paths never cut a corner.</summary>
-    private int Corner(int span, int first, int second)
+    /// <summary>
+    /// The open neighbour across the corner between two adjacent sides, else −1: reached through two open side
+    /// neighbours either way round, so paths never cut a corner.
+    /// </summary>
+    public int OpenDiagonal(int span, int first, int second)
     {
-        var a = Side(span, first);
-        var b = Side(span, second);
+        var a = OpenLink(span, first);
+        var b = OpenLink(span, second);
         if (a < 0 || b < 0)
             return -1;
-        var viaA = Side(a, second);
-        return viaA >= 0 && viaA == Side(b, first) ? viaA : -1;
+        var viaA = OpenLink(a, second);
+        return viaA >= 0 && viaA == OpenLink(b, first) ? viaA : -1;
     }
 
     public Vector3 Position(int span)

@@ -50,7 +50,6 @@ internal static class NavGridBaker
         var grid = FindSurfaces(rays, settings, box, cell, width, depth, out var walkable);
         LinkNeighbours(grid, walkable, settings.MaxStepHeight);
         OpenClearSpans(grid, walkable, Math.Max(0f, settings.AgentRadius));
-        grid.FindMoves();
         FindRegions(grid);
         log.Info($"Navigation: baked {width} x {depth} cells of {cell:0.###} m, {grid.OpenCount} walkable.");
         return grid;
