@@ -23,6 +23,8 @@ public sealed class NavMeshAgent : Behaviour
     private const float ArriveDistance = 0.05f;
     private const float SeparationWeight = 1.5f;
     private const float GoalTakenPush = 0.3f;
+    private const float BlockedSeconds = 0.3f;
+    private const float SidestepSeconds = 1f;
 
     private readonly NavMeshPath path = new();
     private NavMesh? mesh;
@@ -32,6 +34,8 @@ public sealed class NavMeshAgent : Behaviour
     private bool failureLogged;
     private bool placed;
     private int corner;
+    private float blockedFor;
+    private float sidestepFor;
 
     /// <summary>Top speed in metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -217,8 +221,9 @@ public sealed class NavMeshAgent : Behaviour
                 if (AutoBraking)
                     speed = Math.Min(speed, MathF.Sqrt(2f * Acceleration * Math.Max(0f, distance + path.Length(corner) - StoppingDistance)));
 
-                // Around those who stand or come the other way, always to the same hand, so agents meeting head on pass.
-                var aside = new Vector3(-heading.Z, 0f, heading.X) * crowd.Sidestep;
+                // Around those who stand or come the other way, always to the same hand, so agents meeting head on
+                // pass; and along whatever the grid does not know of (a parked car) once it has held us up.
+                var aside = new Vector3(-heading.Z, 0f, heading.X) * (crowd.Sidestep + (sidestepFor > 0f ? 1f : 0f));
                 desired = (heading * speed) + ((crowd.Push + aside) * Speed * SeparationWeight);
             }
         }
@@ -235,8 +240,23 @@ public sealed class NavMeshAgent : Behaviour
             return;
         if (length > toEnd)
             motion *= toEnd / length;
+        var intended = Velocity;
         Walk(motion, dt);
         Turn(dt);
+        NoteProgress(dt, intended);
+    }
+
+    /// <summary>Held up for a moment (the mover kept us well short of the velocity we moved at): step aside for a while.</summary>
+    private void NoteProgress(float dt, Vector3 intended)
+    {
+        sidestepFor = Math.Max(0f, sidestepFor - dt);
+        var wanted = intended.LengthSquared();
+        var held = wanted > 1e-4f && Vector3.Dot(Velocity, intended) < 0.25f * wanted;
+        blockedFor = held ? blockedFor + dt : 0f;
+        if (blockedFor <= BlockedSeconds)
+            return;
+        blockedFor = 0f;
+        sidestepFor = SidestepSeconds;
     }
 
     private void Walk(Vector3 motion, float dt)

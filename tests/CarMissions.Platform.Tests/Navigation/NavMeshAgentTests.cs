@@ -258,7 +258,7 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
-    public void A_body_in_the_way_that_the_grid_does_not_know_stops_the_agent_through_its_mover()
+    public void A_body_in_the_way_that_the_grid_does_not_know_is_walked_around_never_through()
     {
         using var scene = new NavScene();
         var agent = scene.Agent(new Vector3(0f, 0f, 6f));
@@ -266,12 +266,17 @@ public sealed class NavMeshAgentTests
         Assert.True(agent.SetDestination(new Vector3(0f, 0f, -6f)));
 
         // A parked van across the way, on a rigid body: never baked into the grid.
-        var van = scene.Box("Van", new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 1f));
+        var van = scene.Box("Van", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 1.5f));
         van.AddComponent<Platform.Physics.Rigidbody>().IsKinematic = true;
-        var farthest = float.MaxValue;
-        scene.WalkUntilArrived(4f, 0.1f, () => farthest = Math.Min(farthest, agent.Transform.Position.Z), agent);
+        var inside = false;
+        var arrived = scene.WalkUntilArrived(15f, 0.1f, () =>
+        {
+            var p = agent.Transform.Position;
+            inside |= MathF.Abs(p.X) < 2f + NavScene.MoverRadius - 0.05f && MathF.Abs(p.Z) < 0.75f + NavScene.MoverRadius - 0.05f;
+        }, agent);
 
-        Assert.True(farthest > 0.5f + NavScene.MoverRadius, $"walked into the van, down to z = {farthest:0.00}");
+        Assert.False(inside, "walked into the van");
+        Assert.True(arrived, $"held up at {agent.Transform.Position}");
         Assert.InRange(agent.Transform.Position.Y, -0.05f, 0.1f);
     }
 
