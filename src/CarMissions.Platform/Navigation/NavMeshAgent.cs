@@ -184,6 +184,7 @@ public sealed class NavMeshAgent : Behaviour
         {
             var corners = path.CornerList;
             var last = corners.Count - 1;
+
             // A long frame covers more ground: a corner within this frame's stride is passed already.
             var reach = Math.Max(CornerReach, Velocity.Length() * dt);
             while (corner < last && Flat(corners[corner] - position).Length() < reach)
