@@ -36,6 +36,40 @@ public sealed class NavMeshBakeTests
     }
 
     [Fact]
+    public void Walking_down_stairs_the_mover_stays_on_the_ground()
+    {
+        using var scene = new NavScene();
+        var landing = Stairs(scene, 5, 0.2f);
+        var agent = scene.Agent(landing);
+        var mover = agent.GetComponent<CharacterController>()!;
+        scene.Step();
+        Assert.True(agent.SetDestination(new Vector3(0f, 0f, 4f)));
+
+        var airborne = 0;
+        var arrived = scene.WalkUntilArrived(10f, 0.1f, () => airborne += mover.IsGrounded ? 0 : 1, agent);
+
+        Assert.True(arrived, $"stopped at {agent.Transform.Position}");
+        Assert.InRange(agent.Transform.Position.Y, -0.05f, 0.1f);
+        Assert.True(airborne <= 2, $"off the ground in {airborne} frames");
+    }
+
+    [Fact]
+    public void Without_a_mover_an_agent_walks_on_the_heights_of_the_grid()
+    {
+        using var scene = new NavScene();
+        var top = Ramp(scene, 20f, 1.5f);
+        var agent = new GameObject(scene.Engine, "Ghost").AddComponent<NavMeshAgent>();
+        agent.Transform.Position = new Vector3(0f, 0f, 4f);
+        scene.Step();
+
+        Assert.True(agent.SetDestination(top));
+        var highest = 0f;
+        Assert.True(scene.WalkUntilArrived(15f, 0.1f, () => highest = Math.Max(highest, agent.Transform.Position.Y), agent));
+        Assert.InRange(agent.Transform.Position.Y, top.Y - 0.01f, top.Y + 0.01f);
+        Assert.InRange(highest, top.Y - 0.01f, top.Y + 0.01f);
+    }
+
+    [Fact]
     public void A_rebake_sees_a_wall_added_after_the_first_bake()
     {
         using var scene = new NavScene();
