@@ -42,6 +42,16 @@ internal sealed class NavPathfinder
     public bool FindPath(Vector3 start, int startSpan, Vector3 goal, int goalSpan, List<Vector3> corners)
     {
         corners.Clear();
+        var onItsCell = grid.TryCell(start, out var x, out var z) && grid.Column[startSpan] == (z * grid.Width) + x;
+
+        // In plain sight: one leg, no search.
+        if (onItsCell && grid.LineOfSight(start, startSpan, goal, goalSpan))
+        {
+            corners.Add(start);
+            corners.Add(goal);
+            return true;
+        }
+
         if (!Search(startSpan, goalSpan))
             return false;
 
@@ -52,7 +62,7 @@ internal sealed class NavPathfinder
 
         corners.Add(start);
         var anchor = start;
-        if (!grid.TryCell(start, out var x, out var z) || grid.Column[startSpan] != (z * grid.Width) + x)
+        if (!onItsCell)
         {
             // Off the open cells (pushed against a wall): first back onto the grid.
             anchor = grid.Position(startSpan);
