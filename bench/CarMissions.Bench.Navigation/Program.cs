@@ -62,7 +62,7 @@ internal static class Program
         Array.Sort(frames);
         Console.WriteLine($"{Agents} agents, {measured} frames of {FrameSeconds * 1000f:F1} ms:");
         Console.WriteLine($"  median frame {frames[measured / 2]:F3} ms, 95th percentile {frames[measured * 95 / 100]:F3} ms (physics included)");
-        Console.WriteLine($"  path searches {queries / (double)measured:F2} per frame, {crowd.Arrivals} patrol arrivals, {crowd.Moving} agents moving at the end");
+        Console.WriteLine($"  path queries {queries / (double)measured:F2} per frame, {crowd.Arrivals} patrol arrivals, {crowd.Moving} agents moving at the end");
         Console.WriteLine($"  managed bytes per frame {bytes / (double)measured:F1}, {warnings - warningsBefore} log lines (a destination out of reach is logged once per agent)");
 
         // Path queries alone, between random points of the yard.

@@ -49,7 +49,7 @@ public sealed class NavMesh : EngineSystem
     /// <summary>Open cells of the current grid, 0 before a bake.</summary>
     public int WalkableCells => grid?.OpenCount ?? 0;
 
-    /// <summary>Path searches run so far (agents' and <see cref="CalculatePath"/>'s).</summary>
+    /// <summary>Path queries answered so far (agents' and <see cref="CalculatePath"/>'s), a chase refreshed in sight not counted.</summary>
     public long PathQueries { get; private set; }
 
     /// <summary>The grid, baked first when stale; null when there is nothing to walk on.</summary>
