@@ -80,8 +80,21 @@ public sealed class NavMeshAgent : Behaviour
 
     public NavMeshPath Path => path;
 
-    /// <summary>The corner the agent is heading for; its own position when it has no path.</summary>
-    public Vector3 SteeringTarget => HasPath ? path.CornerList[corner] : Transform.Position;
+    /// <summary>
+    /// The corner the agent is heading for; without a path, or once there, a point a metre straight ahead, so that
+    /// whoever turns toward it keeps the agent's facing.
+    /// </summary>
+    public Vector3 SteeringTarget
+    {
+        get
+        {
+            var position = Transform.Position;
+            if (HasPath && Flat(path.CornerList[corner] - position).LengthSquared() > ArriveDistance * ArriveDistance)
+                return path.CornerList[corner];
+            var ahead = Flat(Transform.Forward);
+            return position + (ahead.LengthSquared() > 1e-8f ? Vector3.Normalize(ahead) : -Vector3.UnitZ);
+        }
+    }
 
     /// <summary>Along the path to its end; 0 without a destination, infinity when the last one could not be reached.</summary>
     public float RemainingDistance

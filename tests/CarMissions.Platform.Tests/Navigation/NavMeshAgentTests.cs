@@ -102,6 +102,7 @@ public sealed class NavMeshAgentTests
         Assert.All(answers, Assert.False);
         Assert.Equal(NavMeshPathStatus.PathInvalid, agent.PathStatus);
         Assert.Equal(float.PositiveInfinity, agent.RemainingDistance);
+        Assert.True(Vector3.Distance(agent.Transform.Position + agent.Transform.Forward, agent.SteeringTarget) < 1e-3f, "steers anywhere but straight ahead");
         Assert.True(Vector3.Distance(standing, agent.Transform.Position) < 0.01f, $"moved to {agent.Transform.Position}");
         Assert.Single(scene.Warnings, w => w.Message.Contains("cannot reach", StringComparison.Ordinal));
 
