@@ -26,7 +26,7 @@ public static class MenuLevels
 
     public static void Build(UiKit kit, RectTransform canvas, mainmanu menu)
     {
-        var driving = new Mode("levelpanel", "Driving missions", 10, "lvlfunction", "OnButtonClickDRIFT", "levellockDRIFT", "levelplayDRIFT", "levelCOMPDRIFT", 1, UiKit.Primary);
+        var driving = new Mode("levelpanel", "Driving missions", Driving.DrivingMissions.All.Count, "lvlfunction", "OnButtonClickDRIFT", "levellockDRIFT", "levelplayDRIFT", "levelCOMPDRIFT", 1, UiKit.Primary);
         menu.levelpanel = List(kit, canvas, menu, driving, menu.lvlfunction, menu.OnButtonClickDRIFT, menu.levellockDRIFT, menu.levelplayDRIFT, menu.levelCOMPDRIFT, menu.levelback, withCoins: true);
 
         var parking = new Mode("levelpanelparking", "Parking missions", Parking.ParkingLevels.All.Count, "lvlfunctionparking", "OnButtonClickparking", "levellockkp", "levelplayp", "levelcomplp", 11, UiKit.Secondary);
