@@ -177,29 +177,8 @@ internal static class NavGridBaker
         for (var s = 0; s < grid.SpanCount; s++)
             distance[s] = walkable[s] ? EdgeDistance(grid, s, cell) : 0f;
 
-        for (var s = 0; s < grid.SpanCount; s++)
-        {
-            if (!walkable[s])
-                continue;
-            var d = distance[s];
-            d = Relax(d, distance, grid.Link(s, NavGrid.West), cell);
-            d = Relax(d, distance, grid.Link(s, NavGrid.South), cell);
-            d = Relax(d, distance, Corner(grid, s, NavGrid.West, NavGrid.South), cell * Diagonal);
-            d = Relax(d, distance, Corner(grid, s, NavGrid.East, NavGrid.South), cell * Diagonal);
-            distance[s] = d;
-        }
-
-        for (var s = grid.SpanCount - 1; s >= 0; s--)
-        {
-            if (!walkable[s])
-                continue;
-            var d = distance[s];
-            d = Relax(d, distance, grid.Link(s, NavGrid.East), cell);
-            d = Relax(d, distance, grid.Link(s, NavGrid.North), cell);
-            d = Relax(d, distance, Corner(grid, s, NavGrid.East, NavGrid.North), cell * Diagonal);
-            d = Relax(d, distance, Corner(grid, s, NavGrid.West, NavGrid.North), cell * Diagonal);
-            distance[s] = d;
-        }
+        Sweep(grid, walkable, distance, NavGrid.West, NavGrid.South, forward: true);
+        Sweep(grid, walkable, distance, NavGrid.East, NavGrid.North, forward: false);
 
         var open = 0;
         for (var s = 0; s < grid.SpanCount; s++)
@@ -209,6 +188,25 @@ internal static class NavGridBaker
         }
 
         grid.OpenCount = open;
+    }
+
+    /// <summary>One chamfer pass: each span takes the distances of the neighbours already passed (behind along x and z) plus the step.</summary>
+    private static void Sweep(NavGrid grid, bool[] walkable, float[] distance, int behindX, int behindZ, bool forward)
+    {
+        var cell = grid.CellSize;
+        var aheadX = (behindX + 2) % 4;
+        for (var i = 0; i < grid.SpanCount; i++)
+        {
+            var s = forward ? i : grid.SpanCount - 1 - i;
+            if (!walkable[s])
+                continue;
+            var d = distance[s];
+            d = Relax(d, distance, grid.Link(s, behindX), cell);
+            d = Relax(d, distance, grid.Link(s, behindZ), cell);
+            d = Relax(d, distance, Corner(grid, s, behindX, behindZ), cell * Diagonal);
+            d = Relax(d, distance, Corner(grid, s, aheadX, behindZ), cell * Diagonal);
+            distance[s] = d;
+        }
     }
 
     /// <summary>Half a cell to a missing side neighbour, half a diagonal to a missing corner one, else unbounded.</summary>

@@ -51,8 +51,6 @@ public sealed class NavMesh : EngineSystem
     /// <summary>Path searches run so far (agents' and <see cref="CalculatePath"/>'s).</summary>
     public long PathQueries { get; private set; }
 
-    internal IReadOnlyList<NavMeshAgent> Agents => agents;
-
     /// <summary>The grid, baked first when stale; null when there is nothing to walk on.</summary>
     internal NavGrid? Grid
     {
@@ -89,7 +87,10 @@ public sealed class NavMesh : EngineSystem
         return true;
     }
 
-    /// <summary>A path from <paramref name="source"/> to <paramref name="target"/>, or to the reachable point nearest to a target off the grid.</summary>
+    /// <summary>
+    /// A path from <paramref name="source"/> to <paramref name="target"/>, or (<see cref="NavMeshPathStatus.PathPartial"/>)
+    /// to the reachable point nearest to a target off the grid; false when the target cannot be reached.
+    /// </summary>
     public bool CalculatePath(Vector3 source, Vector3 target, NavMeshPath path) =>
         FindPath(source, target, path, out _) == PathResult.Found;
 
@@ -104,14 +105,14 @@ public sealed class NavMesh : EngineSystem
         var start = StartSpan(g, source);
         if (start < 0)
             return PathResult.OffGrid;
-        var goal = GoalSpan(g, target, g.Region[start], out end);
+        var goal = GoalSpan(g, target, g.Region[start], out end, out var snapped);
         if (goal < 0)
             return PathResult.Unreachable;
         PathQueries++;
         var startPoint = new Vector3(source.X, g.Height[start], source.Z);
         if (!pathfinder.FindPath(startPoint, start, end, goal, path.CornerList))
             return PathResult.Unreachable;
-        path.Status = NavMeshPathStatus.PathComplete;
+        path.Status = snapped ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
         return PathResult.Found;
     }
 
@@ -122,7 +123,7 @@ public sealed class NavMesh : EngineSystem
     internal bool TryMoveEnd(NavMeshPath path, int steering, Vector3 position, Vector3 target, out Vector3 end)
     {
         end = target;
-        if (stale || grid is not { } g || path.Status != NavMeshPathStatus.PathComplete || !JitterConvert.IsFinite(target))
+        if (stale || grid is not { } g || path.Status == NavMeshPathStatus.PathInvalid || !JitterConvert.IsFinite(target))
             return false;
         var corners = path.CornerList;
         var last = corners.Count - 1;
@@ -130,10 +131,11 @@ public sealed class NavMesh : EngineSystem
         var fromSpan = g.OpenSpanUnder(from, Below, settings.AgentHeight);
         if (fromSpan < 0)
             return false;
-        var goal = GoalSpan(g, target, g.Region[fromSpan], out end);
+        var goal = GoalSpan(g, target, g.Region[fromSpan], out end, out var snapped);
         if (goal < 0 || !g.LineOfSight(from, fromSpan, end, goal))
             return false;
         corners[last] = end;
+        path.Status = snapped ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
         return true;
     }
 
@@ -207,11 +209,12 @@ public sealed class NavMesh : EngineSystem
 
     /// <summary>
     /// The span a path to <paramref name="target"/> ends on: the one the target stands on (which must be in the
-    /// start's region), or for a target off the grid the nearest span of that region.
+    /// start's region), or for a target off the grid the nearest span of that region (<paramref name="snapped"/>).
     /// </summary>
-    private int GoalSpan(NavGrid g, Vector3 target, int region, out Vector3 end)
+    private int GoalSpan(NavGrid g, Vector3 target, int region, out Vector3 end, out bool snapped)
     {
         var on = g.OpenSpanUnder(target, Below, settings.AgentHeight);
+        snapped = on < 0;
         if (on >= 0)
         {
             end = new Vector3(target.X, g.Height[on], target.Z);

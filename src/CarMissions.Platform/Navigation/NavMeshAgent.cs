@@ -68,7 +68,7 @@ public sealed class NavMeshAgent : Behaviour
         set => SetDestination(value);
     }
 
-    public bool HasPath => path.Status == NavMeshPathStatus.PathComplete && path.CornerList.Count > 0;
+    public bool HasPath => path.Status != NavMeshPathStatus.PathInvalid && path.CornerList.Count > 0;
 
     public NavMeshPathStatus PathStatus => path.Status;
 

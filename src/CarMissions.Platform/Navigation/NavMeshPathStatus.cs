@@ -2,10 +2,10 @@ namespace CarMissions.Platform.Navigation;
 
 public enum NavMeshPathStatus
 {
-    /// <summary>The path ends at the destination, or at the reachable point nearest to one off the grid.</summary>
+    /// <summary>The path ends at the destination.</summary>
     PathComplete,
 
-    /// <summary>The path ends short of the destination.</summary>
+    /// <summary>The destination is off the grid: the path ends at the reachable point nearest to it.</summary>
     PathPartial,
 
     /// <summary>No path: the destination cannot be reached, or the start is off the grid.</summary>

@@ -52,6 +52,7 @@ public sealed class NavMeshAgentTests
         scene.Step();
 
         Assert.True(agent.SetDestination(Goal), layout);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
         var corners = agent.Path.Corners;
         for (var i = 1; i < corners.Count; i++)
             Assert.True(scene.LegIsClear(corners[i - 1], corners[i]), $"{layout}: leg {i} from {corners[i - 1]} to {corners[i]} crosses a wall");
@@ -117,6 +118,7 @@ public sealed class NavMeshAgentTests
         scene.Step();
 
         Assert.True(agent.SetDestination(target), where);
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus);
         var end = agent.Destination;
         var gap = NavScene.Flat(end - target).Length();
         Assert.True(gap < 3f, $"{where}: ends {gap:0.00} m away at {end}");
@@ -172,12 +174,31 @@ public sealed class NavMeshAgentTests
         scene.Step(50);
 
         Assert.True(Vector3.Distance(stoppedAt, agent.Transform.Position) < 0.01f);
+        Assert.True(Vector3.Dot(agent.Transform.Forward, -Vector3.UnitZ) > 0.99f, $"faces {agent.Transform.Forward}");
         Assert.True(agent.HasPath);
         Assert.Equal(new Vector3(0f, 0f, -6f), agent.SteeringTarget with { Y = 0f });
 
         agent.IsStopped = false;
         Assert.True(scene.WalkUntilArrived(10f, 0.1f, null, agent));
         Assert.True(agent.RemainingDistance < 0.1f);
+    }
+
+    [Fact]
+    public void A_body_in_the_way_that_the_grid_does_not_know_stops_the_agent_through_its_mover()
+    {
+        using var scene = new NavScene();
+        var agent = scene.Agent(new Vector3(0f, 0f, 6f));
+        scene.Step();
+        Assert.True(agent.SetDestination(new Vector3(0f, 0f, -6f)));
+
+        // A parked van across the way, on a rigid body: never baked into the grid.
+        var van = scene.Box("Van", new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 1f));
+        van.AddComponent<Platform.Physics.Rigidbody>().IsKinematic = true;
+        var farthest = float.MaxValue;
+        scene.WalkUntilArrived(4f, 0.1f, () => farthest = Math.Min(farthest, agent.Transform.Position.Z), agent);
+
+        Assert.True(farthest > 0.5f + NavScene.MoverRadius, $"walked into the van, down to z = {farthest:0.00}");
+        Assert.InRange(agent.Transform.Position.Y, -0.05f, 0.1f);
     }
 
     private static float DistanceToLeg(Vector3 point, Vector3 a, Vector3 b)
