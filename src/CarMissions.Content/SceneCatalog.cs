@@ -1,9 +1,11 @@
 using CarMissions.Content.Driving;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Parking;
+using CarMissions.Content.ShooterInputTest;
 using CarMissions.Content.Showcase;
 using CarMissions.Content.VehicleTest;
 using CarMissions.Game.Flow;
+using CarMissions.Game.Shooter.Framework;
 using CarMissions.Platform.Loop;
 
 namespace CarMissions.Content;
@@ -20,6 +22,7 @@ public static class SceneCatalog
     public static void RegisterAll(Engine engine)
     {
         SaveLoad.Store = engine.Settings;
+        ApplicationManager.Create(engine);
         var scenes = engine.Scenes;
         scenes.Register(StartupScene.Name, 0, StartupScene.Build);
         scenes.Register(SplashScene.Name, 1, SplashScene.Build);
@@ -28,5 +31,6 @@ public static class SceneCatalog
         scenes.Register(ParkingScene.Name, 4, ParkingScene.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.BuildIndex, ShowcaseScene.Build);
         scenes.Register(VehicleTestScene.Name, VehicleTestScene.BuildIndex, VehicleTestScene.Build);
+        scenes.Register(ShooterInputTestScene.Name, ShooterInputTestScene.BuildIndex, ShooterInputTestScene.Build);
     }
 }

@@ -2,6 +2,7 @@ using CarMissions.Game.Ads;
 using CarMissions.Game.Driving;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Parking;
+using CarMissions.Game.Shooter.Player;
 using CarMissions.Game.Shooting;
 
 namespace CarMissions.Tests.Shared;
@@ -33,5 +34,12 @@ internal static class RunState
         AdsManager.instance = null;
         CallAds.instance = null;
         SaveLoad.Store = null;
+        PlayerBehaviour.instance = null;
+        InputController.VerticalMovement = 0f;
+        InputController.HorizontalMovement = 0f;
+        InputController.VerticalRotation = 0f;
+        InputController.HorizontalRotation = 0f;
+        InputController.IsRun = false;
+        InputController.IsBrakePressed = false;
     }
 }
