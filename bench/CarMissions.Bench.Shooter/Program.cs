@@ -32,7 +32,7 @@ internal static class Program
             Report("frame, 500 tweens + 100 sequences", world.Step);
             Report("tween update alone", world.UpdateTweensOnly);
             Report("frame, replacing 20 tweens a frame", world.StepReplacing);
-            Console.WriteLine($"running: {world.Tweens.ActiveTweenCount} tweens, {world.Tweens.ActiveSequenceCount} sequences; pools {world.Tweens.TweenCapacity}/{world.Tweens.SequenceCapacity}");
+            Console.WriteLine($"running: {world.Tweens.ActiveTweenCount} tweens on their own, {world.Tweens.ActiveSequenceCount} sequences of two tweens each; pools of {world.Tweens.TweenCapacity} tweens and {world.Tweens.SequenceCapacity} sequences{(world.Tweens.TweenCapacity > 500 || world.Tweens.SequenceCapacity > 100 ? ", grown past their room" : ", never grown")}");
         }
 
         return 0;

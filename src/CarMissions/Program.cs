@@ -1,5 +1,6 @@
 using CarMissions.Content;
 using CarMissions.Content.Ads;
+using CarMissions.Game.Flow;
 using CarMissions.Platform.Ads;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Loop;
@@ -52,6 +53,8 @@ internal static class Program
             }
         }
 
+        // Tests start several runs in one process; each begins with the class-wide fields as a fresh app has them.
+        CarryOver.ResetAll();
         var log = new Log();
         log.OpenFile(options.LogFile ?? Log.DefaultFilePath());
         var dataDir = options.DataDir ?? StoredSettings.DefaultDirectory();

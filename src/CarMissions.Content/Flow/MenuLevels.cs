@@ -29,7 +29,7 @@ public static class MenuLevels
         var driving = new Mode("levelpanel", "Driving missions", 10, "lvlfunction", "OnButtonClickDRIFT", "levellockDRIFT", "levelplayDRIFT", "levelCOMPDRIFT", 1, UiKit.Primary);
         menu.levelpanel = List(kit, canvas, menu, driving, menu.lvlfunction, menu.OnButtonClickDRIFT, menu.levellockDRIFT, menu.levelplayDRIFT, menu.levelCOMPDRIFT, menu.levelback, withCoins: true);
 
-        var parking = new Mode("levelpanelparking", "Parking missions", 10, "lvlfunctionparking", "OnButtonClickparking", "levellockkp", "levelplayp", "levelcomplp", 11, UiKit.Secondary);
+        var parking = new Mode("levelpanelparking", "Parking missions", Parking.ParkingLevels.All.Count, "lvlfunctionparking", "OnButtonClickparking", "levellockkp", "levelplayp", "levelcomplp", 11, UiKit.Secondary);
         menu.levelpanelparking = List(kit, canvas, menu, parking, menu.lvlfunctionparking, menu.OnButtonClickparking, menu.levellockkp, menu.levelplayp, menu.levelcomplp, menu.levelbackparking, withCoins: true);
 
         // The shooting scene has five levels, so its list has five tiles.

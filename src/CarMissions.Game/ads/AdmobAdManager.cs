@@ -18,6 +18,8 @@ public partial class AdmobAdManager : Behaviour
     /// <summary>The registered ad manager of the run, or null while there is none.</summary>
     public static AdmobAdManager? instance;
 
+    static AdmobAdManager() => CarryOver.Join(static () => instance = null);
+
     // Coins a rewarded advert pays toward vehicles 1 to 5 of either garage.
     private static readonly int[] RewardPrices = [0, 1000, 1500, 2000, 2500, 3000];
 

@@ -1,3 +1,4 @@
+using CarMissions.Game.Flow;
 using CarMissions.Platform.Ads;
 using CarMissions.Platform.Objects;
 
@@ -16,6 +17,8 @@ public sealed partial class AdsManager : Behaviour
     public const int CustomAdaptiveWidth = 500;
 
     public static AdsManager? instance;
+
+    static AdsManager() => CarryOver.Join(static () => instance = null);
 
     public List<string> admobBannerIds = [];
     public List<string> admobInterstitialIds = [];

@@ -28,6 +28,14 @@ public sealed partial class GAMEMANAGERS : Behaviour
     /// <summary>Menu return: open the main panel.</summary>
     public static bool MAINMNU;
 
+    static GAMEMANAGERS() => CarryOver.Join(static () =>
+    {
+        instance = null;
+        garagedr = false;
+        modepanel = false;
+        MAINMNU = false;
+    });
+
     public List<GameObject> Levels = [];
     public List<GameObject> starpos = [];
     public List<GameObject> Players = [];

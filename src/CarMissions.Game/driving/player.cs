@@ -18,6 +18,12 @@ public sealed partial class player : Behaviour
     /// <summary>Outcome collisions since the level started; only the first one counts.</summary>
     public static int failcounts;
 
+    static player() => CarryOver.Join(static () =>
+    {
+        instc = null;
+        failcounts = 0;
+    });
+
     public GameObject? completepanel;
     public GameObject? completepanel10;
     public GameObject? FailedPnl;

@@ -33,6 +33,15 @@ public sealed class mainmanu : Behaviour
     /// <summary>True while button-tap sounds are muted.</summary>
     public static bool sound;
 
+    static mainmanu() => CarryOver.Join(static () =>
+    {
+        levelNo = 0;
+        levelNoparking = 0;
+        LEVELNOSHOOTING = 0;
+        music = false;
+        sound = false;
+    });
+
     public GameObject? manupanel;
     public GameObject? gamesetting;
     public GameObject? existpanel;

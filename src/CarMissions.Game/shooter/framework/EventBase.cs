@@ -1,3 +1,4 @@
+using CarMissions.Game.Flow;
 using CarMissions.Platform.Services;
 
 namespace CarMissions.Game.Shooter.Framework;
@@ -38,6 +39,8 @@ public abstract class EventBase<THandler>
 /// <summary>The one log all events write to.</summary>
 internal static class EventLog
 {
+    static EventLog() => CarryOver.Join(static () => Log = null);
+
     public static Log? Log { get; set; }
 
     public static void Error(string message)

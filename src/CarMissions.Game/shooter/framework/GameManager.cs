@@ -1,4 +1,5 @@
 using System.Collections;
+using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Scenes;
@@ -17,6 +18,12 @@ public sealed class GameManager : Behaviour
     public static bool IsGamePaused { get; private set; }
 
     public static bool IsGameFinished { get; private set; }
+
+    static GameManager() => CarryOver.Join(static () =>
+    {
+        IsGamePaused = false;
+        IsGameFinished = false;
+    });
 
     protected override void Awake()
     {

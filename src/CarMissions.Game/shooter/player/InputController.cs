@@ -1,3 +1,5 @@
+using CarMissions.Game.Flow;
+
 namespace CarMissions.Game.Shooter.Player;
 
 /// <summary>
@@ -19,4 +21,14 @@ public static class InputController
     public static bool IsRun;
 
     public static bool IsBrakePressed;
+
+    static InputController() => CarryOver.Join(static () =>
+    {
+        VerticalMovement = 0f;
+        HorizontalMovement = 0f;
+        VerticalRotation = 0f;
+        HorizontalRotation = 0f;
+        IsRun = false;
+        IsBrakePressed = false;
+    });
 }

@@ -1,3 +1,4 @@
+using CarMissions.Game.Flow;
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Platform.Objects;
 
@@ -25,6 +26,8 @@ public class PlayerBehaviour : Base
 
     /// <summary>The selected weapon slot, −1 for none.</summary>
     public int CurrentWeaponIndex = -1;
+
+    static PlayerBehaviour() => CarryOver.Join(static () => instance = null);
 
     public static PlayerBehaviour? GetInstance() => instance;
 
