@@ -1,5 +1,7 @@
 using CarMissions.Game.Flow;
+using CarMissions.Game.Shooter.Enemies;
 using CarMissions.Game.Shooter.Framework;
+using CarMissions.Game.Shooting;
 using CarMissions.Platform.Objects;
 
 namespace CarMissions.Game.Shooter.Player;
@@ -13,7 +15,16 @@ public class PlayerBehaviour : Base
 {
     public static PlayerBehaviour? instance;
 
+    public const float MaxHP = 300f;
+
     public bool IsAlive = true;
+
+    public float hp = MaxHP;
+
+    /// <summary>How far away soldiers and zombies hear the player at this moment, in metres.</summary>
+    public float Noise;
+
+    public bool IsCrouching;
 
     /// <summary>Seated in a vehicle.</summary>
     public bool IsDrivingVehicle;
@@ -30,6 +41,43 @@ public class PlayerBehaviour : Base
     static PlayerBehaviour() => CarryOver.Join(static () => instance = null);
 
     public static PlayerBehaviour? GetInstance() => instance;
+
+    public float GetMaxHP() => MaxHP;
+
+    public float GetCurrentHP() => hp;
+
+    public void OnBulletHit(EnemyBullet bullet)
+    {
+        AddDeltaHP(-bullet.damage);
+        Events.PlayerBulletHit.Call(bullet);
+    }
+
+    public void OnZombieHit(ZombieBehaviour zombie)
+    {
+        AddDeltaHP(-zombie.damage);
+        Events.PlayerZombieHit.Call(zombie);
+    }
+
+    public void AddDeltaHP(float deltaHP)
+    {
+        hp = Math.Clamp(hp + deltaHP, 0f, MaxHP);
+        Events.PlayerChangedHP.Call();
+        if (hp > 0f)
+            return;
+        Die();
+        if (GAMEMANAGRSHOOTING.instance is { } manager)
+            manager.OnPlayerKilled();
+        else
+            Log.Warning("PlayerBehaviour: no shooting level manager on the scene; the death is not reported.");
+    }
+
+    private void Die()
+    {
+        if (!IsAlive)
+            return;
+        IsAlive = false;
+        Events.PlayerDied.Call();
+    }
 
     protected override void Awake() => instance = this;
 
