@@ -194,3 +194,25 @@ internal sealed class EnemyWorld : IDisposable
         return go;
     }
 }
+
+/// <summary>Records the values an event carried; unsubscribes when disposed.</summary>
+internal sealed class EventLog<T> : IDisposable
+{
+    private readonly Event<T> e;
+    private readonly Action<T> handler;
+
+    public EventLog(Event<T> e)
+    {
+        this.e = e;
+        handler = Heard.Add;
+        _ = e + handler;
+    }
+
+    public List<T> Heard { get; } = [];
+
+    public int Count => Heard.Count;
+
+    public T? Last => Heard.Count > 0 ? Heard[^1] : default;
+
+    public void Dispose() => _ = e - handler;
+}
