@@ -132,14 +132,14 @@ public abstract class EnemyCharacter : Base
         }
     }
 
-    /// <summary>Falls while the mover is off the ground; a downward speed already gained is taken off, as the game always did.</summary>
+    /// <summary>Falls while the mover is off the ground, gathering speed as it goes, so a body dropped from a ledge lands instead of drifting down.</summary>
     protected void ApplyGravity()
     {
         if (characterController is not { } mover || !mover.IsActiveAndEnabled || mover.IsGrounded)
             return;
         var dt = Time.DeltaTime;
         var g = Engine.Physics.Gravity.Y;
-        mover.Move(new Vector3(0f, ((g * dt) - Math.Min(mover.Velocity.Y, 0f)) * dt, 0f));
+        mover.Move(new Vector3(0f, ((g * dt) + Math.Min(mover.Velocity.Y, 0f)) * dt, 0f));
     }
 
     /// <summary>Stops the mover and the agent for good, as a body does.</summary>
