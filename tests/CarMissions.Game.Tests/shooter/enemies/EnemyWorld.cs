@@ -124,11 +124,13 @@ internal sealed class EnemyWorld : IDisposable
         return go.Transform;
     }
 
-    /// <summary>A player bullet of this damage flying from <paramref name="from"/>, for damage zones to take.</summary>
-    public PlayerBullet PlayerBullet(float damage, Vector3 from = default)
+    /// <summary>A player bullet of this damage flying from <paramref name="from"/> (toward a point, or along −Z), for damage zones to take.</summary>
+    public PlayerBullet PlayerBullet(float damage, Vector3 from = default, Vector3? towards = null)
     {
         var go = world.Create("PlayerBullet");
         go.Transform.Position = from;
+        if (towards is { } target)
+            go.Transform.LookAt(target);
         var bullet = go.AddComponent<PlayerBullet>();
         bullet.damage = damage;
         return bullet;
