@@ -11,6 +11,11 @@ public sealed class GAMEMANAGRSHOOTING : Behaviour
     /// <summary>Menu return: open the mode panel; set after the last shooting level.</summary>
     public static bool modepanel;
 
+    /// <summary>The player character died; the level's failure builds on this.</summary>
+    public void OnPlayerKilled()
+    {
+    }
+
     static GAMEMANAGRSHOOTING() => CarryOver.Join(static () =>
     {
         instance = null;
