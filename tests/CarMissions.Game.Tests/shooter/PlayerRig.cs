@@ -46,6 +46,7 @@ internal sealed class PlayerRig : IDisposable
         for (var i = 0; i < weapons; i++)
         {
             var weapon = Weapon("Weapon" + i);
+            weapon.GetComponent<Collider>()!.enabled = false;
             Player.weaponSettings.AllWeapons.Add(weapon);
             if (i == 0)
                 Player.weaponSettings.CurrentWeapon = weapon;

@@ -44,7 +44,9 @@ public class WeaponPickUp : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_playerWeapon is null || other.GetComponent<PlayerBehaviour>() is not { } player || !player.CanPickUpWeapon())
+        // A weapon already in the player's slots is carried, not lying about: it never fills a second slot.
+        if (_playerWeapon is null || other.GetComponent<PlayerBehaviour>() is not { } player || !player.CanPickUpWeapon()
+            || player.weaponSettings.AllWeapons.Contains(_playerWeapon))
             return;
         player.PickUpWeapon(_playerWeapon);
         if (_collider is not null)
