@@ -26,6 +26,7 @@ public abstract class AbstractGrenade : Behaviour
     public Vector3 localRot;
 
     private readonly List<Collider> nearby = [];
+    private readonly List<Collider> own = [];
     private Rigidbody? body;
 
     /// <summary>Taken in hand: the pose is kept, the body is kinematic and the fuse starts.</summary>
@@ -37,6 +38,10 @@ public abstract class AbstractGrenade : Behaviour
         body = GetComponent<Rigidbody>();
         if (body is not null)
             body.IsKinematic = true;
+
+        // In the hand it would shove its own holder's capsule about; it collides again once thrown.
+        GameObject.GetComponents(own);
+        SetCollidersEnabled(false);
         StartCoroutine(Fuse());
     }
 
@@ -44,6 +49,7 @@ public abstract class AbstractGrenade : Behaviour
     {
         isInHand = false;
         Transform.SetParent(null);
+        SetCollidersEnabled(true);
         if (body is null)
             return;
         body.IsKinematic = false;
@@ -87,6 +93,12 @@ public abstract class AbstractGrenade : Behaviour
             return;
         Transform.LocalPosition = localPos;
         Transform.LocalEulerAngles = localRot;
+    }
+
+    private void SetCollidersEnabled(bool on)
+    {
+        foreach (var collider in own)
+            collider.enabled = on;
     }
 
     private IEnumerator Fuse()
