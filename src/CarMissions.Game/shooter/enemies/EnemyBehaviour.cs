@@ -91,7 +91,7 @@ public partial class EnemyBehaviour : EnemyCharacter
 
     public void SetStrafeAnimatorParameter(float value) => Blend(strafeAnimParamSequenceID, AnimatorParameters.StrafeHash, WriteStrafe, value);
 
-    public void OnBulletHit(PlayerBullet bullet, float damageMultiplier)
+    public virtual void OnBulletHit(PlayerBullet bullet, float damageMultiplier)
     {
         if (!IsAlive())
             return;
@@ -102,7 +102,7 @@ public partial class EnemyBehaviour : EnemyCharacter
             Die();
     }
 
-    public void OnGrenadeHit(AbstractGrenade grenade)
+    public virtual void OnGrenadeHit(AbstractGrenade grenade)
     {
         // A body caught by a second blast is not a second kill.
         if (!IsAlive())

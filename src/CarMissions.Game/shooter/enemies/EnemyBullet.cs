@@ -10,6 +10,6 @@ public sealed class EnemyBullet : AbstractBullet
     /// <summary>The gun that fired it, for the hit marker's direction.</summary>
     public Transform? MasterOfBullet { get; set; }
 
-    public override void OnBulletCollision(RaycastHit hit) =>
+    protected override void OnBulletCollision(RaycastHit hit) =>
         hit.Transform?.GameObject.GetComponent<PlayerBehaviour>()?.OnBulletHit(this);
 }

@@ -4,7 +4,7 @@ using CarMissions.Platform.Objects;
 
 namespace CarMissions.Game.Shooter.Enemies;
 
-public sealed partial class ZombieBehaviour
+public partial class ZombieBehaviour
 {
     /// <summary>One stop of a zombie's wander: where, and how long to linger.</summary>
     public sealed class Waypoint

@@ -12,7 +12,7 @@ namespace CarMissions.Game.Shooter.Enemies;
 /// clip's <c>OnAttack</c> event lands, and death by animation. The level manager never counts a zombie; only the
 /// bus hears of its death.
 /// </summary>
-public sealed partial class ZombieBehaviour : EnemyCharacter
+public partial class ZombieBehaviour : EnemyCharacter
 {
     public const float MaxWalkSpeed = 2f;
     public const float MaxRunSpeed = 3f;
@@ -77,7 +77,7 @@ public sealed partial class ZombieBehaviour : EnemyCharacter
         state.OnEnter();
     }
 
-    public void OnBulletHit(PlayerBullet bullet, float damageMultiplier)
+    public virtual void OnBulletHit(PlayerBullet bullet, float damageMultiplier)
     {
         if (!IsAlive())
             return;
@@ -88,7 +88,7 @@ public sealed partial class ZombieBehaviour : EnemyCharacter
             ChangeState(deathState);
     }
 
-    public void OnGrenadeHit(AbstractGrenade grenade) => ChangeState(deathState);
+    public virtual void OnGrenadeHit(AbstractGrenade grenade) => ChangeState(deathState);
 
     public void OnVehicleCollision()
     {

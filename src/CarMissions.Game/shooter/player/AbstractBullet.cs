@@ -1,27 +1,28 @@
 using System.Numerics;
-using CarMissions.Game.Shooter.Framework;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
 
 namespace CarMissions.Game.Shooter.Player;
 
 /// <summary>
-/// A bullet in flight: straight from where it was fired, along its forward axis at <see cref="speed"/>, with a line
-/// cast each frame from where it is to where it will be. The first hit is handed to <see cref="OnBulletCollision"/>
-/// and ends the bullet; one that hits nothing is gone after <see cref="lifeTime"/>.
+/// A bullet that flies straight from where it was made: each frame its place is worked out from the time
+/// since it left (so no error builds up), and a line cast from the last place to the next finds what it hits.
+/// On a hit it leaves decals, lets the derived bullet act, and is gone.
 /// </summary>
-public abstract class AbstractBullet : Base
+public abstract class AbstractBullet : Behaviour
 {
     public float speed = 100f;
     public float damage = 1f;
-    public float lifeTime = 3f;
+    public float lifeTime = 2f;
     public int hitLayers = Platform.Objects.Layers.DefaultRaycastMask;
+    public BulletDecals? decals;
 
-    protected float _startShootTime;
-    protected Vector3 _startPosition;
-    protected Vector3 _startDirection;
+    private float _startShootTime;
+    private Vector3 _startPosition;
+    private Vector3 _startDirection;
 
-    public abstract void OnBulletCollision(RaycastHit hit);
+    /// <summary>The direction it flies along.</summary>
+    public Vector3 Direction => _startDirection;
 
     protected override void Awake()
     {
@@ -33,16 +34,20 @@ public abstract class AbstractBullet : Base
 
     protected override void Update()
     {
-        // A closed form from the start, so long flights gather no error.
-        var next = _startPosition + (_startDirection * speed * (Time.Elapsed - _startShootTime));
-        if (Engine.Physics.Linecast(Transform.Position, next, out var hit, hitLayers))
+        var next = _startPosition + (_startDirection * (speed * (Time.Elapsed - _startShootTime)));
+        if (!Physics.Linecast(Transform.Position, next, out var hit, hitLayers))
         {
-            Transform.Position = hit.Point;
-            OnBulletCollision(hit);
-            Destroy(GameObject);
+            Transform.Position = next;
             return;
         }
 
-        Transform.Position = next;
+        Transform.Position = hit.Point;
+        decals?.Spawn(Engine, hit);
+        OnBulletCollision(hit);
+        Destroy(GameObject);
+        enabled = false;
     }
+
+    /// <summary>What the bullet does to what it hit, once, before it is destroyed.</summary>
+    protected abstract void OnBulletCollision(RaycastHit hit);
 }

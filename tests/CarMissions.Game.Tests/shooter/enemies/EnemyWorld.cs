@@ -5,6 +5,7 @@ using CarMissions.Game.Shooter.Player;
 using CarMissions.Game.Shooting;
 using CarMissions.Game.Tests.Support;
 using CarMissions.Platform.Animation;
+using CarMissions.Platform.Audio;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Navigation;
 using CarMissions.Platform.Objects;
@@ -42,7 +43,11 @@ internal sealed class EnemyWorld : IDisposable
         capsule.Radius = 0.4f;
         capsule.Height = 2f;
         capsule.Center = new Vector3(0f, 1f, 0f);
+        body.SetActive(false);
         Player = body.AddComponent<PlayerBehaviour>();
+        Player.sounds.AudioSource = body.AddComponent<AudioSource>();
+        Player.sounds.HitSound = Player.sounds.LandSound = Player.sounds.JumpSound = Player.sounds.ZoomInSound = Player.sounds.ZoomOutSound = Player.sounds.ChangeWeaponSound = AudioClip.FromSamples("thud", 8000, 1, new float[80]);
+        body.SetActive(true);
         if (manager)
         {
             Manager = world.Create("GAMEMANAGRSHOOTING").AddComponent<GAMEMANAGRSHOOTING>();
@@ -84,6 +89,9 @@ internal sealed class EnemyWorld : IDisposable
 
     /// <summary>A wall across the line from the origin to the player, <paramref name="z"/> metres ahead (ahead is −Z).</summary>
     public GameObject Cover(float z) => Box("Cover", new Vector3(0f, 2f, z), new Vector3(6f, 4f, 0.5f));
+
+    /// <summary>A player who keeps firing is heard 30 m away; a quiet one standing still is not heard at all.</summary>
+    public void Loud(bool firing) => Player.IsFire = firing;
 
     public void PlayerAt(float x, float z) => Player.Transform.Position = new Vector3(x, 0f, z);
 

@@ -7,27 +7,27 @@ namespace CarMissions.Game.Tests.Shooter.Enemies;
 public sealed class SoldierSensesTests
 {
     /// <summary>A soldier at the origin facing −Z and a player straight ahead at a distance, maybe behind cover, maybe noisy.</summary>
-    public static TheoryData<string, float, bool, float, bool, string> Encounters() => new()
+    public static TheoryData<string, float, bool, bool, bool, string> Encounters() => new()
     {
-        { "seen within the inner radius", 30f, false, 0f, false, "AttackState" },
-        { "seen in the 35–40 m band, idle", 37f, false, 0f, false, "IdleState" },
-        { "seen in the 35–40 m band, patrolling", 37f, false, 0f, true, "PatrolState" },
-        { "seen at the outer radius", 40f, false, 0f, false, "ChaseState" },
-        { "seen beyond detection", 160f, false, 0f, false, "IdleState" },
-        { "behind cover, silent", 20f, true, 0f, false, "IdleState" },
-        { "behind cover, heard", 20f, true, 25f, false, "SearchState" },
-        { "behind cover, heard from the patrol", 20f, true, 25f, true, "SearchState" },
-        { "behind cover, noise short of the distance", 20f, true, 20f, false, "IdleState" },
+        { "seen within the inner radius", 30f, false, false, false, "AttackState" },
+        { "seen in the 35–40 m band, idle", 37f, false, false, false, "IdleState" },
+        { "seen in the 35–40 m band, patrolling", 37f, false, false, true, "PatrolState" },
+        { "seen at the outer radius", 40f, false, false, false, "ChaseState" },
+        { "seen beyond detection", 160f, false, false, false, "IdleState" },
+        { "behind cover, silent", 20f, true, false, false, "IdleState" },
+        { "behind cover, heard", 20f, true, true, false, "SearchState" },
+        { "behind cover, heard from the patrol", 20f, true, true, true, "SearchState" },
+        { "behind cover, just out of earshot", 30f, true, true, false, "IdleState" },
     };
 
     [Theory]
     [MemberData(nameof(Encounters))]
-    public void A_soldier_reacts_to_what_it_sees_and_hears(string encounter, float distance, bool cover, float noise, bool patrols, string expected)
+    public void A_soldier_reacts_to_what_it_sees_and_hears(string encounter, float distance, bool cover, bool loud, bool patrols, string expected)
     {
         _ = encounter;
         using var world = new EnemyWorld(floor: 340f);
         world.PlayerAt(0f, -distance);
-        world.Player.Noise = noise;
+        world.Loud(loud);
         if (cover)
             world.Cover(-distance / 2f);
         var soldier = world.Soldier(Vector3.Zero, s =>
@@ -44,18 +44,25 @@ public sealed class SoldierSensesTests
         Assert.Equal(expected, soldier.currentState!.GetType().Name);
     }
 
-    [Fact]
-    public void A_player_heard_beyond_the_detection_radius_is_ignored()
+    [Theory]
+    [InlineData(24f, "IdleState")]
+    [InlineData(26f, "SearchState")]
+    public void A_player_heard_beyond_the_detection_radius_is_ignored(float detection, string expected)
     {
-        using var world = new EnemyWorld(floor: 220f);
-        world.PlayerAt(0f, -100f);
-        world.Cover(-50f);
-        world.Player.Noise = 500f;
-        var soldier = world.Soldier(Vector3.Zero, s => s.MaxPlayerDetectionRadius = 90f);
+        using var world = new EnemyWorld();
+        world.PlayerAt(0f, -25f);
+        world.Cover(-12f);
+        world.Loud(true);
+        var soldier = world.Soldier(Vector3.Zero, s =>
+        {
+            s.InnerAttackRadius = 10f;
+            s.OuterAttackRadius = 15f;
+            s.MaxPlayerDetectionRadius = detection;
+        });
 
         world.Frames(10);
 
-        Assert.IsType<EnemyBehaviour.IdleState>(soldier.currentState);
+        Assert.Equal(expected, soldier.currentState!.GetType().Name);
     }
 
     [Fact]
@@ -83,17 +90,25 @@ public sealed class SoldierSensesTests
     public void Without_searching_a_soldier_only_shoots_what_it_sees_then_goes_back_to_its_patrol()
     {
         using var world = new EnemyWorld();
-        world.PlayerAt(0f, -45f);
-        world.Player.Noise = 100f;
+        world.PlayerAt(0f, -25f);
+        var wall = world.Cover(-12f);
+        world.Loud(true);
         var soldier = world.Soldier(Vector3.Zero, s =>
         {
             s.AI_Behaviour.SearchSettings = SearchSettings.None;
             s.PatrollingSettings.Waypoints.Add(new WaypointBase { Destination = world.Point(0f, 10f) });
         });
+
+        // Heard, then seen at 45 m: neither searched for nor chased.
+        world.Seconds(0.5f);
+        Assert.IsType<EnemyBehaviour.PatrolState>(soldier.currentState);
+        CarMissions.Platform.Objects.Component.Destroy(wall);
+        world.PlayerAt(0f, soldier.GetPosition().Z - 45f);
         world.Seconds(0.5f);
         Assert.IsType<EnemyBehaviour.PatrolState>(soldier.currentState);
 
-        world.PlayerAt(0f, soldier.GetPosition().Z - 30f);
+        // Walking away from the player, it turns on hearing the shots close by.
+        world.PlayerAt(0f, soldier.GetPosition().Z - 25f);
         world.Frames(2);
         Assert.IsType<EnemyBehaviour.AttackState>(soldier.currentState);
 
@@ -115,7 +130,7 @@ public sealed class SoldierSensesTests
         using var world = new EnemyWorld();
         world.Box("Wall", new Vector3(0f, 2f, -10f), new Vector3(12f, 4f, 0.5f));
         world.PlayerAt(2f, -14f);
-        world.Player.Noise = 20f;
+        world.Loud(true);
         var soldier = world.Soldier(Vector3.Zero, s => s.PatrollingSettings.Waypoints.Add(new WaypointBase { Destination = world.Point(0f, 10f) }));
         world.Frames(2);
         Assert.IsType<EnemyBehaviour.SearchState>(soldier.currentState);
@@ -125,7 +140,7 @@ public sealed class SoldierSensesTests
         Assert.Equal(new Vector3(-3f, 0f, -14f), soldier.searchState.playerPosition);
 
         // Quiet and gone: the soldier walks to the last noise and stands there.
-        world.Player.Noise = 0f;
+        world.Loud(false);
         world.PlayerAt(40f, -50f);
         world.Box("FarWall", new Vector3(30f, 2f, -40f), new Vector3(30f, 4f, 0.5f));
         Assert.True(world.Until(() => soldier.currentState is not EnemyBehaviour.SearchState, 15f));

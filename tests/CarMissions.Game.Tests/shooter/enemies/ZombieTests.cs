@@ -9,28 +9,28 @@ namespace CarMissions.Game.Tests.Shooter.Enemies;
 
 public sealed class ZombieTests
 {
-    public static TheoryData<string, float, bool, float, string> Encounters() => new()
+    public static TheoryData<string, float, bool, bool, float, string> Encounters() => new()
     {
         // a zombie at the origin facing −Z, the player straight ahead
-        { "heard far beyond the detection radius", 100f, true, 120f, "SearchState" },
-        { "seen within the detection radius", 50f, false, 0f, "ChaseState" },
-        { "seen beyond the detection radius", 80f, false, 0f, "IdleState" },
-        { "seen within a metre", 0.9f, false, 0f, "AttackState" },
-        { "seen between one and two metres", 1.5f, false, 0f, "IdleState" },
-        { "behind cover, silent", 10f, true, 0f, "IdleState" },
+        { "heard beyond the detection radius", 25f, true, true, 10f, "SearchState" },
+        { "seen within the detection radius", 50f, false, false, 75f, "ChaseState" },
+        { "seen beyond the detection radius", 80f, false, false, 75f, "IdleState" },
+        { "seen within a metre", 0.9f, false, false, 75f, "AttackState" },
+        { "seen between one and two metres", 1.5f, false, false, 75f, "IdleState" },
+        { "behind cover, silent", 10f, true, false, 75f, "IdleState" },
     };
 
     [Theory]
     [MemberData(nameof(Encounters))]
-    public void A_zombie_hears_at_any_distance_but_chases_only_within_its_radius(string encounter, float distance, bool cover, float noise, string expected)
+    public void A_zombie_hears_at_any_distance_but_chases_only_within_its_radius(string encounter, float distance, bool cover, bool loud, float detection, string expected)
     {
         _ = encounter;
         using var world = new EnemyWorld(floor: 220f);
         world.PlayerAt(0f, -distance);
-        world.Player.Noise = noise;
+        world.Loud(loud);
         if (cover)
             world.Cover(-distance / 2f);
-        var zombie = world.Zombie(Vector3.Zero);
+        var zombie = world.Zombie(Vector3.Zero, z => z.playerDetectionRadius = detection);
 
         world.Frames(2);
 
@@ -159,12 +159,12 @@ public sealed class ZombieTests
         using var world = new EnemyWorld();
         world.Box("Wall", new Vector3(0f, 2f, -6f), new Vector3(12f, 4f, 0.5f));
         world.PlayerAt(0f, -10f);
-        world.Player.Noise = 15f;
+        world.Loud(true);
         var zombie = world.Zombie(Vector3.Zero, z => z.waypoints.Add(new ZombieBehaviour.Waypoint { Destination = world.Point(0f, 10f) }));
         world.Frames(2);
         Assert.IsType<ZombieBehaviour.SearchState>(zombie.currentState);
 
-        world.Player.Noise = 0f;
+        world.Loud(false);
         world.PlayerAt(50f, 50f);
         world.Box("FarWall", new Vector3(40f, 2f, 40f), new Vector3(30f, 4f, 0.5f));
         Assert.True(world.Until(() => zombie.currentState is not ZombieBehaviour.SearchState, 20f));
