@@ -2,6 +2,7 @@ using CarMissions.Content.Driving;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Parking;
 using CarMissions.Content.ShooterInputTest;
+using CarMissions.Content.ShooterTest;
 using CarMissions.Content.Showcase;
 using CarMissions.Content.VehicleTest;
 using CarMissions.Game.Flow;
@@ -32,5 +33,6 @@ public static class SceneCatalog
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.BuildIndex, ShowcaseScene.Build);
         scenes.Register(VehicleTestScene.Name, VehicleTestScene.BuildIndex, VehicleTestScene.Build);
         scenes.Register(ShooterInputTestScene.Name, ShooterInputTestScene.BuildIndex, ShooterInputTestScene.Build);
+        scenes.Register(ShooterTestScene.Name, ShooterTestScene.BuildIndex, ShooterTestScene.Build);
     }
 }
