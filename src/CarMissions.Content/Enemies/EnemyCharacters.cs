@@ -44,7 +44,8 @@ public static class EnemyCharacters
         bullet.speed = 90f;
         bullet.lifeTime = 1.5f;
         bullet.hitLayers = BulletLayers;
-        bullet.decals = ShooterEffects.Decals;
+
+        // No bullet holes: a mark parented to a stretched floor or wall would be stretched with it.
         return go;
     });
 
