@@ -30,9 +30,12 @@ internal static class Program
         Compound.Build(engine);
         var mesh = NavMesh.Of(engine);
 
+        var heldBefore = GC.GetTotalMemory(forceFullCollection: true);
         var t0 = Stopwatch.GetTimestamp();
         mesh.Bake();
-        Console.WriteLine($"compound 80 x 80 m: bake {Ms(t0, Stopwatch.GetTimestamp()):F0} ms, {mesh.WalkableCells} walkable cells of {mesh.Settings.CellSize:0.###} m");
+        var bakeMs = Ms(t0, Stopwatch.GetTimestamp());
+        var heldMb = (GC.GetTotalMemory(forceFullCollection: true) - heldBefore) / (1024.0 * 1024.0);
+        Console.WriteLine($"compound 80 x 80 m: bake {bakeMs:F0} ms, {mesh.WalkableCells} walkable cells of {mesh.Settings.CellSize:0.###} m, grid and search buffers {heldMb:F1} MB");
 
         var host = new HeadlessHost(engine, FrameSeconds);
         var crowd = new Crowd(engine, mesh, random);
@@ -59,7 +62,7 @@ internal static class Program
         Array.Sort(frames);
         Console.WriteLine($"{Agents} agents, {measured} frames of {FrameSeconds * 1000f:F1} ms:");
         Console.WriteLine($"  median frame {frames[measured / 2]:F3} ms, 95th percentile {frames[measured * 95 / 100]:F3} ms (physics included)");
-        Console.WriteLine($"  path searches {queries / (double)measured:F2} per frame, {crowd.Arrivals} patrol arrivals, {crowd.Moving} agents moving at the end");
+        Console.WriteLine($"  path queries {queries / (double)measured:F2} per frame, {crowd.Arrivals} patrol arrivals, {crowd.Moving} agents moving at the end");
         Console.WriteLine($"  managed bytes per frame {bytes / (double)measured:F1}, {warnings - warningsBefore} log lines (a destination out of reach is logged once per agent)");
 
         // Path queries alone, between random points of the yard.

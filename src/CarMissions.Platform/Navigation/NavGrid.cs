@@ -75,14 +75,27 @@ internal sealed class NavGrid
 
     public int Link(int span, int direction) => Links[(span * 4) + direction];
 
-    /// <summary>The linked neighbour in that direction when it is open, else −1.</summary>
+    /// <summary>
+    /// The open span a path can step to by move <paramref name="move"/> of eight, or −1: move 2d goes to side d,
+    /// move 2d + 1 to the corner between sides d and d + 1.
+    /// </summary>
+    public int Move(int span, int move)
+    {
+        var side = move >> 1;
+        return (move & 1) == 0 ? OpenLink(span, side) : OpenDiagonal(span, side, (side + 1) & 3);
+    }
+
+    /// <summary>The open neighbour on that side of an open span, else −1.</summary>
     public int OpenLink(int span, int direction)
     {
         var next = Links[(span * 4) + direction];
-        return next >= 0 && Open[next] ? next : -1;
+        return next >= 0 && Open[span] && Open[next] ? next : -1;
     }
 
-    /// <summary>The open diagonal neighbour reached through two open side neighbours either way round, so paths never cut a corner.</summary>
+    /// <summary>
+    /// The open neighbour across the corner between two adjacent sides, else −1: reached through two open side
+    /// neighbours either way round, so paths never cut a corner.
+    /// </summary>
     public int OpenDiagonal(int span, int first, int second)
     {
         var a = OpenLink(span, first);
@@ -163,6 +176,13 @@ internal sealed class NavGrid
     /// </summary>
     public bool LineOfSight(Vector3 from, int fromSpan, Vector3 to, int toSpan)
     {
+        // One way round only, so a line grazing a cell corner gets the same answer whichever end asks.
+        if (fromSpan > toSpan)
+        {
+            (from, to) = (to, from);
+            (fromSpan, toSpan) = (toSpan, fromSpan);
+        }
+
         var fromColumn = Column[fromSpan];
         var toColumn = Column[toSpan];
         var x = fromColumn % Width;
@@ -185,7 +205,10 @@ internal sealed class NavGrid
         var guard = Math.Abs(endX - x) + Math.Abs(endZ - z) + 2;
         while ((x != endX || z != endZ) && guard-- > 0)
         {
-            if (MathF.Abs(nextX - nextZ) < 1e-6f)
+            // Never step past the end cell's column or row: an end on a cell border would otherwise be overshot.
+            var alongX = x != endX;
+            var alongZ = z != endZ;
+            if (alongX && alongZ && MathF.Abs(nextX - nextZ) < 1e-6f)
             {
                 // Through a corner: both side cells must be open.
                 span = OpenDiagonal(span, directionX, directionZ);
@@ -194,7 +217,7 @@ internal sealed class NavGrid
                 x += stepX;
                 z += stepZ;
             }
-            else if (nextX < nextZ)
+            else if (alongX && (!alongZ || nextX < nextZ))
             {
                 span = OpenLink(span, directionX);
                 nextX += deltaX;

@@ -253,11 +253,8 @@ internal static class NavGridBaker
             while (head < tail)
             {
                 var s = queue[head++];
-                for (var d = 0; d < 4; d++)
-                {
-                    Visit(grid.OpenLink(s, d));
-                    Visit(grid.OpenDiagonal(s, d, (d + 1) % 4));
-                }
+                for (var m = 0; m < 8; m++)
+                    Visit(grid.Move(s, m));
             }
 
             region++;

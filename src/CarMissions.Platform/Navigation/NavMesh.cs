@@ -20,7 +20,8 @@ public sealed class NavMesh : EngineSystem
     private NavGrid? grid;
     private NavPathfinder? pathfinder;
     private bool stale = true;
-    private Vector3[] pushes = new Vector3[16];
+    private Crowding[] crowding = new Crowding[16];
+    private float[] remaining = new float[16];
 
     public NavMesh(Engine engine)
     {
@@ -48,7 +49,7 @@ public sealed class NavMesh : EngineSystem
     /// <summary>Open cells of the current grid, 0 before a bake.</summary>
     public int WalkableCells => grid?.OpenCount ?? 0;
 
-    /// <summary>Path searches run so far (agents' and <see cref="CalculatePath"/>'s).</summary>
+    /// <summary>Path queries answered so far (agents' and <see cref="CalculatePath"/>'s), a chase refreshed in sight not counted.</summary>
     public long PathQueries { get; private set; }
 
     /// <summary>The grid, baked first when stale; null when there is nothing to walk on.</summary>
@@ -66,10 +67,20 @@ public sealed class NavMesh : EngineSystem
     public void Bake()
     {
         stale = false;
-        grid = NavGridBaker.Bake(engine, settings);
+        try
+        {
+            grid = NavGridBaker.Bake(engine, settings);
+        }
+        catch (Exception e)
+        {
+            // Play goes on without navigation: agents stand and say so.
+            engine.Log.Error($"Navigation: baking failed: {e.GetType().Name}: {e.Message}");
+            grid = null;
+        }
+
         pathfinder = grid is null ? null : new NavPathfinder(grid);
 
-        // Paths name spans of the old grid: walk the same ways on the new one.
+        // The walls may have moved: every agent finds its way again on the new grid.
         for (var i = 0; i < agents.Count; i++)
             agents[i].Repath();
     }
@@ -117,24 +128,40 @@ public sealed class NavMesh : EngineSystem
     }
 
     /// <summary>
-    /// Moves the end of a path to a new target when the last turn still sees it, sparing a search: a chase that
-    /// refreshes its destination every few frames mostly needs only this.
+    /// Points a path at a new target without a search when a straight walk reaches it: from the path's last turn,
+    /// or from where the agent stands (the path becomes one leg). A chase that refreshes its destination every few
+    /// frames mostly needs only this.
     /// </summary>
-    internal bool TryMoveEnd(NavMeshPath path, int steering, Vector3 position, Vector3 target, out Vector3 end)
+    internal bool TryMoveEnd(NavMeshPath path, ref int steering, Vector3 position, Vector3 target, out Vector3 end)
     {
         end = target;
         if (stale || grid is not { } g || path.Status == NavMeshPathStatus.PathInvalid || !JitterConvert.IsFinite(target))
             return false;
+        var here = g.OpenSpanUnder(position, Below, settings.AgentHeight);
+        if (here < 0)
+            return false;
+        var goal = GoalSpan(g, target, g.Region[here], out end, out var snapped);
+        if (goal < 0)
+            return false;
         var corners = path.CornerList;
         var last = corners.Count - 1;
-        var from = steering >= last ? position : corners[last - 1];
-        var fromSpan = g.OpenSpanUnder(from, Below, settings.AgentHeight);
-        if (fromSpan < 0)
+        var turnSpan = steering < last ? g.OpenSpanUnder(corners[last - 1], Below, settings.AgentHeight) : -1;
+        if (turnSpan >= 0 && g.LineOfSight(corners[last - 1], turnSpan, end, goal))
+        {
+            corners[last] = end;
+        }
+        else if (g.LineOfSight(position, here, end, goal))
+        {
+            corners.Clear();
+            corners.Add(position with { Y = g.Height[here] });
+            corners.Add(end);
+            steering = 1;
+        }
+        else
+        {
             return false;
-        var goal = GoalSpan(g, target, g.Region[fromSpan], out end, out var snapped);
-        if (goal < 0 || !g.LineOfSight(from, fromSpan, end, goal))
-            return false;
-        corners[last] = end;
+        }
+
         path.Status = snapped ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
         return true;
     }
@@ -156,30 +183,48 @@ public sealed class NavMesh : EngineSystem
 
     internal void Remove(NavMeshAgent agent) => agents.Remove(agent);
 
-    /// <summary>Moves every agent; each keeps clear of the others with a push that grows as they close in.</summary>
+    /// <summary>Moves every agent, each keeping clear of the others it meets.</summary>
     public override void OnUpdate()
     {
         var dt = engine.Time.DeltaTime;
         if (!(dt > 0f) || agents.Count == 0)
             return;
-        if (pushes.Length < agents.Count)
-            pushes = new Vector3[agents.Count * 2];
+        if (crowding.Length < agents.Count)
+        {
+            crowding = new Crowding[agents.Count * 2];
+            remaining = new float[agents.Count * 2];
+        }
+
         for (var i = 0; i < agents.Count; i++)
-            pushes[i] = Separation(i);
+            remaining[i] = agents[i].IsSteering ? agents[i].RemainingDistance : 0f;
+        for (var i = 0; i < agents.Count; i++)
+            crowding[i] = Crowd(i);
         var checkSlot = engine.Time.FrameCount % RouteCheckEvery;
         for (var i = 0; i < agents.Count; i++)
-            agents[i].Step(dt, pushes[i], i % RouteCheckEvery == checkSlot);
+            agents[i].Step(dt, crowding[i], i % RouteCheckEvery == checkSlot);
     }
 
     private float Below => settings.AgentHeight * 0.5f;
 
-    private Vector3 Separation(int index)
+    /// <summary>
+    /// What crowds an agent: a push away from the agents in front of it within reach that have the right of way
+    /// (those standing, and those nearer their ends), and how hard to sidestep the ones that stand or come the
+    /// other way. The agent nearest its end never gives way, so a crowd at a doorway goes through one by one.
+    /// </summary>
+    private Crowding Crowd(int index)
     {
         var agent = agents[index];
-        var push = Vector3.Zero;
         if (!agent.IsSteering)
-            return push;
+            return default;
         var position = agent.Transform.Position;
+        var heading = agent.SteeringTarget - position;
+        heading.Y = 0f;
+        if (heading.LengthSquared() < 1e-8f)
+            return default;
+        heading = Vector3.Normalize(heading);
+        var flowing = 0.5f * Math.Max(agent.Velocity.Length(), 0.5f);
+        var push = Vector3.Zero;
+        var sidestep = 0f;
         for (var j = 0; j < agents.Count; j++)
         {
             if (j == index)
@@ -189,16 +234,21 @@ public sealed class NavMesh : EngineSystem
             offset.Y = 0f;
             var reach = agent.Radius + other.Radius + NavMeshAgent.PersonalSpace;
             var distanceSquared = offset.LengthSquared();
-            if (distanceSquared >= reach * reach)
+            if (distanceSquared >= reach * reach || distanceSquared < 1e-8f)
                 continue;
             var distance = MathF.Sqrt(distanceSquared);
-
-            // Two agents on the same spot part by their order in the list.
-            var away = distance > 1e-4f ? offset / distance : (index < j ? Vector3.UnitX : -Vector3.UnitX);
-            push += away * ((reach - distance) / reach);
+            var away = offset / distance;
+            var ahead = -Vector3.Dot(away, heading);
+            var rightOfWay = !other.IsSteering || remaining[j] < remaining[index] || (remaining[j] == remaining[index] && j < index);
+            if (ahead <= 0f || !rightOfWay)
+                continue;
+            var weight = (reach - distance) / reach;
+            push += away * weight;
+            if (Vector3.Dot(other.Velocity, heading) < flowing)
+                sidestep += weight * ahead;
         }
 
-        return push;
+        return new Crowding(push, sidestep);
     }
 
     private int StartSpan(NavGrid g, Vector3 position)

@@ -7,7 +7,8 @@ namespace CarMissions.Platform.Navigation;
 /// <summary>
 /// Walks its object along paths on the scene's navigation grid. Every frame, after the update hooks, it steers at
 /// the next corner, speeding up and slowing down at <see cref="Acceleration"/>, braking before the end when
-/// <see cref="AutoBraking"/> is on, and keeping clear of other agents. It moves through the object's
+/// <see cref="AutoBraking"/> is on, and keeping clear of other agents (giving way to those that stand or are nearer
+/// their ends, stepping around those that stand or come the other way). It moves through the object's
 /// <see cref="CharacterController"/> when there is one, so walls still stop it and steps and slopes are climbed as
 /// the mover climbs them; falling is left to the owner (the mover only keeps a grounded agent on the ground).
 /// A destination off the grid is walked to the nearest reachable point; one that cannot be reached leaves the
@@ -21,6 +22,9 @@ public sealed class NavMeshAgent : Behaviour
     private const float CornerReach = 0.2f;
     private const float ArriveDistance = 0.05f;
     private const float SeparationWeight = 1.5f;
+    private const float GoalTakenPush = 0.3f;
+    private const float BlockedSeconds = 0.3f;
+    private const float SidestepSeconds = 1f;
 
     private readonly NavMeshPath path = new();
     private NavMesh? mesh;
@@ -30,6 +34,8 @@ public sealed class NavMeshAgent : Behaviour
     private bool failureLogged;
     private bool placed;
     private int corner;
+    private float blockedFor;
+    private float sidestepFor;
 
     /// <summary>Top speed in metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -74,8 +80,21 @@ public sealed class NavMeshAgent : Behaviour
 
     public NavMeshPath Path => path;
 
-    /// <summary>The corner the agent is heading for; its own position when it has no path.</summary>
-    public Vector3 SteeringTarget => HasPath ? path.CornerList[corner] : Transform.Position;
+    /// <summary>
+    /// The corner the agent is heading for; without a path, or once there, a point a metre straight ahead, so that
+    /// whoever turns toward it keeps the agent's facing.
+    /// </summary>
+    public Vector3 SteeringTarget
+    {
+        get
+        {
+            var position = Transform.Position;
+            if (HasPath && Flat(path.CornerList[corner] - position).LengthSquared() > ArriveDistance * ArriveDistance)
+                return path.CornerList[corner];
+            var ahead = Flat(Transform.Forward);
+            return position + (ahead.LengthSquared() > 1e-8f ? Vector3.Normalize(ahead) : -Vector3.UnitZ);
+        }
+    }
 
     /// <summary>Along the path to its end; 0 without a destination, infinity when the last one could not be reached.</summary>
     public float RemainingDistance
@@ -101,7 +120,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         hasDestination = true;
         var nav = Mesh;
-        if (HasPath && nav.TryMoveEnd(path, corner, Transform.Position, target, out var end))
+        if (HasPath && nav.TryMoveEnd(path, ref corner, Transform.Position, target, out var end))
         {
             destination = end;
             return true;
@@ -160,8 +179,6 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
-    protected internal override void Awake() => mover = GetComponent<CharacterController>();
-
     protected internal override void OnEnable() => Mesh.Add(this);
 
     protected internal override void OnDisable()
@@ -170,8 +187,8 @@ public sealed class NavMeshAgent : Behaviour
         Velocity = Vector3.Zero;
     }
 
-    /// <summary>One frame of walking; <paramref name="push"/> points away from crowding agents.</summary>
-    internal void Step(float dt, Vector3 push, bool checkRoute)
+    /// <summary>One frame of walking among the agents that <paramref name="crowd"/> it.</summary>
+    internal void Step(float dt, Crowding crowd, bool checkRoute)
     {
         var position = Transform.Position;
         var desired = Vector3.Zero;
@@ -180,7 +197,14 @@ public sealed class NavMeshAgent : Behaviour
         {
             var corners = path.CornerList;
             var last = corners.Count - 1;
-            while (corner < last && Flat(corners[corner] - position).Length() < CornerReach)
+
+            // A long frame covers more ground: a corner within this frame's stride is passed already.
+            var reach = Math.Max(CornerReach, Velocity.Length() * dt);
+            while (corner < last && Flat(corners[corner] - position).Length() < reach)
+                corner++;
+
+            // Pushed along by the crowd, the agent may already see the corner after: it need not go back for this one.
+            while (corner < last && Mesh.CanWalkStraight(position, corners[corner + 1]))
                 corner++;
 
             // Pushed off the straight line to the corner (by the crowd or a wall): find the way again.
@@ -197,8 +221,12 @@ public sealed class NavMeshAgent : Behaviour
             var distance = to.Length();
             if (corner == last)
                 toEnd = distance;
-            if (corner == last && distance <= Math.Max(StoppingDistance, ArriveDistance))
+            var heading = distance > 1e-6f ? to / distance : Vector3.Zero;
+            var against = -Vector3.Dot(crowd.Push, heading);
+            var taken = corner == last && distance < 2f * ((2f * Radius) + PersonalSpace) && against > GoalTakenPush;
+            if (taken || (corner == last && distance <= Math.Max(StoppingDistance, ArriveDistance)))
             {
+                // There, or close by with others standing on the spot.
                 Velocity = Vector3.Zero;
             }
             else
@@ -206,13 +234,11 @@ public sealed class NavMeshAgent : Behaviour
                 var speed = Speed;
                 if (AutoBraking)
                     speed = Math.Min(speed, MathF.Sqrt(2f * Acceleration * Math.Max(0f, distance + path.Length(corner) - StoppingDistance)));
-                var heading = to / distance;
 
-                // A push that holds us back turns partly sideways, always to the same hand, so agents meeting head on pass.
-                var against = -Vector3.Dot(push, heading);
-                if (against > 0f)
-                    push += new Vector3(-heading.Z, 0f, heading.X) * against;
-                desired = (heading * speed) + (push * Speed * SeparationWeight);
+                // Around those who stand or come the other way, always to the same hand, so agents meeting head on
+                // pass; and along whatever the grid does not know of (a parked car) once it has held us up.
+                var aside = new Vector3(-heading.Z, 0f, heading.X) * (crowd.Sidestep + (sidestepFor > 0f ? 1f : 0f));
+                desired = (heading * speed) + ((crowd.Push + aside) * Speed * SeparationWeight);
             }
         }
 
@@ -228,13 +254,28 @@ public sealed class NavMeshAgent : Behaviour
             return;
         if (length > toEnd)
             motion *= toEnd / length;
+        var intended = Velocity;
         Walk(motion, dt);
         Turn(dt);
+        NoteProgress(dt, intended);
+    }
+
+    /// <summary>Held up for a moment (the mover kept us well short of the velocity we moved at): step aside for a while.</summary>
+    private void NoteProgress(float dt, Vector3 intended)
+    {
+        sidestepFor = Math.Max(0f, sidestepFor - dt);
+        var wanted = intended.LengthSquared();
+        var held = wanted > 1e-4f && Vector3.Dot(Velocity, intended) < 0.25f * wanted;
+        blockedFor = held ? blockedFor + dt : 0f;
+        if (blockedFor <= BlockedSeconds)
+            return;
+        blockedFor = 0f;
+        sidestepFor = SidestepSeconds;
     }
 
     private void Walk(Vector3 motion, float dt)
     {
-        if (mover is { } cc && cc.IsActiveAndEnabled)
+        if ((mover ??= GetComponent<CharacterController>()) is { } cc && cc.IsActiveAndEnabled)
         {
             // Down by a step as well, so a grounded agent follows ramps and stairs down instead of leaving them.
             var down = cc.IsGrounded || !placed ? -(Math.Max(cc.StepOffset, 0f) + 0.05f) : 0f;

@@ -35,9 +35,6 @@ internal sealed class NavPathfinder
         trail = new int[n];
     }
 
-    /// <summary>Spans taken off the heap by the last search.</summary>
-    public int Expanded { get; private set; }
-
     /// <summary>
     /// Finds the corners from <paramref name="start"/> (standing on or next to <paramref name="startSpan"/>) to
     /// <paramref name="goal"/> (inside the cell of <paramref name="goalSpan"/>); false when the goal is not reached.
@@ -45,6 +42,16 @@ internal sealed class NavPathfinder
     public bool FindPath(Vector3 start, int startSpan, Vector3 goal, int goalSpan, List<Vector3> corners)
     {
         corners.Clear();
+        var onItsCell = grid.TryCell(start, out var x, out var z) && grid.Column[startSpan] == (z * grid.Width) + x;
+
+        // In plain sight: one leg, no search.
+        if (onItsCell && grid.LineOfSight(start, startSpan, goal, goalSpan))
+        {
+            corners.Add(start);
+            corners.Add(goal);
+            return true;
+        }
+
         if (!Search(startSpan, goalSpan))
             return false;
 
@@ -55,7 +62,7 @@ internal sealed class NavPathfinder
 
         corners.Add(start);
         var anchor = start;
-        if (!grid.TryCell(start, out var x, out var z) || grid.Column[startSpan] != (z * grid.Width) + x)
+        if (!onItsCell)
         {
             // Off the open cells (pushed against a wall): first back onto the grid.
             anchor = grid.Position(startSpan);
@@ -116,7 +123,6 @@ internal sealed class NavPathfinder
     {
         generation++;
         heapCount = 0;
-        Expanded = 0;
         var goalColumn = grid.Column[goalSpan];
         var goalX = goalColumn % grid.Width;
         var goalZ = goalColumn / grid.Width;
@@ -124,14 +130,10 @@ internal sealed class NavPathfinder
         while (heapCount > 0)
         {
             var s = Pop();
-            Expanded++;
             if (s == goalSpan)
                 return true;
-            for (var d = 0; d < 4; d++)
-            {
-                Relax(s, grid.OpenLink(s, d), grid.CellSize, goalX, goalZ);
-                Relax(s, grid.OpenDiagonal(s, d, (d + 1) % 4), grid.CellSize * Diagonal, goalX, goalZ);
-            }
+            for (var m = 0; m < 8; m++)
+                Relax(s, grid.Move(s, m), (m & 1) == 0 ? grid.CellSize : grid.CellSize * Diagonal, goalX, goalZ);
         }
 
         return false;
@@ -142,7 +144,7 @@ internal sealed class NavPathfinder
         if (to < 0)
             return;
         var rise = grid.Height[to] - grid.Height[from];
-        var g = cost[from] + MathF.Sqrt((across * across) + (rise * rise));
+        var g = cost[from] + (rise == 0f ? across : MathF.Sqrt((across * across) + (rise * rise)));
         if (seen[to] == generation && (heapSlot[to] < 0 || g >= cost[to]))
             return;
         Touch(to, g, from, goalX, goalZ);

@@ -67,15 +67,26 @@ public sealed class NavMeshAgentTests
         Assert.DoesNotContain(scene.Warnings, w => w.Message.Contains("Navigation: '", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void An_unreachable_destination_leaves_the_agent_standing_and_is_logged_once()
+    [Theory]
+    [InlineData("closed yard")]
+    [InlineData("door narrower than the agent")]
+    public void An_unreachable_destination_leaves_the_agent_standing_and_is_logged_once(string layout)
     {
         using var scene = new NavScene();
-        // A closed yard: its floor is walkable but nobody outside gets in.
-        scene.Wall(new(-3f, 0f, -3f), new(6f, 3f, 0.4f));
-        scene.Wall(new(-3f, 0f, 2.6f), new(6f, 3f, 0.4f));
-        scene.Wall(new(-3f, 0f, -3f), new(0.4f, 3f, 6f));
-        scene.Wall(new(2.6f, 0f, -3f), new(0.4f, 3f, 6f));
+        if (layout == "closed yard")
+        {
+            // Its floor is walkable but nobody outside gets in.
+            scene.Wall(new(-3f, 0f, -3f), new(6f, 3f, 0.4f));
+            scene.Wall(new(-3f, 0f, 2.6f), new(6f, 3f, 0.4f));
+            scene.Wall(new(-3f, 0f, -3f), new(0.4f, 3f, 6f));
+            scene.Wall(new(2.6f, 0f, -3f), new(0.4f, 3f, 6f));
+        }
+        else
+        {
+            scene.Wall(new(-15f, 0f, 0.8f), new(14.6f, 3f, 0.4f));
+            scene.Wall(new(0.4f, 0f, 0.8f), new(14.6f, 3f, 0.4f));
+        }
+
         var agent = scene.Agent(new Vector3(8f, 0f, 8f));
         scene.Step();
         var standing = agent.Transform.Position;
@@ -91,6 +102,7 @@ public sealed class NavMeshAgentTests
         Assert.All(answers, Assert.False);
         Assert.Equal(NavMeshPathStatus.PathInvalid, agent.PathStatus);
         Assert.Equal(float.PositiveInfinity, agent.RemainingDistance);
+        Assert.True(Vector3.Distance(agent.Transform.Position + agent.Transform.Forward, agent.SteeringTarget) < 1e-3f, "steers anywhere but straight ahead");
         Assert.True(Vector3.Distance(standing, agent.Transform.Position) < 0.01f, $"moved to {agent.Transform.Position}");
         Assert.Single(scene.Warnings, w => w.Message.Contains("cannot reach", StringComparison.Ordinal));
 
@@ -161,6 +173,69 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_chased_destination_in_sight_is_followed_without_a_search_and_never_through_a_wall()
+    {
+        using var scene = new NavScene();
+        Builders["L-shaped wall"](scene);
+        var agent = scene.Agent(Start);
+        scene.Step();
+        Assert.True(agent.SetDestination(new Vector3(-8f, 0f, 4f)));
+        var searches = scene.Mesh.PathQueries;
+
+        // The quarry runs along our side of the wall, then ducks behind it.
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.True(agent.SetDestination(new Vector3(-8f + i, 0f, 4f)));
+            scene.Step(4);
+        }
+
+        Assert.Equal(searches, scene.Mesh.PathQueries);
+        Assert.True(agent.SetDestination(new Vector3(0f, 0f, -3f)));
+        Assert.Equal(searches + 1, scene.Mesh.PathQueries);
+        var corners = agent.Path.Corners;
+        for (var i = 1; i < corners.Count; i++)
+            Assert.True(scene.LegIsClear(corners[i - 1], corners[i]), $"leg {i} from {corners[i - 1]} to {corners[i]} crosses a wall");
+        Assert.True(scene.WalkUntilArrived(15f, 0.1f, null, agent), $"stopped at {agent.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(true, 1.5f)]
+    [InlineData(false, 0f)]
+    [InlineData(false, 1.5f)]
+    public void An_agent_comes_to_rest_at_its_stopping_distance_with_or_without_braking(bool autoBraking, float stoppingDistance)
+    {
+        using var scene = new NavScene();
+        var agent = scene.Agent(new Vector3(0f, 0f, 6f));
+        agent.AutoBraking = autoBraking;
+        agent.StoppingDistance = stoppingDistance;
+        scene.Step();
+        agent.SetDestination(new Vector3(0f, 0f, -6f));
+        scene.Step(300);
+
+        var gap = NavScene.Flat(agent.Destination - agent.Transform.Position).Length();
+        Assert.InRange(gap, stoppingDistance - 0.1f, Math.Max(stoppingDistance, 0.05f) + 0.01f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Fact]
+    public void A_crowd_gets_through_a_doorway_one_by_one()
+    {
+        using var scene = new NavScene();
+        Builders["doorway"](scene);
+        var crowd = Enumerable.Range(0, 10).Select(i => scene.Agent(new Vector3(-5f + (1.1f * i), 0f, 6f + (i % 2)), $"Crowd{i}")).ToList();
+        scene.Step();
+        foreach (var agent in crowd)
+            Assert.True(agent.SetDestination(new Vector3(3f, 0f, -6f)));
+
+        var entered = false;
+        scene.WalkUntilArrived(30f, 2f, () => entered |= crowd.Any(a => scene.InsideWall(a.Transform.Position)), [.. crowd]);
+
+        Assert.All(crowd, a => Assert.True(a.Transform.Position.Z < -1f, $"{a.Name} is still at {a.Transform.Position}"));
+        Assert.False(entered, "someone walked into the wall");
+    }
+
+    [Fact]
     public void A_stopped_agent_keeps_its_path_and_stands_until_resumed()
     {
         using var scene = new NavScene();
@@ -184,7 +259,7 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
-    public void A_body_in_the_way_that_the_grid_does_not_know_stops_the_agent_through_its_mover()
+    public void A_body_in_the_way_that_the_grid_does_not_know_is_walked_around_never_through()
     {
         using var scene = new NavScene();
         var agent = scene.Agent(new Vector3(0f, 0f, 6f));
@@ -192,12 +267,17 @@ public sealed class NavMeshAgentTests
         Assert.True(agent.SetDestination(new Vector3(0f, 0f, -6f)));
 
         // A parked van across the way, on a rigid body: never baked into the grid.
-        var van = scene.Box("Van", new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 1f));
+        var van = scene.Box("Van", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 1.5f));
         van.AddComponent<Platform.Physics.Rigidbody>().IsKinematic = true;
-        var farthest = float.MaxValue;
-        scene.WalkUntilArrived(4f, 0.1f, () => farthest = Math.Min(farthest, agent.Transform.Position.Z), agent);
+        var inside = false;
+        var arrived = scene.WalkUntilArrived(15f, 0.1f, () =>
+        {
+            var p = agent.Transform.Position;
+            inside |= MathF.Abs(p.X) < 2f + NavScene.MoverRadius - 0.05f && MathF.Abs(p.Z) < 0.75f + NavScene.MoverRadius - 0.05f;
+        }, agent);
 
-        Assert.True(farthest > 0.5f + NavScene.MoverRadius, $"walked into the van, down to z = {farthest:0.00}");
+        Assert.False(inside, "walked into the van");
+        Assert.True(arrived, $"held up at {agent.Transform.Position}");
         Assert.InRange(agent.Transform.Position.Y, -0.05f, 0.1f);
     }
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using CarMissions.Platform.Loop;
 using CarMissions.Platform.Navigation;
+using CarMissions.Platform.Objects;
+using CarMissions.Platform.Physics;
 
 namespace CarMissions.Platform.Tests.Navigation;
 
@@ -7,6 +10,7 @@ public sealed class NavMeshBakeTests
 {
     [Theory]
     [InlineData("one step", 0.2f, true)]
+    [InlineData("one step", 0.3f, true)]
     [InlineData("one step", 0.5f, false)]
     [InlineData("stairs", 0.2f, true)]
     [InlineData("stairs", 0.4f, false)]
@@ -32,6 +36,40 @@ public sealed class NavMeshBakeTests
     }
 
     [Fact]
+    public void Walking_down_stairs_the_mover_stays_on_the_ground()
+    {
+        using var scene = new NavScene();
+        var landing = Stairs(scene, 5, 0.2f);
+        var agent = scene.Agent(landing);
+        var mover = agent.GetComponent<CharacterController>()!;
+        scene.Step();
+        Assert.True(agent.SetDestination(new Vector3(0f, 0f, 4f)));
+
+        var airborne = 0;
+        var arrived = scene.WalkUntilArrived(10f, 0.1f, () => airborne += mover.IsGrounded ? 0 : 1, agent);
+
+        Assert.True(arrived, $"stopped at {agent.Transform.Position}");
+        Assert.InRange(agent.Transform.Position.Y, -0.05f, 0.1f);
+        Assert.True(airborne <= 2, $"off the ground in {airborne} frames");
+    }
+
+    [Fact]
+    public void Without_a_mover_an_agent_walks_on_the_heights_of_the_grid()
+    {
+        using var scene = new NavScene();
+        var top = Ramp(scene, 20f, 1.5f);
+        var agent = new GameObject(scene.Engine, "Ghost").AddComponent<NavMeshAgent>();
+        agent.Transform.Position = new Vector3(0f, 0f, 4f);
+        scene.Step();
+
+        Assert.True(agent.SetDestination(top));
+        var highest = 0f;
+        Assert.True(scene.WalkUntilArrived(15f, 0.1f, () => highest = Math.Max(highest, agent.Transform.Position.Y), agent));
+        Assert.InRange(agent.Transform.Position.Y, top.Y - 0.01f, top.Y + 0.01f);
+        Assert.InRange(highest, top.Y - 0.01f, top.Y + 0.01f);
+    }
+
+    [Fact]
     public void A_rebake_sees_a_wall_added_after_the_first_bake()
     {
         using var scene = new NavScene();
@@ -51,11 +89,86 @@ public sealed class NavMeshBakeTests
     }
 
     [Fact]
+    public void Each_scene_load_bakes_the_grid_of_the_new_scene()
+    {
+        using var scene = new NavScene();
+        var scenes = scene.Engine.Scenes;
+        scenes.Register("Walled", 0, e =>
+        {
+            Solid(e, new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f));
+            Solid(e, new Vector3(0f, 1.5f, 0f), new Vector3(8f, 3f, 0.4f));
+        });
+        scenes.Register("Open", 1, e => Solid(e, new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f)));
+        var path = new NavMeshPath();
+
+        scenes.LoadSceneNow("Walled");
+        Assert.True(scene.Mesh.CalculatePath(new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, -6f), path));
+        Assert.True(path.Corners.Count > 2);
+
+        scenes.LoadSceneNow("Open");
+        Assert.True(scene.Mesh.CalculatePath(new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, -6f), path));
+        Assert.Equal(2, path.Corners.Count);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 2f, true)]
+    [InlineData(0f, 1f, 0f, 0.5f, false)]
+    [InlineData(0f, 0f, 40f, 5f, false)]
+    public void Sampling_finds_the_nearest_walkable_point_within_reach(float x, float y, float z, float reach, bool found)
+    {
+        using var scene = new NavScene();
+        scene.Wall(new(-1f, 0f, -1f), new(2f, 3f, 2f));
+
+        Assert.Equal(found, scene.Mesh.SamplePosition(new Vector3(x, y, z), out var hit, reach));
+        if (!found)
+            return;
+        Assert.False(scene.InsideWall(hit), $"sampled {hit} inside the pillar");
+        Assert.InRange(NavScene.Flat(hit).Length(), 1f + 0.5f - 0.01f, 1f + 0.5f + 0.25f);
+    }
+
+    [Fact]
+    public void Sight_lines_on_the_grid_agree_both_ways_and_never_cross_a_wall()
+    {
+        using var scene = new NavScene();
+        scene.Wall(new(-6f, 0f, -0.2f), new(12f, 3f, 0.4f));
+        scene.Wall(new(5.6f, 0f, -0.2f), new(0.4f, 3f, 8f));
+        var grid = scene.Mesh.Grid!;
+
+        // Points on whole and half metres sit on cell borders, where a stepped line is easiest to get wrong.
+        var points = new List<(Vector3 Point, int Span)>();
+        for (var x = -12f; x <= 12f; x += 1.5f)
+        {
+            for (var z = -12f; z <= 12f; z += 2f)
+            {
+                var p = new Vector3(x, 0f, z);
+                if (grid.OpenSpanUnder(p, 1f, 2f) is var span and >= 0)
+                    points.Add((p, span));
+            }
+        }
+
+        var seen = 0;
+        foreach (var a in points)
+        {
+            foreach (var b in points)
+            {
+                var forth = grid.LineOfSight(a.Point, a.Span, b.Point, b.Span);
+                Assert.True(forth == grid.LineOfSight(b.Point, b.Span, a.Point, a.Span), $"{a.Point} and {b.Point} disagree");
+                if (!forth)
+                    continue;
+                seen++;
+                Assert.True(scene.LegIsClear(a.Point, b.Point), $"{a.Point} sees {b.Point} through a wall");
+            }
+        }
+
+        Assert.InRange(seen, points.Count * points.Count / 3, points.Count * points.Count);
+    }
+
+    [Fact]
     public void Moving_bodies_and_characters_are_no_part_of_the_grid()
     {
         using var scene = new NavScene();
         var crate = scene.Box("Crate", new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 3f));
-        crate.AddComponent<Platform.Physics.Rigidbody>().IsKinematic = true;
+        crate.AddComponent<Rigidbody>().IsKinematic = true;
         scene.Agent(new Vector3(0f, 0f, 0.5f), "Bystander");
         var path = new NavMeshPath();
 
@@ -90,6 +203,13 @@ public sealed class NavMeshBakeTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void Solid(Engine engine, Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject(engine, "Solid");
+        go.Transform.Position = centre;
+        go.AddComponent<BoxCollider>().Size = size;
     }
 
     /// <summary>Steps of a rise each, half a metre deep, up to a 4 m landing; returns the middle of the landing.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Platform.Loop;
 using CarMissions.Platform.Navigation;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
@@ -22,6 +23,8 @@ internal sealed class NavScene : IDisposable
     }
 
     public NavMesh Mesh { get; }
+
+    public Engine Engine => scene.Engine;
 
     public IEnumerable<LogLine> Warnings => scene.Engine.Log.Captured.Where(l => l.Level == LogLevel.Warning);
 
