@@ -42,6 +42,9 @@ public static class PlayerCharacter
         controller.Radius = 0.35f;
         controller.Center = new Vector3(0f, 0.9f, 0f);
         controller.StepOffset = 0.35f;
+
+        // A thin skin keeps the crouched ground check (0.6 of the lowered capsule) within reach of the floor.
+        controller.SkinWidth = 0.02f;
         var animator = body.AddComponent<Animator>();
         animator.Controller = HumanoidController.Shooter;
         animator.Bones = bones;
@@ -123,7 +126,7 @@ public static class PlayerCharacter
         rig.Transform.Rotation = player.Rotation;
         var pivot = new GameObject("pivot", rig.Transform).Transform;
         pivot.LocalPosition = PivotHeight;
-        pivot.LocalRotation = TPSCamera.PivotRotation(8f, 0f);
+        pivot.LocalRotation = TPSCamera.PivotRotation(2f, 0f);
         var container = new GameObject("cameraContainer", pivot).Transform;
         container.LocalPosition = CameraOffset;
         var lens = SceneBasics.Camera(engine, Vector3.Zero, -Vector3.UnitZ, 60f);
