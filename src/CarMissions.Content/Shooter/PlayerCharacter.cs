@@ -54,16 +54,7 @@ public static class PlayerCharacter
         var player = body.AddComponent<PlayerBehaviour>();
         player.IkSettings.Spine = bones.Spine;
         player.IkSettings.LookAt = camera.cameraTransform!.Find("LookAt");
-        player.sounds = new PlayerSounds
-        {
-            AudioSource = voice,
-            JumpSound = ShooterSounds.Jump,
-            LandSound = ShooterSounds.Land,
-            ZoomInSound = ShooterSounds.ZoomIn,
-            ZoomOutSound = ShooterSounds.ZoomOut,
-            ChangeWeaponSound = ShooterSounds.ChangeWeapon,
-            HitSound = ShooterSounds.Hit,
-        };
+        player.sounds = Sounds(voice);
         player.weaponSettings.shootingLayers = ShooterEffects.ShootingLayers;
         var weapons = new List<PlayerWeapon>();
         foreach (var design in carried)
@@ -92,6 +83,18 @@ public static class PlayerCharacter
         body.SetActive(true);
         return new PlayerCharacterParts(player, camera, weapons);
     }
+
+    /// <summary>The player's one-shot sounds on <paramref name="voice"/>.</summary>
+    public static PlayerSounds Sounds(AudioSource voice) => new()
+    {
+        AudioSource = voice,
+        JumpSound = ShooterSounds.Jump,
+        LandSound = ShooterSounds.Land,
+        ZoomInSound = ShooterSounds.ZoomIn,
+        ZoomOutSound = ShooterSounds.ZoomOut,
+        ChangeWeaponSound = ShooterSounds.ChangeWeapon,
+        HitSound = ShooterSounds.Hit,
+    };
 
     /// <summary>The trajectory preview of a held grenade, a thin bright line.</summary>
     public static PlayerGrenadeProjectile GrenadePreview(Engine engine)

@@ -27,7 +27,16 @@ public static class ShooterInputTestScene
         Field(engine);
 
         var capsule = PrimitiveObject.Create(engine, PrimitiveType.Capsule, "Player", new Material("Player", Color.FromBytes(240, 150, 40)), new Vector3(0f, 1f, 0f));
+        capsule.Layer = Platform.Objects.Layers.Player;
         var player = capsule.AddComponent<PlayerBehaviour>();
+        player.sounds = PlayerCharacter.Sounds(capsule.AddComponent<Platform.Audio.AudioSource>());
+
+        // The capsule holds a pistol, so the weapon controls have something to work.
+        var pistol = WeaponModel.Build(engine, WeaponDesign.Pistol, capsule.Transform, new WeaponScopeSettings());
+        WeaponModel.Carry(pistol, capsule.Transform);
+        pistol.Transform.LocalPosition = new Vector3(0.45f, 0.2f, -0.3f);
+        player.weaponSettings.AllWeapons.Add(pistol);
+        player.weaponSettings.CurrentWeapon = pistol;
         PrimitiveObject.Create(engine, PrimitiveType.Box, "Visor", new Material("Visor", Color.FromBytes(40, 50, 70)), new Vector3(0f, 0.45f, -0.42f), new Vector3(0.6f, 0.2f, 0.2f), capsule.Transform);
 
         var rig = new GameObject(engine, "CameraRig");

@@ -108,7 +108,12 @@ public sealed class ShooterTestSceneTests
         return world;
     }
 
-    private static void NoErrors(ContentWorld world) => Assert.Empty(world.Lines(LogLevel.Error));
+    /// <summary>No error, and no warning either: every clip event found its receiver, every track its bone.</summary>
+    private static void NoErrors(ContentWorld world)
+    {
+        Assert.Empty(world.Lines(LogLevel.Error));
+        Assert.Empty(world.Lines(LogLevel.Warning));
+    }
 
     private static void Hold(ContentWorld world, float seconds, Key key)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Game.Flow;
 using CarMissions.Game.Shooter.Enemies;
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooting;
@@ -60,6 +61,8 @@ public partial class PlayerBehaviour : Base, IAnimatorIK
     private bool _jumpingTriggered;
 
     private Action? onJump, onCrouch, onGetIn, onGetOut;
+
+    static PlayerBehaviour() => CarryOver.Join(static () => instance = null);
 
     public static PlayerBehaviour? GetInstance() => instance;
 
