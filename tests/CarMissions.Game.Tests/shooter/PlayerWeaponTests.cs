@@ -210,6 +210,37 @@ public sealed class PlayerWeaponTests
         Assert.Equal(["PlayerAimActivated", "PlayerAimDeactivated", "PlayerAimActivated", "PlayerAimDeactivated"], log.Published);
     }
 
+    [Theory]
+    [InlineData("Weapon1", 1)]
+    [InlineData("Weapon0", 0)]
+    [InlineData("", 0)]
+    [InlineData("NoSuchGun", 0)]
+    public void The_weapon_chosen_in_the_menu_is_drawn_at_the_start(string stored, int slot)
+    {
+        using var rig = new PlayerRig(weapons: 2);
+        rig.Engine.Settings.SetString(Game.Flow.SaveLoad.WeaponTagKey, stored);
+        rig.Body.AddComponent<PlayerMenuWeapon>();
+        rig.World.Frames(1);
+        rig.FinishWeaponChange();
+        Assert.Equal(slot, rig.Player.CurrentWeaponIndex);
+        Assert.False(rig.Player.IsUnarmedMode);
+    }
+
+    [Fact]
+    public void Out_of_range_weapon_values_are_brought_back_within_bounds_and_the_slots_are_always_eight()
+    {
+        using var rig = new PlayerRig(weapons: 1);
+        var weapon = rig.Weapon("Odd");
+        weapon.MagCapacity = -3;
+        weapon.BulletsInMag = 50;
+        weapon.MinDeviationAlongY = 2f;
+        weapon.MaxDeviationAlongY = 1f;
+        weapon.Validate();
+        Assert.Equal((0, 0), (weapon.MagCapacity, weapon.BulletsInMag));
+        Assert.Equal(1f, weapon.MinDeviationAlongY);
+        Assert.Equal(PlayerBehaviour.MaxWeaponCount, rig.Player.weaponSettings.AllWeapons.Count);
+    }
+
     private sealed class CountingSoldier : EnemyBehaviour
     {
         public float Damage;

@@ -154,10 +154,12 @@ public partial class PlayerBehaviour : Base, IAnimatorIK
         if (GameObject.Layer != Platform.Objects.Layers.NameToLayer(Framework.Layers.Player))
             Log.Error("PlayerBehaviour: Player has to be layered as Player.");
         InitializeWeapons();
+        movementSettings.Validate();
         if (_characterController is not null)
         {
             _characterControllerInitialHeight = _characterController.Height;
             _characterControllerInitialCenter = _characterController.Center;
+            crouchSettings.Validate(_characterControllerInitialHeight);
         }
 
         _ = Events.JumpRequested + (onJump = OnJumpRequested);
