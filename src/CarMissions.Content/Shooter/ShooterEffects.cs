@@ -54,11 +54,11 @@ public static class ShooterEffects
         var flash = go.AddComponent<ParticleSystem>();
         flash.Looping = false;
         flash.PlayOnAwake = false;
-        flash.Duration = 0.06f;
-        flash.BurstCount = 10;
+        flash.Duration = 0.08f;
+        flash.BurstCount = 14;
         flash.EmissionRate = 0f;
-        flash.StartLifetimeMin = 0.04f;
-        flash.StartLifetimeMax = 0.07f;
+        flash.StartLifetimeMin = 0.05f;
+        flash.StartLifetimeMax = 0.09f;
         flash.StartSpeedMin = 0.5f;
         flash.StartSpeedMax = 3f;
         flash.StartSizeMin = size * 0.6f;

@@ -22,6 +22,8 @@ public sealed class ShooterTestSceneTests
         var player = PlayerBehaviour.instance!;
         Assert.Equal("AssaultRifle", player.CurrentWeaponBehaviour!.Tag);
         Assert.Equal("RightHand", player.CurrentWeaponBehaviour.Transform.Parent!.Name);
+        Assert.Equal(System.Numerics.Vector3.One, player.CurrentWeaponBehaviour.Transform.LocalScale);
+        Assert.False(player.CurrentWeaponBehaviour.GetComponent<Platform.Animation.Animator>()!.enabled);
         Assert.False(world.Object("Pistol").ActiveSelf);
         Assert.Equal(["Pistol", "AssaultRifle"], player.weaponSettings.AllWeapons.Where(w => w is not null).Select(w => w!.Tag));
         NoErrors(world);

@@ -241,6 +241,41 @@ public sealed class PlayerWeaponTests
         Assert.Equal(PlayerBehaviour.MaxWeaponCount, rig.Player.weaponSettings.AllWeapons.Count);
     }
 
+    [Theory]
+    [InlineData("Concrete wall", true, false)]
+    [InlineData("Concrete crate", true, true)]
+    [InlineData("Glass", false, false)]
+    public void A_bullet_leaves_the_decals_of_the_surface_it_hits_at_their_own_size_until_they_fade(string surface, bool marked, bool carried)
+    {
+        using var rig = new PlayerRig();
+        var concrete = new PhysicsMaterial("Concrete");
+        var decals = new BulletDecals { destroyTime = 1f };
+        decals.decalProperties.Add(new DecalProperty
+        {
+            name = "Concrete",
+            surfacePhysicMaterial = concrete,
+            decalTemplates = { new Platform.Objects.ObjectTemplate("Hole", e => new Platform.Objects.GameObject(e, "Hole") { Transform = { LocalScale = new Vector3(0.1f) } }) },
+        });
+        var wall = rig.World.Create("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, -6f);
+        wall.Transform.LocalScale = carried ? new Vector3(2f) : new Vector3(8f, 2f, 0.5f);
+        wall.AddComponent<BoxCollider>().Material = new PhysicsMaterial(surface);
+        var bullet = rig.World.Create("Bullet");
+        bullet.Transform.Position = new Vector3(0f, 1f, 0f);
+        bullet.AddComponent<PlayerBullet>().decals = decals;
+        rig.World.Frames(5);
+
+        var hole = rig.Engine.Find("Hole") ?? rig.Engine.Find("Wall/Hole");
+        Assert.Equal(marked, hole is not null);
+        if (hole is null)
+            return;
+        Assert.Equal(carried ? wall.Transform : null, hole.Transform.Parent);
+        Assert.Equal(0.1f, hole.Transform.LossyScale.X, 1e-4f);
+        Assert.True(Vector3.Dot(hole.Transform.TransformDirection(Vector3.UnitY), Vector3.UnitZ) > 0.99f, "its up faces back along the shot");
+        rig.World.Seconds(1.1f);
+        Assert.True(hole.IsDestroyed);
+    }
+
     private sealed class CountingSoldier : EnemyBehaviour
     {
         public float Damage;
