@@ -42,6 +42,9 @@ public static class PlayerCharacter
         controller.Radius = 0.35f;
         controller.Center = new Vector3(0f, 0.9f, 0f);
         controller.StepOffset = 0.35f;
+
+        // A thin skin keeps the crouched ground check (0.6 of the lowered capsule) within reach of the floor.
+        controller.SkinWidth = 0.02f;
         var animator = body.AddComponent<Animator>();
         animator.Controller = HumanoidController.Shooter;
         animator.Bones = bones;
@@ -51,16 +54,7 @@ public static class PlayerCharacter
         var player = body.AddComponent<PlayerBehaviour>();
         player.IkSettings.Spine = bones.Spine;
         player.IkSettings.LookAt = camera.cameraTransform!.Find("LookAt");
-        player.sounds = new PlayerSounds
-        {
-            AudioSource = voice,
-            JumpSound = ShooterSounds.Jump,
-            LandSound = ShooterSounds.Land,
-            ZoomInSound = ShooterSounds.ZoomIn,
-            ZoomOutSound = ShooterSounds.ZoomOut,
-            ChangeWeaponSound = ShooterSounds.ChangeWeapon,
-            HitSound = ShooterSounds.Hit,
-        };
+        player.sounds = Sounds(voice);
         player.weaponSettings.shootingLayers = ShooterEffects.ShootingLayers;
         var weapons = new List<PlayerWeapon>();
         foreach (var design in carried)
@@ -89,6 +83,18 @@ public static class PlayerCharacter
         body.SetActive(true);
         return new PlayerCharacterParts(player, camera, weapons);
     }
+
+    /// <summary>The player's one-shot sounds on <paramref name="voice"/>.</summary>
+    public static PlayerSounds Sounds(AudioSource voice) => new()
+    {
+        AudioSource = voice,
+        JumpSound = ShooterSounds.Jump,
+        LandSound = ShooterSounds.Land,
+        ZoomInSound = ShooterSounds.ZoomIn,
+        ZoomOutSound = ShooterSounds.ZoomOut,
+        ChangeWeaponSound = ShooterSounds.ChangeWeapon,
+        HitSound = ShooterSounds.Hit,
+    };
 
     /// <summary>The trajectory preview of a held grenade, a thin bright line.</summary>
     public static PlayerGrenadeProjectile GrenadePreview(Engine engine)
@@ -123,7 +129,7 @@ public static class PlayerCharacter
         rig.Transform.Rotation = player.Rotation;
         var pivot = new GameObject("pivot", rig.Transform).Transform;
         pivot.LocalPosition = PivotHeight;
-        pivot.LocalRotation = TPSCamera.PivotRotation(8f, 0f);
+        pivot.LocalRotation = TPSCamera.PivotRotation(2f, 0f);
         var container = new GameObject("cameraContainer", pivot).Transform;
         container.LocalPosition = CameraOffset;
         var lens = SceneBasics.Camera(engine, Vector3.Zero, -Vector3.UnitZ, 60f);

@@ -21,6 +21,8 @@ public static class ShooterEffects
     private static readonly Material Splinter = new("Splinter", Color.FromBytes(110, 70, 35));
     private static readonly Material GrenadeBody = new("Grenade", Color.FromBytes(60, 75, 45)) { Specular = 0.3f };
 
+    private static readonly PhysicsMaterial Grip = new("Grenade") { Friction = 1.2f, Bounciness = 0.15f };
+
     public static readonly BulletDecals Decals = new()
     {
         decalProperties =
@@ -52,11 +54,11 @@ public static class ShooterEffects
         var flash = go.AddComponent<ParticleSystem>();
         flash.Looping = false;
         flash.PlayOnAwake = false;
-        flash.Duration = 0.06f;
-        flash.BurstCount = 10;
+        flash.Duration = 0.08f;
+        flash.BurstCount = 14;
         flash.EmissionRate = 0f;
-        flash.StartLifetimeMin = 0.04f;
-        flash.StartLifetimeMax = 0.07f;
+        flash.StartLifetimeMin = 0.05f;
+        flash.StartLifetimeMax = 0.09f;
         flash.StartSpeedMin = 0.5f;
         flash.StartSpeedMax = 3f;
         flash.StartSizeMin = size * 0.6f;
@@ -73,10 +75,17 @@ public static class ShooterEffects
     {
         var go = PrimitiveObject.Create(engine, PrimitiveType.Sphere, "Grenade", GrenadeBody, Vector3.Zero, new Vector3(0.14f, 0.18f, 0.14f));
         go.Layer = GrenadeLayer;
-        go.AddComponent<SphereCollider>().Radius = 0.5f;
+        go.AddComponent<SphereCollider>().Material = Grip;
         var body = go.AddComponent<Rigidbody>();
         body.Mass = 0.4f;
+
+        // It lands and stays about there rather than rolling the length of the range.
+        body.Drag = 0.3f;
+        body.AngularDrag = 6f;
         var grenade = go.AddComponent<PlayerGrenade>();
+
+        // A push felt in one physics step: enough to throw a crate a few metres from the middle of the blast.
+        grenade.explosionForce = 15000f;
         grenade.explosionParticle = Blast(go.Transform);
         var sound = new GameObject("ExplosionSound", go.Transform).AddComponent<AudioSource>();
         sound.Clip = ShooterSounds.Explosion;

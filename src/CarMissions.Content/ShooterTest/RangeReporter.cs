@@ -19,7 +19,7 @@ public sealed class RangeReporter : Behaviour
     public DesktopInput? Desktop;
 
     private Action<PlayerWeapon>? onPickedUp;
-    private Action? onReloaded, onAim, onThrow, onShow, onHide, onDied;
+    private Action? onReloaded, onAim, onThrow, onShow, onHide, onDied, onCrouch, onStand;
 
     protected override void Awake()
     {
@@ -30,6 +30,8 @@ public sealed class RangeReporter : Behaviour
         _ = Events.PlayerShowWeapon + (onShow = ShowWeapon);
         _ = Events.PlayerHideWeapon + (onHide = ShowWeapon);
         _ = Events.PlayerDied + (onDied = () => Log.Info("ShooterTest: the player died"));
+        _ = Events.PlayerCrouch + (onCrouch = () => Log.Info("ShooterTest: crouched"));
+        _ = Events.PlayerStand + (onStand = () => Log.Info("ShooterTest: stood up"));
     }
 
     protected override void OnDestroy()
@@ -41,6 +43,8 @@ public sealed class RangeReporter : Behaviour
         _ = Events.PlayerShowWeapon - onShow!;
         _ = Events.PlayerHideWeapon - onHide!;
         _ = Events.PlayerDied - onDied!;
+        _ = Events.PlayerCrouch - onCrouch!;
+        _ = Events.PlayerStand - onStand!;
     }
 
     protected override void Start() => ShowWeapon();

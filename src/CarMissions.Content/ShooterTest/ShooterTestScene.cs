@@ -23,8 +23,8 @@ public static class ShooterTestScene
 
     public const int BuildIndex = 93;
 
-    /// <summary>Where the targets stand, in a row down the range.</summary>
-    public static readonly Vector3[] TargetPlaces = [new(-3f, 0f, -16f), new(0f, 0f, -16f), new(3f, 0f, -16f)];
+    /// <summary>Where the targets stand, in a row down the range; the middle one under the crosshair at the start (the view is over the right shoulder).</summary>
+    public static readonly Vector3[] TargetPlaces = [new(-2.45f, 0f, -16f), new(0.55f, 0f, -16f), new(3.55f, 0f, -16f)];
 
     /// <summary>Where the lying weapons wait: the assault rifle straight ahead of the start.</summary>
     public static readonly (WeaponDesign Design, Vector3 Place)[] Pickups =
@@ -34,10 +34,10 @@ public static class ShooterTestScene
         (WeaponDesign.SniperRifle, new Vector3(4f, 0.5f, -4f)),
     ];
 
-    /// <summary>The crates: a stack to the right of the start, within a grenade's throw.</summary>
+    /// <summary>The crates: a stack short of the targets, where a grenade thrown from the start lands, and one to push by hand.</summary>
     public static readonly Vector3[] CratePlaces =
     [
-        new(7f, 0.5f, -8f), new(8.1f, 0.5f, -8f), new(7.5f, 1.5f, -8f), new(7f, 0.5f, -9.1f), new(8.1f, 0.5f, -9.1f), new(-7f, 0.5f, -9f),
+        new(1.6f, 0.5f, -12.5f), new(2.7f, 0.5f, -12.5f), new(2.15f, 1.5f, -12.5f), new(1.6f, 0.5f, -13.6f), new(2.7f, 0.5f, -13.6f), new(-7f, 0.5f, -6f),
     ];
 
     public static void Build(Engine engine)
@@ -80,7 +80,7 @@ public static class ShooterTestScene
         for (var i = 0; i < CratePlaces.Length; i++)
         {
             var crate = Solid(engine, "Crate" + i, Surfaces.WoodLook(), Surfaces.Wood, CratePlaces[i], new Vector3(1f), isStatic: false);
-            crate.AddComponent<Rigidbody>().Mass = 8f;
+            crate.AddComponent<Rigidbody>().Mass = 5f;
         }
 
         for (var i = 0; i < TargetPlaces.Length; i++)

@@ -210,6 +210,72 @@ public sealed class PlayerWeaponTests
         Assert.Equal(["PlayerAimActivated", "PlayerAimDeactivated", "PlayerAimActivated", "PlayerAimDeactivated"], log.Published);
     }
 
+    [Theory]
+    [InlineData("Weapon1", 1)]
+    [InlineData("Weapon0", 0)]
+    [InlineData("", 0)]
+    [InlineData("NoSuchGun", 0)]
+    public void The_weapon_chosen_in_the_menu_is_drawn_at_the_start(string stored, int slot)
+    {
+        using var rig = new PlayerRig(weapons: 2);
+        rig.Engine.Settings.SetString(Game.Flow.SaveLoad.WeaponTagKey, stored);
+        rig.Body.AddComponent<PlayerMenuWeapon>();
+        rig.World.Frames(1);
+        rig.FinishWeaponChange();
+        Assert.Equal(slot, rig.Player.CurrentWeaponIndex);
+        Assert.False(rig.Player.IsUnarmedMode);
+    }
+
+    [Fact]
+    public void Out_of_range_weapon_values_are_brought_back_within_bounds_and_the_slots_are_always_eight()
+    {
+        using var rig = new PlayerRig(weapons: 1);
+        var weapon = rig.Weapon("Odd");
+        weapon.MagCapacity = -3;
+        weapon.BulletsInMag = 50;
+        weapon.MinDeviationAlongY = 2f;
+        weapon.MaxDeviationAlongY = 1f;
+        weapon.Validate();
+        Assert.Equal((0, 0), (weapon.MagCapacity, weapon.BulletsInMag));
+        Assert.Equal(1f, weapon.MinDeviationAlongY);
+        Assert.Equal(PlayerBehaviour.MaxWeaponCount, rig.Player.weaponSettings.AllWeapons.Count);
+    }
+
+    [Theory]
+    [InlineData("Concrete wall", true, false)]
+    [InlineData("Concrete crate", true, true)]
+    [InlineData("Glass", false, false)]
+    public void A_bullet_leaves_the_decals_of_the_surface_it_hits_at_their_own_size_until_they_fade(string surface, bool marked, bool carried)
+    {
+        using var rig = new PlayerRig();
+        var concrete = new PhysicsMaterial("Concrete");
+        var decals = new BulletDecals { destroyTime = 1f };
+        decals.decalProperties.Add(new DecalProperty
+        {
+            name = "Concrete",
+            surfacePhysicMaterial = concrete,
+            decalTemplates = { new Platform.Objects.ObjectTemplate("Hole", e => new Platform.Objects.GameObject(e, "Hole") { Transform = { LocalScale = new Vector3(0.1f) } }) },
+        });
+        var wall = rig.World.Create("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, -6f);
+        wall.Transform.LocalScale = carried ? new Vector3(2f) : new Vector3(8f, 2f, 0.5f);
+        wall.AddComponent<BoxCollider>().Material = new PhysicsMaterial(surface);
+        var bullet = rig.World.Create("Bullet");
+        bullet.Transform.Position = new Vector3(0f, 1f, 0f);
+        bullet.AddComponent<PlayerBullet>().decals = decals;
+        rig.World.Frames(5);
+
+        var hole = rig.Engine.Find("Hole") ?? rig.Engine.Find("Wall/Hole");
+        Assert.Equal(marked, hole is not null);
+        if (hole is null)
+            return;
+        Assert.Equal(carried ? wall.Transform : null, hole.Transform.Parent);
+        Assert.Equal(0.1f, hole.Transform.LossyScale.X, 1e-4f);
+        Assert.True(Vector3.Dot(hole.Transform.TransformDirection(Vector3.UnitY), Vector3.UnitZ) > 0.99f, "its up faces back along the shot");
+        rig.World.Seconds(1.1f);
+        Assert.True(hole.IsDestroyed);
+    }
+
     private sealed class CountingSoldier : EnemyBehaviour
     {
         public float Damage;

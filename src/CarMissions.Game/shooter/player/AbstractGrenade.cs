@@ -73,6 +73,7 @@ public abstract class AbstractGrenade : Behaviour
         }
 
         var centre = Transform.Position;
+        Log.Info($"Grenade exploded at {centre}");
         Physics.OverlapSphere(centre, explosionRadius, nearby);
         foreach (var collider in nearby)
         {

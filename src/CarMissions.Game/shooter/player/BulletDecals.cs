@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarMissions.Platform.Animation;
 using CarMissions.Platform.Loop;
+using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.Rendering;
 
@@ -11,6 +12,21 @@ public sealed class BulletDecals
 {
     public float destroyTime = 7.5f;
     public List<DecalProperty> decalProperties = [];
+
+    /// <summary>
+    /// What a decal hangs from: the hit object, so it moves with it, unless that object is stretched unevenly
+    /// (a wall or floor made of a scaled box), which would stretch the decal with it; then it stays put in the
+    /// world. <paramref name="scale"/> is the holder's even scale, which the decal's own size is divided by.
+    /// </summary>
+    private static Transform? Holder(Transform hit, out float scale)
+    {
+        var s = hit.LossyScale;
+        scale = 1f;
+        if (MathF.Abs(s.X - s.Y) > 1e-3f * MathF.Abs(s.X) || MathF.Abs(s.X - s.Z) > 1e-3f * MathF.Abs(s.X) || MathF.Abs(s.X) < 1e-6f)
+            return null;
+        scale = s.X;
+        return hit;
+    }
 
     /// <summary>Leaves every decal whose surface material's name is in the name of the hit collider's material, up along the normal.</summary>
     public void Spawn(Engine engine, RaycastHit hit)
@@ -25,7 +41,8 @@ public sealed class BulletDecals
                 continue;
             foreach (var template in property.decalTemplates)
             {
-                var decal = template.Clone(engine, hit.Point, up, hit.Collider!.Transform);
+                var decal = template.Clone(engine, hit.Point, up, Holder(hit.Collider!.Transform, out var scale));
+                decal.Transform.LocalScale /= scale;
                 var effect = decal.GetComponent<ParticleSystem>();
                 engine.Destroy(decal, effect is not null ? effect.Duration : destroyTime);
             }

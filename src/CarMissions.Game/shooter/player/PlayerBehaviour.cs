@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Game.Flow;
 using CarMissions.Game.Shooter.Enemies;
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooting;
@@ -60,6 +61,8 @@ public partial class PlayerBehaviour : Base, IAnimatorIK
     private bool _jumpingTriggered;
 
     private Action? onJump, onCrouch, onGetIn, onGetOut;
+
+    static PlayerBehaviour() => CarryOver.Join(static () => instance = null);
 
     public static PlayerBehaviour? GetInstance() => instance;
 
@@ -151,10 +154,12 @@ public partial class PlayerBehaviour : Base, IAnimatorIK
         if (GameObject.Layer != Platform.Objects.Layers.NameToLayer(Framework.Layers.Player))
             Log.Error("PlayerBehaviour: Player has to be layered as Player.");
         InitializeWeapons();
+        movementSettings.Validate();
         if (_characterController is not null)
         {
             _characterControllerInitialHeight = _characterController.Height;
             _characterControllerInitialCenter = _characterController.Center;
+            crouchSettings.Validate(_characterControllerInitialHeight);
         }
 
         _ = Events.JumpRequested + (onJump = OnJumpRequested);

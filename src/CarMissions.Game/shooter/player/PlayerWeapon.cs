@@ -151,6 +151,8 @@ public class PlayerWeapon : Base
         MinDeviationAlongY = Math.Clamp(MinDeviationAlongY, 0f, MaxDeviationAlongY);
     }
 
+    protected override void Awake() => Validate();
+
     protected override void Start()
     {
         if (ScopeSettings.IsAimingAvailable)
