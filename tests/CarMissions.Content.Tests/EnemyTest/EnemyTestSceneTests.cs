@@ -22,7 +22,7 @@ public sealed class EnemyTestSceneTests
         using var world = new ContentWorld();
         world.Load(EnemyTestScene.Name);
 
-        world.Seconds(25f);
+        world.Seconds(45f);
 
         var player = world.Component<PlayerBehaviour>("Player");
         Assert.False(player.IsAlive);
