@@ -39,6 +39,11 @@ internal sealed class HudTestPlayer : PlayerBehaviour, IHudPlayer
 
     public IHudWeapon? GetWeapon(int slot) => slot >= 0 && slot < Slots.Count ? Slots[slot] : null;
 
+    // Everything is set by hand: the character's own frame would aim, move and overwrite it.
+    protected override void Update()
+    {
+    }
+
     /// <summary>Turns the character to face this many degrees to the right of the world's −z.</summary>
     public void Face(float degreesRight) =>
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -degreesRight * MathF.PI / 180f);
