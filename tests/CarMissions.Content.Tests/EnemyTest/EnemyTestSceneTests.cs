@@ -17,6 +17,34 @@ namespace CarMissions.Content.Tests.EnemyTest;
 public sealed class EnemyTestSceneTests
 {
     [Fact]
+    public void Every_enemy_of_the_compound_comes_with_its_eyes_zones_bar_and_blood_and_soldiers_with_a_loaded_gun()
+    {
+        using var world = new ContentWorld();
+        world.Load(EnemyTestScene.Name);
+
+        var soldiers = Soldiers(world);
+        Assert.Equal(EnemyTestScene.Patrols.Length + EnemyTestScene.Guards.Length + EnemyTestScene.WavePoints[0].Length, soldiers.Count);
+        Assert.All(soldiers, s =>
+        {
+            Assert.NotNull(s.VisionSettings.VisionPosition);
+            Assert.NotNull(s.WeaponSettings.Weapon?.BulletTemplate);
+            Assert.NotNull(s.BloodEffect);
+            Assert.NotNull(s.GetComponent<EnemyHealthBar>()?.holder);
+            Assert.Contains(s.GameObject.GetComponentsInChildren<EnemyDamagable>(), z => z is EnemyDamagableHead { _damageMultiplier: > 1f });
+        });
+        Assert.Equal(2, soldiers.Count(s => s.HasWaypoints));
+        var zombies = Zombies(world);
+        Assert.Equal(EnemyTestScene.YardPoints.Length, zombies.Count);
+        Assert.All(zombies, z =>
+        {
+            Assert.NotNull(z.visionPosition);
+            Assert.NotNull(z.GetComponent<ZombieHealthBar>()?.holder);
+            Assert.Contains(z.GameObject.GetComponentsInChildren<ZombieDamagable>(), zone => zone is ZombieDamagableHead);
+            Assert.IsType<ZombieBehaviour.PatrolState>(z.currentState);
+        });
+    }
+
+    [Fact]
     public void A_player_who_stands_in_the_gate_is_shot_dead_and_the_soldiers_stand_down()
     {
         using var world = new ContentWorld();
