@@ -52,7 +52,7 @@ public sealed class HudDemoPlayer : PlayerBehaviour, IHudPlayer
 
     public new float GetMaxHP() => maxHealth;
 
-    public IHudWeapon? GetWeapon(int slot) => slot >= 0 && slot < weapons.Count ? weapons[slot] : null;
+    public new IHudWeapon? GetWeapon(int slot) => slot >= 0 && slot < weapons.Count ? weapons[slot] : null;
 
     /// <summary>Loses <paramref name="damage"/> health, and dies at none.</summary>
     public void TakeHit(float damage)
@@ -82,6 +82,9 @@ public sealed class HudDemoPlayer : PlayerBehaviour, IHudPlayer
         // The weapon chosen in the shooter menu is the one in hand, as in a mission.
         var chosen = weapons.FindIndex(w => w is not null && w.Tag == SaveLoad.WeaponTag);
         CurrentWeaponIndex = chosen >= 0 ? chosen : 0;
+
+        // Its pretend weapons are not in the character's own slots, which would leave it unarmed.
+        IsUnarmedMode = false;
         Events.PlayerShowWeapon.Call();
     }
 

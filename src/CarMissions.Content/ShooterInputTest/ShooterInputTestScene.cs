@@ -31,12 +31,12 @@ public static class ShooterInputTestScene
         var driver = Stage<PlayerBehaviour>(engine);
 
         // The capsule holds a pistol, so the weapon controls have something to work.
-        var player = driver.Player!;
-        var pistol = WeaponModel.Build(engine, WeaponDesign.Pistol, player.Transform, new WeaponScopeSettings());
-        WeaponModel.Carry(pistol, player.Transform);
+        var capsule = driver.Capsule!;
+        var pistol = WeaponModel.Build(engine, WeaponDesign.Pistol, capsule, new WeaponScopeSettings());
+        WeaponModel.Carry(pistol, capsule);
         pistol.Transform.LocalPosition = new Vector3(0.45f, 0.2f, -0.3f);
-        player.weaponSettings.AllWeapons.Add(pistol);
-        player.weaponSettings.CurrentWeapon = pistol;
+        driver.Player!.weaponSettings.AllWeapons.Add(pistol);
+        driver.Player.weaponSettings.CurrentWeapon = pistol;
 
         var kit = new UiKit(engine);
         var canvas = kit.Canvas("Canvas").RectTransform;

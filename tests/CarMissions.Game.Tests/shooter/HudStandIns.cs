@@ -37,9 +37,9 @@ internal sealed class HudTestPlayer : PlayerBehaviour, IHudPlayer
 
     public new float GetMaxHP() => MaxHealth;
 
-    public IHudWeapon? GetWeapon(int slot) => slot >= 0 && slot < Slots.Count ? Slots[slot] : null;
+    public new IHudWeapon? GetWeapon(int slot) => slot >= 0 && slot < Slots.Count ? Slots[slot] : null;
 
-    // Everything is set by hand: the character's own frame would aim, move and overwrite it.
+    /// <summary>Everything the screens read is set by hand: no movement and no aim ray of its own.</summary>
     protected override void Update()
     {
     }
@@ -64,8 +64,12 @@ internal static class HudScene
             canvas.GameObject.AddComponent<Game.Shooter.Framework.CanvasManager>();
         });
         world.Engine.Scenes.LoadSceneNow("Hud");
+
+        // A character with empty slots starts unarmed; the stand-in holds whatever weapon the test gives it.
+        var player = (HudTestPlayer)PlayerBehaviour.GetInstance()!;
+        player.IsUnarmedMode = false;
         world.Frames(1);
-        return (HudTestPlayer)PlayerBehaviour.GetInstance()!;
+        return player;
     }
 
     /// <summary>An element under the canvas, centred, of this size.</summary>

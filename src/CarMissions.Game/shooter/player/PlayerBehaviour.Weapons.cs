@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarMissions.Game.Shooter.Framework;
+using CarMissions.Game.Shooter.Hud;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Rendering;
 
@@ -36,6 +37,9 @@ public partial class PlayerBehaviour
     public PlayerWeapon? CurrentWeaponBehaviour => weaponSettings.CurrentWeapon;
 
     public bool CanPickUpWeapon() => weaponSettings.AllWeapons.Contains(null);
+
+    /// <summary>The weapon in a slot, or null for an empty slot or one out of range.</summary>
+    public IHudWeapon? GetWeapon(int slot) => slot >= 0 && slot < weaponSettings.AllWeapons.Count ? weaponSettings.AllWeapons[slot] : null;
 
     /// <summary>Stores the weapon in the first empty slot and selects it.</summary>
     public void PickUpWeapon(PlayerWeapon weapon)

@@ -2,6 +2,7 @@ using System.Numerics;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Shooter.Enemies;
 using CarMissions.Game.Shooter.Framework;
+using CarMissions.Game.Shooter.Hud;
 using CarMissions.Game.Shooting;
 using CarMissions.Platform.Animation;
 using CarMissions.Platform.Objects;
@@ -14,7 +15,7 @@ namespace CarMissions.Game.Shooter.Player;
 /// the shooter's input, drives its animator, turns its upper body to the aim, keeps health and dies, tells
 /// soldiers how loud it is and follows the vehicle events. Weapons and grenades are in the other parts.
 /// </summary>
-public partial class PlayerBehaviour : Base, IAnimatorIK
+public partial class PlayerBehaviour : Base, IAnimatorIK, IHudPlayer
 {
     public const float MaxHP = 300f;
 
@@ -65,6 +66,24 @@ public partial class PlayerBehaviour : Base, IAnimatorIK
     static PlayerBehaviour() => CarryOver.Join(static () => instance = null);
 
     public static PlayerBehaviour? GetInstance() => instance;
+
+    bool IHudPlayer.IsAlive => IsAlive;
+
+    bool IHudPlayer.IsRunning => IsRunning;
+
+    bool IHudPlayer.IsUnarmedMode => IsUnarmedMode;
+
+    bool IHudPlayer.IsThrowingGrenade => IsThrowingGrenade;
+
+    bool IHudPlayer.IsDrivingVehicle => IsDrivingVehicle;
+
+    bool IHudPlayer.IsAiming => IsAiming;
+
+    Transform? IHudPlayer.FireHitObject => FireHitObject;
+
+    IHudWeapon? IHudPlayer.CurrentWeaponBehaviour => CurrentWeaponBehaviour;
+
+    float IHudPlayer.hp => hp;
 
     public float GetMaxHP() => MaxHP;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CarMissions.Game.Shooter.Framework;
+using CarMissions.Game.Shooter.Hud;
 using CarMissions.Platform.Audio;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Rendering;
@@ -11,7 +12,7 @@ namespace CarMissions.Game.Shooter.Player;
 /// A firearm the player can carry, one per weapon object: its magazine and reserve, its rate, the kick it
 /// gives the camera, its muzzle, flash and sound, and its scope. Bullets fly straight at the aim point.
 /// </summary>
-public class PlayerWeapon : Base
+public class PlayerWeapon : Base, IHudWeapon
 {
     private const float RecoilSettled = 0.005f;
 
@@ -45,6 +46,13 @@ public class PlayerWeapon : Base
     private RecoilReturn? recoil;
 
     public bool CanShoot => _canShoot && BulletsInMag > 0;
+
+    int IHudWeapon.BulletsAmount => BulletsAmount;
+
+    int IHudWeapon.BulletsInMag => BulletsInMag;
+
+    /// <summary>Aiming with it switches to the first-person scope view.</summary>
+    public bool IsScopeView => ScopeSettings.IsAimingAvailable && ScopeSettings.IsFPS;
 
     public bool CanReload => _canReload && BulletsInMag != MagCapacity && BulletsAmount > 0;
 
