@@ -117,6 +117,7 @@ public static class VehicleArenaTestScene
         var root = new GameObject(engine, "Player") { Layer = Layers.Player };
         root.Transform.Position = PlayerStart;
         var player = root.AddComponent<PlayerBehaviour>();
+        player.sounds = PlayerCharacter.Sounds(root.AddComponent<Platform.Audio.AudioSource>());
 
         // Only the player's state is wanted here: the rig walks the stand-in and casts its aim.
         player.enabled = false;

@@ -27,10 +27,12 @@ internal sealed class VehicleRig : IDisposable
         using (World.Engine.HoldLifecycle())
         {
             var body = World.Create("Player");
+            body.Layer = CarMissions.Platform.Objects.Layers.Player;
             Player = body.AddComponent<PlayerBehaviour>();
 
             // The tests aim and place the player by hand: the character's own aim ray and movement stay off.
             Player.enabled = false;
+            Player.sounds.ChangeWeaponSound = Hum;
             Ability = body.AddComponent<PlayerVehicleAbility>();
             Skin = World.Create("Skin", body.Transform);
             Ability.skin = Skin;
