@@ -40,7 +40,7 @@ public static class HelicopterBuilder
 
         var helicopter = root.AddComponent<Helicopter>();
         helicopter.rotor = rotor;
-        helicopter.motorSound = ShooterEffects.Sound("motorSound", t, ShooterEffects.RotorChop(), loop: true, volume: 0.7f);
+        helicopter.motorSound = VehicleEffects.Sound("motorSound", t, VehicleEffects.RotorChop(), loop: true, volume: 0.7f);
         helicopter.motorSound.PlayOnAwake = true;
         helicopter.motorSound.MaxDistance = 200f;
 

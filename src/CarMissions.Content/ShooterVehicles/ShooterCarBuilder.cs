@@ -51,11 +51,11 @@ public static class ShooterCarBuilder
         var side = -((design.Width * 0.5f) + 0.9f);
         vehicle.playerSit = Point("playerSit", t, new Vector3(-design.Width * 0.22f, bodyBottom + design.BodyHeight, design.CabinShift));
         vehicle.playerStand = Point("playerStand", t, new Vector3(side, 0f, design.CabinShift));
-        vehicle.idleSound = ShooterEffects.Sound("idleSound", t, ProceduralSounds.EngineHum(car.EngineNote), loop: true, volume: 0.5f);
+        vehicle.idleSound = VehicleEffects.Sound("idleSound", t, ProceduralSounds.EngineHum(car.EngineNote), loop: true, volume: 0.5f);
 
         var hp = root.AddComponent<VehicleHP>();
-        hp.explosionParticle = ShooterEffects.Explosion(t, new Vector3(0f, roof * 0.6f, 0f));
-        hp.explosionSound = ShooterEffects.Sound("explosionSound", t, ProceduralSounds.Explosion(), loop: false, volume: 1f);
+        hp.explosionParticle = VehicleEffects.Explosion(t, new Vector3(0f, roof * 0.6f, 0f));
+        hp.explosionSound = VehicleEffects.Sound("explosionSound", t, ProceduralSounds.Explosion(), loop: false, volume: 1f);
         hp.wreck = Wreck(engine, design, t, bodyBottom, roof);
 
         t.SetPositionAndRotation(position, rotation);
@@ -99,8 +99,8 @@ public static class ShooterCarBuilder
         PrimitiveObject.Create(engine, PrimitiveType.Box, "CharredBody", Charred, new Vector3(0f, bodyY, 0f), new Vector3(design.Width * 1.02f, design.BodyHeight * 1.02f, design.Length * 1.01f), shell);
         var cabinY = bodyBottom + design.BodyHeight + (design.CabinHeight * 0.5f);
         PrimitiveObject.Create(engine, PrimitiveType.Box, "CharredCabin", Charred, new Vector3(0f, cabinY, design.CabinShift), new Vector3(design.Width * 0.9f, design.CabinHeight * 1.03f, design.CabinLength * 1.03f), shell);
-        ShooterEffects.Flames(shell, new Vector3(0f, roof, design.CabinShift), design.Width * 0.3f);
-        ShooterEffects.Smoke(shell, new Vector3(0f, roof + 0.5f, design.CabinShift), design.Width * 0.25f);
+        VehicleEffects.Flames(shell, new Vector3(0f, roof, design.CabinShift), design.Width * 0.3f);
+        VehicleEffects.Smoke(shell, new Vector3(0f, roof + 0.5f, design.CabinShift), design.Width * 0.25f);
         wreck.SetActive(false);
         return wreck;
     }

@@ -52,6 +52,31 @@ public sealed class VehicleAbilityTests
     }
 
     [Fact]
+    public void A_car_caught_in_two_grenade_blasts_blows_up_once()
+    {
+        using var rig = new VehicleRig();
+        var car = rig.Car(Vector3.Zero);
+        rig.World.Seconds(0.5f);
+        var played = 0;
+        car.HP.explosionSound = car.Vehicle.idleSound;
+        for (var i = 0; i < 2; i++)
+        {
+            var grenade = rig.World.Create("Grenade");
+            grenade.Transform.Position = new Vector3(2f, 0.3f, 0f);
+            grenade.AddComponent<CarMissions.Platform.Physics.SphereCollider>().Radius = 0.05f;
+            grenade.AddComponent<CarMissions.Platform.Physics.Rigidbody>();
+            grenade.AddComponent<PlayerGrenade>().Explode();
+            played += car.HP.explosionSound!.IsPlaying ? 1 : 0;
+            car.HP.explosionSound.Stop();
+            rig.World.Frames(1);
+        }
+
+        Assert.True(car.HP.WasExplode);
+        Assert.Equal(1, played);
+        Assert.All(car.Wheels, w => Assert.Equal(30000f, w.BrakeTorque));
+    }
+
+    [Fact]
     public void Getting_in_seats_the_hidden_player_releases_the_brakes_and_starts_the_engine()
     {
         using var rig = new VehicleRig();

@@ -6,7 +6,7 @@ using CarMissions.Platform.Rendering;
 namespace CarMissions.Content.ShooterVehicles;
 
 /// <summary>The blasts, flames and smoke of the shooter's vehicles, and the sounds they make.</summary>
-public static class ShooterEffects
+public static class VehicleEffects
 {
     private const int RotorBladesPerSecond = 6;
 
