@@ -30,15 +30,18 @@ internal static class Program
         var raider = engine.Find("Raider")!;
         var bulwark = engine.Find("Bulwark")!.GetComponent<Vehicle>()!;
         player.Transform.Position = raider.Transform.Position + new System.Numerics.Vector3(2f, 0f, 0f);
-        engine.Find("VehicleArenaRig")!.SetActive(false);
+
+        // For the boarding frame the character's own aim ray is held off and the aim put on the car by hand.
+        player.enabled = false;
         player.FireHitObject = raider.Transform;
         host.Step();
         Events.UseVehicleRequested.Call();
+        player.enabled = true;
         // Out in the open yard, so the two circles never cross: bumping cars would measure contacts, not driving.
         bulwark.Transform.Position = new System.Numerics.Vector3(25f, 0.1f, 35f);
         bulwark.PlayerGetIn();
 
-        // The rig that would read the keys is off: the store itself is held at a little gas and full left lock, so they circle clear of the walls.
+        // No keys are pressed: the store itself is held at a little gas and full left lock, so they circle clear of the walls.
         InputController.VerticalMovement = 0.4f;
         InputController.HorizontalMovement = -1f;
         host.RunFrames(WarmupFrames);

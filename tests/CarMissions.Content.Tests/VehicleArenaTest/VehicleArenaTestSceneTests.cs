@@ -17,9 +17,7 @@ public sealed class VehicleArenaTestSceneTests
         var car = world.Object("Raider").Transform;
         Assert.False(world.Shown("getInVehichleUI"));
 
-        // Sidestep to the car's line, then walk up behind it until the prompt offers it.
-        Hold(world, Key.A, () => player.Transform.Position.X <= VehicleArenaTestScene.RaiderAt.X);
-        Hold(world, Key.W, () => world.Shown("getInVehichleUI"));
+        WalkUpToTheLightCar(world, player);
         Assert.True(Vector3.Distance(player.Transform.Position, car.Position) <= PlayerVehicleAbility.minVehicleDistance + 0.01f);
 
         world.Click("getInVehichleUI");
@@ -28,7 +26,7 @@ public sealed class VehicleArenaTestSceneTests
         Assert.True(world.Shown("Canvas/VehicleMobileInput"));
         Assert.False(world.Shown("Canvas/PlayerMobileInput"));
         Assert.True(world.Shown("getOutVehicleUI"));
-        Assert.False(world.Object("Player/skin").ActiveSelf);
+        Assert.False(world.Object("Player/Hips").ActiveSelf);
 
         // Floor the on-screen gas pedal: straight ahead stands a soldier.
         var pedal = world.CentreOf("OnVehicleFwdDown");
@@ -55,7 +53,7 @@ public sealed class VehicleArenaTestSceneTests
         Assert.True(Vector3.Distance(stand.Position + new Vector3(0f, 1.5f, 0f), player.Transform.Position) < 0.3f);
         world.Seconds(1f);
         Assert.True(player.Transform.Position.Y < 0.1f, "the player came down onto the yard");
-        Assert.True(world.Object("Player/skin").ActiveSelf);
+        Assert.True(world.Object("Player/Hips").ActiveSelf);
         Assert.True(world.Shown("Canvas/PlayerMobileInput"));
         Assert.False(world.Shown("getOutVehicleUI"));
         Assert.DoesNotContain(world.Log.Captured, l => l.Level == Platform.Services.LogLevel.Error);
@@ -69,8 +67,7 @@ public sealed class VehicleArenaTestSceneTests
         var player = world.Component<PlayerBehaviour>("Player");
         var helicopter = world.Object("Helicopter").Transform;
         var start = helicopter.Position;
-        Hold(world, Key.A, () => player.Transform.Position.X <= VehicleArenaTestScene.RaiderAt.X);
-        Hold(world, Key.W, () => world.Shown("getInVehichleUI"));
+        WalkUpToTheLightCar(world, player);
 
         Press(world, Key.B);
         world.Seconds(0.5f);
@@ -83,6 +80,18 @@ public sealed class VehicleArenaTestSceneTests
         Assert.False(player.IsDrivingVehicle);
         Assert.False(world.Component<VehicleHP>("Bulwark").WasExplode);
         Assert.True(Vector3.Distance(start, helicopter.Position) > 5f, "the helicopter is on its way");
+    }
+
+    /// <summary>Locks the mouse and looks down a little (the light car is low), sidesteps to its line and walks up behind it until the prompt offers it; frees the mouse again.</summary>
+    private static void WalkUpToTheLightCar(ContentWorld world, PlayerBehaviour player)
+    {
+        Press(world, Key.Tab);
+        world.Host.FeedInput = input => input.MovePointerBy(new Vector2(0f, 15f));
+        world.Host.Step();
+        world.Host.FeedInput = null;
+        Hold(world, Key.A, () => player.Transform.Position.X <= VehicleArenaTestScene.RaiderAt.X);
+        Hold(world, Key.W, () => world.Shown("getInVehichleUI"));
+        Press(world, Key.Tab);
     }
 
     /// <summary>Holds a key until the condition holds (at most ten seconds), then lets go.</summary>
