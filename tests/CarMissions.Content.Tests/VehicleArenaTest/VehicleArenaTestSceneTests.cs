@@ -3,6 +3,7 @@ using CarMissions.Content.Tests.Support;
 using CarMissions.Content.VehicleArenaTest;
 using CarMissions.Game.Shooter.Player;
 using CarMissions.Platform.Input;
+using static CarMissions.Content.Tests.VehicleArenaTest.KeyInput;
 
 namespace CarMissions.Content.Tests.VehicleArenaTest;
 
@@ -92,24 +93,5 @@ public sealed class VehicleArenaTestSceneTests
         Hold(world, Key.A, () => player.Transform.Position.X <= VehicleArenaTestScene.RaiderAt.X);
         Hold(world, Key.W, () => world.Shown("getInVehichleUI"));
         Press(world, Key.Tab);
-    }
-
-    /// <summary>Holds a key until the condition holds (at most ten seconds), then lets go.</summary>
-    private static void Hold(ContentWorld world, Key key, Func<bool> until)
-    {
-        world.Host.FeedInput = input => input.SetKey(key, true);
-        Assert.True(world.Host.RunUntil(until, 500), $"holding {key} never got there");
-        world.Host.FeedInput = input => input.SetKey(key, false);
-        world.Host.Step();
-        world.Host.FeedInput = null;
-    }
-
-    private static void Press(ContentWorld world, Key key)
-    {
-        world.Host.FeedInput = input => input.SetKey(key, true);
-        world.Host.Step();
-        world.Host.FeedInput = input => input.SetKey(key, false);
-        world.Host.Step();
-        world.Host.FeedInput = null;
     }
 }
