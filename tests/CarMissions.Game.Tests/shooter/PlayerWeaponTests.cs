@@ -276,6 +276,39 @@ public sealed class PlayerWeaponTests
         Assert.True(hole.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("holding", true)]
+    [InlineData("reloading", false)]
+    [InlineData("unarmed", false)]
+    [InlineData("first-person scope", false)]
+    public void The_left_hand_holds_the_weapon_grip_only_while_the_weapon_is_simply_held(string doing, bool onGrip)
+    {
+        using var rig = new PlayerRig(weapons: 1, animator: true);
+        var weapon = rig.Player.CurrentWeaponBehaviour!;
+        var grip = rig.World.Create("LeftHandIk", weapon.Transform);
+        grip.Transform.LocalPosition = new Vector3(-0.3f, 0.1f, 0f);
+        weapon.LeftHandIk = grip.Transform;
+        var shoulder = rig.World.Create("LeftArm", rig.Body.Transform);
+        shoulder.Transform.LocalPosition = new Vector3(-0.2f, 1.4f, 0f);
+        var elbow = rig.World.Create("LeftForeArm", shoulder.Transform);
+        elbow.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        var hand = rig.World.Create("LeftHand", elbow.Transform);
+        hand.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        rig.Body.GetComponent<Platform.Animation.Animator>()!.Bones = new Platform.Animation.HumanBones { LeftUpperArm = shoulder.Transform, LeftLowerArm = elbow.Transform, LeftHand = hand.Transform };
+        switch (doing)
+        {
+            case "reloading": weapon.BulletsInMag = 3; Events.ReloadRequested.Call(); break;
+            case "unarmed": Events.SwapWeaponRequested.Call(0); rig.FinishWeaponChange(); break;
+            case "first-person scope":
+                weapon.ScopeSettings = new WeaponScopeSettings { IsAimingAvailable = true, IsFPS = true, WeaponParent = rig.Hand, WeaponLocalPositionRotation = rig.Hand };
+                Events.AimActivateRequested.Call();
+                break;
+        }
+
+        rig.World.Frames(2);
+        Assert.Equal(onGrip, Vector3.Distance(hand.Transform.Position, grip.Transform.Position) < 0.01f);
+    }
+
     private sealed class CountingSoldier : EnemyBehaviour
     {
         public float Damage;
