@@ -39,7 +39,8 @@ public class PlayerWeapon : Base, IHudWeapon
     public float BackSpeed = 0.1f;
     public int _addBulletsCount;
 
-    private readonly Vector3 _emptyFireVector = new(-90f, 0f, 0f);
+    // Straight up when there is no aim point: on this platform a positive pitch raises the forward axis.
+    private readonly Vector3 _emptyFireVector = new(90f, 0f, 0f);
     private Transform? _startParent;
     private Vector3 _startLocalPosition;
     private Vector3 _startLocalRotation;
