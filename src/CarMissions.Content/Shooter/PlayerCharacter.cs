@@ -80,6 +80,7 @@ public static class PlayerCharacter
         steps.footstepLayers = 1 << Layers.Default;
         steps.footsetpData = Footsteps();
         body.AddComponent<PlayerMenuWeapon>();
+        body.AddComponent<BodyPusher>();
 
         camera.target = body.Transform;
         rig.SetActive(true);

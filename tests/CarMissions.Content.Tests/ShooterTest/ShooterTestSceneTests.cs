@@ -139,6 +139,20 @@ public sealed class ShooterTestSceneTests
         Assert.True(MathF.Abs(player.Transform.Position.Y - height) < 0.2f, $"the player is at {player.Transform.Position}");
     }
 
+    [Fact]
+    public void Walking_into_the_lone_crate_shoves_it_along()
+    {
+        using var world = Range();
+        var player = PlayerBehaviour.instance!;
+        var crate = world.Object("Crate5").Transform;
+        var start = crate.Position;
+        player.Transform.Position = new Vector3(start.X, 0.05f, start.Z + 2f);
+        world.Seconds(0.2f);
+        Hold(world, 2f, Key.W);
+        Assert.True(start.Z - crate.Position.Z > 1f, $"the crate went from {start} to {crate.Position}");
+        NoErrors(world);
+    }
+
     private static ContentWorld Range()
     {
         var world = new ContentWorld();

@@ -46,6 +46,9 @@ public class PlayerWeapon : Base, IHudWeapon
     private Vector3 _startLocalRotation;
     private RecoilReturn? recoil;
 
+    // Seconds until "CanShootNow"; a countdown on this weapon rather than a delayed call, so a shot allocates no timer.
+    private float shotCooldown;
+
     public bool CanShoot => _canShoot && BulletsInMag > 0;
 
     int IHudWeapon.BulletsAmount => BulletsAmount;
@@ -75,7 +78,7 @@ public class PlayerWeapon : Base, IHudWeapon
         }
 
         _canShoot = false;
-        Invoke(nameof(CanShootNow), ShootFrequency);
+        shotCooldown = ShootFrequency;
         BulletsInMag -= 1;
         FireSound?.Stop();
         FireSound?.Play();
@@ -161,6 +164,12 @@ public class PlayerWeapon : Base, IHudWeapon
     }
 
     protected override void Awake() => Validate();
+
+    protected override void Update()
+    {
+        if (shotCooldown > 0f && (shotCooldown -= Time.DeltaTime) <= 0f)
+            CanShootNow();
+    }
 
     protected override void Start()
     {
