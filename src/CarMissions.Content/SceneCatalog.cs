@@ -1,4 +1,5 @@
 using CarMissions.Content.Driving;
+using CarMissions.Content.EnemyTest;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Parking;
 using CarMissions.Content.ShooterHudTest;
@@ -38,5 +39,6 @@ public static class SceneCatalog
         scenes.Register(ShooterInputTestScene.Name, ShooterInputTestScene.BuildIndex, ShooterInputTestScene.Build);
         scenes.Register(ShooterHudTestScene.Name, ShooterHudTestScene.BuildIndex, ShooterHudTestScene.Build);
         scenes.Register(ShooterTestScene.Name, ShooterTestScene.BuildIndex, ShooterTestScene.Build);
+        scenes.Register(EnemyTestScene.Name, EnemyTestScene.BuildIndex, EnemyTestScene.Build);
     }
 }

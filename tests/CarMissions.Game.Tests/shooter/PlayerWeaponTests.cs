@@ -358,6 +358,11 @@ public sealed class PlayerWeaponTests
     {
         public float Damage;
 
+        // A stand-in: a real soldier would make the body kinematic as its ragdoll at start.
+        protected override void Start()
+        {
+        }
+
         public override void OnBulletHit(PlayerBullet bullet, float multiplier) => Damage += bullet.damage * multiplier;
     }
 

@@ -3,11 +3,10 @@ using CarMissions.Platform.Objects;
 
 namespace CarMissions.Game.Shooter.Enemies;
 
-/// <summary>A collider of a soldier's body through which the player's bullets hurt it, times its multiplier.</summary>
+/// <summary>A part of a soldier's body that a player bullet can hit; the zone's multiplier scales the damage.</summary>
 public class EnemyDamagable : Behaviour
 {
     public float _damageMultiplier = 1f;
 
-    public virtual void OnBulletHit(PlayerBullet bullet) =>
-        GetComponentInParent<EnemyBehaviour>()?.OnBulletHit(bullet, _damageMultiplier);
+    public virtual void OnBulletHit(PlayerBullet bullet) => GetComponentInParent<EnemyBehaviour>()?.OnBulletHit(bullet, _damageMultiplier);
 }

@@ -3,8 +3,8 @@ using CarMissions.Game.Shooter.Player;
 
 namespace CarMissions.Game.Shooter.Enemies;
 
-/// <summary>A soldier's head: hurts as any zone, then announces the head shot.</summary>
-public class EnemyDamagableHead : EnemyDamagable
+/// <summary>A soldier's head: a hit there is announced as a head shot, on a body too.</summary>
+public sealed class EnemyDamagableHead : EnemyDamagable
 {
     public override void OnBulletHit(PlayerBullet bullet)
     {
