@@ -119,7 +119,7 @@ internal static class Program
         {
             using var engine = BenchScene.Create(isStatic: name == "static");
             var stats = new WindowStats();
-            WindowHost.Run(engine, new WindowOptions { Width = 1280, Height = 720, TargetFps = 0, MaxFrames = Warmup + Measured, Stats = stats }, null);
+            WindowHost.Run(engine, new WindowOptions { Width = 1280, Height = 720, FrameRateCap = 0, VSync = false, MaxFrames = Warmup + Measured, Stats = stats }, null);
             times = [.. stats.FrameSeconds];
             bytesPerFrame = stats.FrameAllocatedBytes.Skip(Warmup).Average();
             drawCalls = stats.LastDrawCalls;
