@@ -45,9 +45,14 @@ internal static class Program
         var bare = median["bare"];
         Console.WriteLine($"Renderer benchmark: {bare.DrawCalls} lit primitives, 1280x720, vsync off; {Measured} frames after {Warmup} warm-up frames; median of {Rounds} runs");
         Console.WriteLine($"{"case",-38} {"fps",7} {"median ms",10} {"mean ms",8} {"draws",6} {"triangles",10} {"ratio",6} {"bytes/frame",12}");
-        Print("bare raylib loop, one DrawMesh each", bare, bare.MedianMs);
-        Print("ours, static batching", median["static"], bare.MedianMs);
-        Print("ours, all renderers dynamic", median["dynamic"], bare.MedianMs);
+        // The bare loop draws everything; ours skips what is off screen and draws far things with fewer
+        // triangles, and the static case also merges meshes. Most of the gain is the first two: compare the
+        // dynamic row (culling and low detail, no merging) with the static one to see what merging adds.
+        Print("bare raylib loop, every mesh, full detail", bare, bare.MedianMs);
+        Print("ours, culled + low detail + merged", median["static"], bare.MedianMs);
+        Print("ours, culled + low detail, not merged", median["dynamic"], bare.MedianMs);
+        foreach (var name in Cases)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"row rendering-city-{name}-window {median[name].MedianMs:F3} {median[name].P99Ms:F3} {median[name].WorstMs:F3} {(double.IsNaN(median[name].BytesPerFrame) ? "-" : median[name].BytesPerFrame.ToString("F1", CultureInfo.InvariantCulture))} {1000.0 / median[name].MeanMs:F0} ok"));
         return 0;
     }
 
@@ -89,8 +94,8 @@ internal static class Program
             while (process.StandardOutput.ReadLine() is { } line)
             {
                 var parts = line.Split(' ');
-                if (parts.Length == 6 && parts[0] == "result")
-                    result = new Result(Parse(parts[1]), Parse(parts[2]), int.Parse(parts[3], CultureInfo.InvariantCulture), int.Parse(parts[4], CultureInfo.InvariantCulture), Parse(parts[5]));
+                if (parts.Length == 8 && parts[0] == "result")
+                    result = new Result(Parse(parts[1]), Parse(parts[2]), int.Parse(parts[3], CultureInfo.InvariantCulture), int.Parse(parts[4], CultureInfo.InvariantCulture), Parse(parts[5]), Parse(parts[6]), Parse(parts[7]));
             }
 
             process.WaitForExit();
@@ -132,9 +137,11 @@ internal static class Program
         measured.Sort();
         var medianMs = measured[measured.Count / 2] * 1000.0;
         var meanMs = measured.Average() * 1000.0;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"result {medianMs:F3} {meanMs:F3} {drawCalls} {triangles} {bytesPerFrame:F1}"));
+        var p99Ms = measured[(int)(measured.Count * 0.99)] * 1000.0;
+        var worstMs = measured[^1] * 1000.0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"result {medianMs:F3} {meanMs:F3} {drawCalls} {triangles} {bytesPerFrame:F1} {p99Ms:F3} {worstMs:F3}"));
         return 0;
     }
 
-    private readonly record struct Result(double MedianMs, double MeanMs, int DrawCalls, int Triangles, double BytesPerFrame);
+    private readonly record struct Result(double MedianMs, double MeanMs, int DrawCalls, int Triangles, double BytesPerFrame, double P99Ms, double WorstMs);
 }

@@ -87,7 +87,7 @@ public static class WindowHost
         {
             this.engine = engine;
             this.options = options;
-            driver = new FrameDriver(engine, script) { Devices = this };
+            driver = new FrameDriver(engine, script) { Devices = this, FeedInput = options.FeedInput };
             RL.SetWindowMinSize(320, 240);
             RL.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen)

@@ -28,6 +28,9 @@ public sealed record WindowOptions
     /// <summary>Keep playing while the window is in the background; null: the player's stored choice.</summary>
     public bool? RunInBackground { get; init; }
 
+    /// <summary>Input a benchmark adds to every frame after the devices' and the script's.</summary>
+    public Action<CarMissions.Platform.Input.InputState>? FeedInput { get; init; }
+
     /// <summary>When set, the run records its frame times here.</summary>
     public WindowStats? Stats { get; init; }
 }
