@@ -64,7 +64,20 @@ public static class MenuPanels
         arrowsOff.Name = "Controls2";
         arrowsOn.Name = "Controls3";
         menu.Controls = [steeringOff, steeringOn, arrowsOff, arrowsOn];
+        Display(kit, panel);
         kit.Button("gamesetback", panel, "Back", new Vector2(0, -290), new Vector2(240, 66), menu.gamesetback, UiKit.Secondary);
+    }
+
+    // Vsync, the frame-rate cap and the background choice, stored with the settings; the window follows them.
+    private static void Display(UiKit kit, RectTransform panel)
+    {
+        var display = panel.GameObject.AddComponent<DisplayChoices>();
+        Text Choice(string op, float x, Action choose) =>
+            kit.Button(op, panel, string.Empty, new Vector2(x, -205), new Vector2(290, 56), choose, UiKit.Muted, 22f)
+                .GameObject.GetComponent<RectTransform>()!.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        display.vsyncLabel = Choice("vsync", -310, display.vsync);
+        display.framecapLabel = Choice("framecap", 0, display.framecap);
+        display.backgroundLabel = Choice("background", 310, display.background);
     }
 
     public static void Exit(UiKit kit, RectTransform canvas, mainmanu menu)
