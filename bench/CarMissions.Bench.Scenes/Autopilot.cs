@@ -45,6 +45,9 @@ internal sealed class Autopilot
     /// <summary>The waypoint the car is heading for.</summary>
     public Vector3 Target => waypoints[Math.Min(next, waypoints.Count - 1)];
 
+    /// <summary>True in the mission scenes, where there is a car to drive; the menu only idles.</summary>
+    public bool Drives => scene != "Menu";
+
     /// <summary>True once the player has the car (or at once in the menu).</summary>
     public bool Playing => scene switch
     {

@@ -187,7 +187,7 @@ internal static class Program
             if (pilot.Failed)
                 return "the level failed during the measured frames";
             if (speeds.Count == 0)
-                return pilot.Vehicle is null && !pilot.Playing ? null : "no car to watch";
+                return pilot.Drives ? "no car to watch" : null;
             var median = speeds.Order().ElementAt(speeds.Count / 2);
             if (lowest < -2f)
                 return "the car fell off the map";
