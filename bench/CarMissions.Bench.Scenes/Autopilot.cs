@@ -13,43 +13,49 @@ namespace CarMissions.Bench.Scenes;
 
 /// <summary>
 /// Plays a mission as a calm player would, so every measured frame is steady play: confirms the instruction
-/// panel, then drives along the level's checkpoints to its target, or a parking level's route into its spot, at a gentle speed, and
-/// keeps what a maintainer needs to judge the figures (speed, height, the outcome panels).
+/// panel, then drives along the level's way (a driving level's checkpoints towards its target, a parking
+/// level's route towards its spot) at a gentle speed. It stops short of the goal, so the level is never
+/// finished inside the measured frames, and shuttles back in reverse and forward again along the same way.
+/// It keeps what a maintainer needs to judge the figures (speed, height, the outcome panels).
 /// </summary>
 internal sealed class Autopilot
 {
     private const float WaypointReachedMetres = 4f;
+    private const float StopShortMetres = 12f;
 
     private readonly Engine engine;
     private readonly string scene;
     private readonly int level;
     private readonly float cruiseKmh;
-    private readonly IReadOnlyList<Vector3> waypoints;
+    private readonly IReadOnlyList<Vector3> way;
+    private Vector3[] path = [];
     private int next;
+    private int direction = 1;
     private bool confirmed;
+
 
     public Autopilot(Engine engine, string scene, int level)
     {
         this.engine = engine;
         this.scene = scene;
         this.level = level;
-        cruiseKmh = scene == "parking" ? 12f : 30f;
-        waypoints = scene switch
+        cruiseKmh = scene == "parking" ? 10f : 30f;
+        way = scene switch
         {
-            "Gameplay" => DrivingWaypoints(DrivingLevels.All[level]),
+            "Gameplay" => [.. DrivingLevels.All[level].Checkpoints, DrivingLevels.All[level].Target],
             "parking" => ParkingLevels.All[level].Route,
-            _ => [Vector3.Zero],
+            _ => [],
         };
     }
 
     /// <summary>The waypoint the car is heading for.</summary>
-    public Vector3 Target => waypoints[Math.Min(next, waypoints.Count - 1)];
+    public Vector3 Target => path.Length == 0 ? Vector3.Zero : path[next];
 
     /// <summary>True in the mission scenes, where there is a car to drive; the menu only idles.</summary>
     public bool Drives => scene != "Menu";
 
-    /// <summary>True once the player has the car (or at once in the menu).</summary>
-    public bool Playing => scene switch
+    /// <summary>True once the player has the car (or at once in the menu); before the first frame the managers have not yet hidden the controls for the intro.</summary>
+    public bool Playing => engine.Time.FrameCount > 0 && scene switch
     {
         "Gameplay" => confirmed && GAMEMANAGERS.instance?.gameplybtn is { ActiveInHierarchy: true },
         "parking" => GAMEMANAGER.instance?.playerbtns is { ActiveInHierarchy: true },
@@ -94,20 +100,44 @@ internal sealed class Autopilot
 
         if (Vehicle?.GetComponent<CarController>() is not { } car || !Playing)
             return;
-        var to = Target - car.Transform.Position;
-        if (new Vector2(to.X, to.Z).Length() < WaypointReachedMetres && next < waypoints.Count - 1)
-            next++;
-        var forward = car.Transform.Forward;
+        var position = car.Transform.Position;
+        if (path.Length == 0)
+            path = PathFrom(position);
+        var to = Target - position;
+        if (new Vector2(to.X, to.Z).Length() < WaypointReachedMetres)
+        {
+            if (next + direction < 0 || next + direction >= path.Length)
+                direction = -direction;
+            next = Math.Clamp(next + direction, 0, path.Length - 1);
+            to = Target - position;
+        }
 
-        // The sign of the turn from the car's heading to the target, on the ground plane.
-        var side = (forward.X * to.Z) - (forward.Z * to.X);
-        var ahead = Vector2.Dot(Vector2.Normalize(new Vector2(forward.X, forward.Z)), Vector2.Normalize(new Vector2(to.X, to.Z)));
+        // Forward the nose points at the waypoint, in reverse the tail does, and the wheel turns the other way.
+        var reverse = direction < 0;
+        var facing = reverse ? -car.Transform.Forward : car.Transform.Forward;
+        var side = (facing.X * to.Z) - (facing.Z * to.X);
+        var ahead = Vector2.Dot(Vector2.Normalize(new Vector2(facing.X, facing.Z)), Vector2.Normalize(new Vector2(to.X, to.Z)));
         var steer = ahead < 0.995f;
-        input.SetKey(Key.LeftArrow, steer && side < 0f);
-        input.SetKey(Key.RightArrow, steer && side >= 0f);
-        input.SetKey(Key.UpArrow, car.Speed < cruiseKmh);
+        var left = steer && (side < 0f) != reverse;
+        input.SetKey(Key.LeftArrow, left);
+        input.SetKey(Key.RightArrow, steer && !left);
+        var slow = car.Speed < cruiseKmh;
+        input.SetKey(Key.UpArrow, !reverse && slow);
+        input.SetKey(Key.DownArrow, reverse && (slow || car.ForwardSpeed > 0f));
     }
 
-    // Checkpoints in order, then the level's target; the chased car's route is its own, not the player's.
-    private static Vector3[] DrivingWaypoints(DrivingLevel level) => [.. level.Checkpoints, level.Target];
+    // From where the car was handed over, along the way, to a point short of the goal.
+    private Vector3[] PathFrom(Vector3 start)
+    {
+        if (way.Count == 0)
+            return [start];
+        var points = new List<Vector3> { start };
+        points.AddRange(way);
+        var goal = points[^1];
+        var before = points[^2];
+        var run = goal - before;
+        var length = run.Length();
+        points[^1] = length > StopShortMetres * 2f ? goal - (run / length * StopShortMetres) : before + (run * 0.5f);
+        return [.. points];
+    }
 }

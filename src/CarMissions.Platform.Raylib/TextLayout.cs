@@ -34,6 +34,9 @@ internal sealed class TextLayout
     /// <summary>Height from the top of the first line to the bottom of the last.</summary>
     public float Height => LineCount == 0 ? 0f : Size + ((LineCount - 1) * Size * LineSpacing);
 
+    /// <summary>Marks the layout as built for nothing, so it is rebuilt for the next text it serves.</summary>
+    public void Forget() => Font = -1;
+
     public bool Matches(int font, float size, float maxWidth, bool wrap) =>
         Font == font && Size == size && Wrap == wrap && (!wrap || MaxWidth == maxWidth);
 

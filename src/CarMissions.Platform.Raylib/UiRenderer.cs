@@ -18,6 +18,9 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
 
     private readonly Dictionary<string, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> stale = [];
+
+    // Layouts of texts no longer shown, kept for the next new text, so changing numbers allocate nothing.
+    private readonly Stack<TextLayout> spareLayouts = new();
     private readonly Vector2[] polygon = new Vector2[RadialSegmentsPerTurn + 12];
     private readonly Vector2[] polygonUv = new Vector2[RadialSegmentsPerTurn + 12];
     private int frame;
@@ -57,7 +60,11 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
             Sweep();
     }
 
-    public void Dispose() => layouts.Clear();
+    public void Dispose()
+    {
+        layouts.Clear();
+        spareLayouts.Clear();
+    }
 
     private static RColor ToRl(PColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
@@ -211,7 +218,8 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         var font = fonts.Pick(size);
         if (!layouts.TryGetValue(text, out var layout))
         {
-            layout = new TextLayout();
+            layout = spareLayouts.TryPop(out var spare) ? spare : new TextLayout();
+            layout.Forget();
             layouts.Add(text, layout);
         }
 
@@ -302,7 +310,11 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         }
 
         foreach (var text in stale)
-            layouts.Remove(text);
+        {
+            if (layouts.Remove(text, out var layout))
+                spareLayouts.Push(layout);
+        }
+
         stale.Clear();
     }
 }

@@ -82,6 +82,7 @@ public static class WindowHost
         private int frameRate = -1;
         private int vsync = -1;
         private double shakeUntil;
+        private CarMissions.Platform.Scenes.Scene? drawnScene;
 
         public Session(Engine engine, WindowOptions options, InputScript? script)
         {
@@ -263,6 +264,8 @@ public static class WindowHost
 
         private void DrawScene(Engine e)
         {
+            if (e.Scenes.ActiveScene != drawnScene)
+                LeaveScene(e.Scenes.ActiveScene);
             gpu.NextFrame();
             try
             {
@@ -281,6 +284,19 @@ public static class WindowHost
                 if (drawFailures++ == 0)
                     e.Log.Error($"Drawing failed: {ex.GetType().Name}: {ex.Message}");
             }
+        }
+
+        // The scene that was left is gone from the tree; free its uploads now rather than when they idle out,
+        // and give its managed memory back while the new scene's first frame is a load frame anyway.
+        private void LeaveScene(CarMissions.Platform.Scenes.Scene next)
+        {
+            var first = drawnScene is null;
+            drawnScene = next;
+            if (first)
+                return;
+            gpu.FreeAllUndrawn();
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
 
         private void OnVibrated()
