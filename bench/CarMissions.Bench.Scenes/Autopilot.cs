@@ -34,8 +34,9 @@ internal sealed class Autopilot
     private bool confirmed;
 
 
-    public Autopilot(Engine engine, string scene, int level)
+    public Autopilot(Engine engine, string scene, int level, bool straight = false)
     {
+        Straight = straight;
         this.engine = engine;
         this.scene = scene;
         this.level = level;
@@ -47,6 +48,9 @@ internal sealed class Autopilot
             _ => [],
         };
     }
+
+    /// <summary>Full throttle dead ahead from the hand-over, into whatever stands there: the first crash.</summary>
+    public bool Straight { get; }
 
     /// <summary>The waypoint the car is heading for.</summary>
     public Vector3 Target => path.Length == 0 ? Vector3.Zero : path[next];
@@ -100,6 +104,12 @@ internal sealed class Autopilot
 
         if (Vehicle?.GetComponent<CarController>() is not { } car || !Playing)
             return;
+        if (Straight)
+        {
+            input.SetKey(Key.UpArrow, true);
+            return;
+        }
+
         var position = car.Transform.Position;
         if (path.Length == 0)
             path = PathFrom(position);

@@ -40,6 +40,9 @@ internal static class Program
         };
         var level = positional.Length > 1 && int.TryParse(positional[1], CultureInfo.InvariantCulture, out var l) ? l : 9;
 
+        if (args.Contains("--cold"))
+            return Cold(scene, level, window);
+
         Warmup(scene, level);
         var run = window ? MeasureWindow(scene, level) : MeasureHeadless(scene, level);
         if (run is null)
@@ -124,6 +127,86 @@ internal static class Program
         var times = stats.FrameSeconds.Skip(measureFrom).Take(MeasuredFrames).Select(static s => s * 1000.0).ToArray();
         var bytes = stats.FrameAllocatedBytes.Skip(measureFrom).Take(MeasuredFrames).ToArray();
         return new Run(times, bytes, 1000.0 / times.Average(), watch.Summary(), watch.Problem());
+    }
+
+    // A player's first minute, with nothing warmed: the first scene load, the first frames drawing the city,
+    // and driving dead ahead into the first crash. Run the built benchmark (JIT) against a ReadyToRun publish of it.
+    private static int Cold(string scene, int level, bool window)
+    {
+        var clock = Stopwatch.StartNew();
+        var engine = new Engine(new EngineOptions { Log = new Log { WriteToConsole = false } });
+        SceneCatalog.RegisterAll(engine);
+        Autopilot.ChooseLevel(level);
+        engine.Scenes.LoadSceneNow(scene);
+        var loadMs = clock.Elapsed.TotalMilliseconds;
+        using var _ = engine;
+        var pilot = new Autopilot(engine, scene, level, straight: true);
+        var handedOver = -1;
+        var handedOverAt = 0f;
+        var crash = -1;
+        var lastSpeed = 0f;
+        var frame = -1;
+        void Feed(CarMissions.Platform.Input.InputState input)
+        {
+            frame++;
+            pilot.Feed(input);
+            if (handedOver < 0 && pilot.Playing)
+            {
+                handedOver = frame;
+                handedOverAt = engine.Time.UnscaledElapsed;
+            }
+
+            var speed = pilot.Vehicle?.GetComponent<CarController>()?.Speed ?? 0f;
+            if (handedOver >= 0 && crash < 0 && lastSpeed - speed > 5f)
+                crash = frame;
+            lastSpeed = speed;
+            if (handedOver >= 0 && engine.Time.UnscaledElapsed > handedOverAt + 20f)
+                engine.Application.Quit();
+        }
+
+        double[] ms;
+        var jitted = new List<(long Methods, double Ms)>();
+        if (window)
+        {
+            var stats = new WindowStats();
+            WindowHost.Run(engine, new WindowOptions { FrameRateCap = 0, VSync = false, RunInBackground = true, FeedInput = Feed, Stats = stats, MaxFrames = int.MaxValue }, null);
+            ms = stats.FrameSeconds.Select(static s => s * 1000.0).ToArray();
+        }
+        else
+        {
+            var times = new List<double>();
+            var host = new HeadlessHost(engine, FrameTime) { FeedInput = Feed };
+            while (!host.Stopped)
+            {
+                var start = Stopwatch.GetTimestamp();
+                var methods = System.Runtime.JitInfo.GetCompiledMethodCount();
+                var jit = System.Runtime.JitInfo.GetCompilationTime();
+                host.Step();
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                jitted.Add((System.Runtime.JitInfo.GetCompiledMethodCount() - methods, (System.Runtime.JitInfo.GetCompilationTime() - jit).TotalMilliseconds));
+            }
+
+            ms = [.. times];
+        }
+
+        if (ms.Length < 3 || handedOver < 0)
+            return 1;
+        var inv = CultureInfo.InvariantCulture;
+        var play = ms.Skip(handedOver + 1).ToArray();
+        var worstAt = handedOver + 1 + Array.IndexOf(play, play.Max());
+        Console.WriteLine($"cold start:             {scene} {level}, {(window ? "window" : "headless")}, nothing warmed");
+        Console.WriteLine(string.Create(inv, $"first scene load:       {loadMs:F0} ms"));
+        Console.WriteLine(string.Create(inv, $"first frames drawn:     {ms[0]:F0} ms, {ms[1]:F0} ms, {ms[2]:F0} ms"));
+        Console.WriteLine(string.Create(inv, $"worst frame of the intro: {ms.Skip(3).Take(Math.Max(1, handedOver - 3)).Max():F1} ms"));
+        Console.WriteLine(string.Create(inv, $"worst frame driving:    {play.Max():F1} ms at frame {worstAt}; first crash at frame {crash} ({(crash >= 0 ? ms[crash].ToString("F1", inv) : "-")} ms, the frames after it {(crash >= 0 && crash + 2 < ms.Length ? $"{ms[crash + 1]:F1} and {ms[crash + 2]:F1}" : "-")} ms)"));
+        if (jitted.Count > worstAt)
+            Console.WriteLine(string.Create(inv, $"compiled in that frame: {jitted[worstAt].Methods} methods, {jitted[worstAt].Ms:F1} ms of JIT"));
+        Console.WriteLine(string.Create(inv, $"driving frames over 16.7 ms: {play.Count(static f => f > 1000.0 / 60.0)} of {play.Length}"));
+
+        // Run through the SDK's host it is compiled as it goes; published for the runtime it is precompiled.
+        var build = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? "jit" : "precompiled";
+        BenchRow.Print($"{scene} {level} first drive {build} {(window ? "window" : "headless")}", play, double.NaN, window ? 1000.0 / play.Average() : double.NaN);
+        return 0;
     }
 
     private static void Report(string scene, int level, bool window, Run run)
