@@ -18,7 +18,7 @@ internal static class Program
     private const int Measured = 600;
     private const int Rounds = 3;
 
-    private static readonly string[] Cases = ["bare", "static", "dynamic"];
+    private static readonly string[] Cases = ["bare", "bare-culled", "static", "dynamic"];
 
     private static int Main(string[] args)
     {
@@ -44,20 +44,22 @@ internal static class Program
             median[name] = runs[name].OrderBy(static r => r.MedianMs).ElementAt(Rounds / 2);
         var bare = median["bare"];
         Console.WriteLine($"Renderer benchmark: {bare.DrawCalls} lit primitives, 1280x720, vsync off; {Measured} frames after {Warmup} warm-up frames; median of {Rounds} runs");
-        Console.WriteLine($"{"case",-38} {"fps",7} {"median ms",10} {"mean ms",8} {"draws",6} {"triangles",10} {"ratio",6} {"bytes/frame",12}");
+        Console.WriteLine($"{"case",-48} {"fps",7} {"median ms",10} {"mean ms",8} {"draws",6} {"triangles",10} {"ratio",6} {"bytes/frame",12}");
         // The bare loop draws everything; ours skips what is off screen and draws far things with fewer
         // triangles, and the static case also merges meshes. Most of the gain is the first two: compare the
         // dynamic row (culling and low detail, no merging) with the static one to see what merging adds.
         Print("bare raylib loop, every mesh, full detail", bare, bare.MedianMs);
+        Print("bare raylib loop, culled + low detail + merged", median["bare-culled"], bare.MedianMs);
         Print("ours, culled + low detail + merged", median["static"], bare.MedianMs);
         Print("ours, culled + low detail, not merged", median["dynamic"], bare.MedianMs);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours against the bare loop doing the same culling and merging: {median["static"].MedianMs / median["bare-culled"].MedianMs:F2}x its frame time"));
         foreach (var name in Cases)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"row rendering-city-{name}-window {median[name].MedianMs:F3} {median[name].P99Ms:F3} {median[name].WorstMs:F3} {(double.IsNaN(median[name].BytesPerFrame) ? "-" : median[name].BytesPerFrame.ToString("F1", CultureInfo.InvariantCulture))} {1000.0 / median[name].MeanMs:F0} ok"));
         return 0;
     }
 
     private static void Print(string label, Result r, double bareMs) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label,-38} {1000.0 / r.MedianMs,7:F1} {r.MedianMs,10:F2} {r.MeanMs,8:F2} {r.DrawCalls,6} {r.Triangles,10} {r.MedianMs / bareMs,6:F2} {(double.IsNaN(r.BytesPerFrame) ? "-" : r.BytesPerFrame.ToString("F1", CultureInfo.InvariantCulture)),12}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label,-48} {1000.0 / r.MedianMs,7:F1} {r.MedianMs,10:F2} {r.MeanMs,8:F2} {r.DrawCalls,6} {r.Triangles,10} {r.MedianMs / bareMs,6:F2} {(double.IsNaN(r.BytesPerFrame) ? "-" : r.BytesPerFrame.ToString("F1", CultureInfo.InvariantCulture)),12}"));
 
     private static Result? RunChild(string name)
     {
@@ -113,12 +115,11 @@ internal static class Program
         var bytesPerFrame = double.NaN;
         int drawCalls;
         int triangles;
-        if (name == "bare")
+        if (name.StartsWith("bare", StringComparison.Ordinal))
         {
-            using var engine = BenchScene.Create(isStatic: false);
-            var rs = RenderSystem.Of(engine);
-            drawCalls = rs.DynamicRenderers.Count + rs.StaticRenderers.Count;
-            times = BareLoop.Run(engine, Warmup + Measured, out triangles);
+            var culled = name == "bare-culled";
+            using var engine = BenchScene.Create(isStatic: culled);
+            times = BareLoop.Run(engine, Warmup + Measured, culled, out triangles, out drawCalls);
         }
         else
         {
