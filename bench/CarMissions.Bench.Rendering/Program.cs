@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using CarMissions.Platform.Raylib;
-using CarMissions.Platform.Rendering;
 
 namespace CarMissions.Bench.Rendering;
 

@@ -44,7 +44,7 @@ internal sealed class Autopilot
         way = scene switch
         {
             "Gameplay" => [.. DrivingLevels.All[level].Checkpoints, DrivingLevels.All[level].Target],
-            "parking" => ParkingLevels.All[level].Route,
+            "parking" => ParkingWay(ParkingLevels.All[level]),
             _ => [],
         };
     }
@@ -135,6 +135,9 @@ internal sealed class Autopilot
         input.SetKey(Key.UpArrow, !reverse && slow);
         input.SetKey(Key.DownArrow, reverse && (slow || car.ForwardSpeed > 0f));
     }
+
+    // The cut-scene looks along the way a player takes, from the start to the bay.
+    private static Vector3[] ParkingWay(ParkingMission level) => [.. level.CutScene.Take(level.CutScene.Count - 1).Select(static s => s.LookAt)];
 
     // From where the car was handed over, along the way, to a point short of the goal.
     private Vector3[] PathFrom(Vector3 start)

@@ -1,9 +1,11 @@
 using CarMissions.Content.Driving;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Parking;
+using CarMissions.Content.ShooterInputTest;
 using CarMissions.Content.Showcase;
 using CarMissions.Content.VehicleTest;
 using CarMissions.Game.Flow;
+using CarMissions.Game.Shooter.Framework;
 using CarMissions.Platform.Loop;
 
 namespace CarMissions.Content;
@@ -14,9 +16,13 @@ public static class SceneCatalog
     /// <summary>The scene a run starts in unless the command line names another.</summary>
     public const string StartScene = StartupScene.Name;
 
+    /// <summary>The game's own scenes carry adverts; the renderer and vehicle test benches do not.</summary>
+    public static bool ShowsAdverts(int buildIndex) => buildIndex < ShowcaseScene.BuildIndex;
+
     public static void RegisterAll(Engine engine)
     {
         SaveLoad.Store = engine.Settings;
+        ApplicationManager.Create(engine);
         var scenes = engine.Scenes;
         scenes.Register(StartupScene.Name, 0, StartupScene.Build);
         scenes.Register(SplashScene.Name, 1, SplashScene.Build);
@@ -25,5 +31,6 @@ public static class SceneCatalog
         scenes.Register(ParkingScene.Name, 4, ParkingScene.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.BuildIndex, ShowcaseScene.Build);
         scenes.Register(VehicleTestScene.Name, VehicleTestScene.BuildIndex, VehicleTestScene.Build);
+        scenes.Register(ShooterInputTestScene.Name, ShooterInputTestScene.BuildIndex, ShooterInputTestScene.Build);
     }
 }

@@ -41,6 +41,7 @@ internal sealed class DeviceInput
     private Vector2 lastMouse = new(float.NaN);
     private bool cursorLocked;
     private bool cursorHidden;
+    private bool lockJustBegan;
 
     public void Read(InputState input)
     {
@@ -77,6 +78,7 @@ internal sealed class DeviceInput
         if (input.CursorLocked != cursorLocked)
         {
             cursorLocked = input.CursorLocked;
+            lockJustBegan = cursorLocked;
             if (cursorLocked)
                 RL.DisableCursor();
             else
@@ -99,7 +101,11 @@ internal sealed class DeviceInput
     {
         if (cursorLocked)
         {
-            input.AddPointerDelta(RL.GetMouseDelta());
+            // Locking warps the cursor; that jump is not the player's movement.
+            var delta = RL.GetMouseDelta();
+            if (!lockJustBegan)
+                input.AddPointerDelta(delta);
+            lockJustBegan = false;
         }
         else
         {

@@ -21,6 +21,8 @@ internal sealed class TextLayout
 
     public bool Wrap { get; private set; }
 
+    public bool Ellipsis { get; private set; }
+
     public int LastUsedFrame { get; set; }
 
     public int GlyphCount { get; private set; }
@@ -37,15 +39,18 @@ internal sealed class TextLayout
     /// <summary>Marks the layout as built for nothing, so it is rebuilt for the next text it serves.</summary>
     public void Forget() => Font = -1;
 
-    public bool Matches(int font, float size, float maxWidth, bool wrap) =>
-        Font == font && Size == size && Wrap == wrap && (!wrap || MaxWidth == maxWidth);
+    public bool Matches(int font, float size, float maxWidth, bool wrap, bool ellipsis) =>
+        Font == font && Size == size && Wrap == wrap && Ellipsis == ellipsis && (!(wrap || ellipsis) || MaxWidth == maxWidth);
 
-    public void Build(string text, FontSet fonts, int font, float size, float maxWidth, bool wrap)
+    /// <summary>Lays the text out; with <paramref name="ellipsis"/> one line that ends in '…' where it would overflow.</summary>
+    public void Build(string text, FontSet fonts, int font, float size, float maxWidth, bool wrap, bool ellipsis)
     {
+        wrap &= !ellipsis;
         Font = font;
         Size = size;
         MaxWidth = maxWidth;
         Wrap = wrap;
+        Ellipsis = ellipsis;
         GlyphCount = 0;
         LineCount = 0;
         var scale = size / fonts[font].BaseSize;
@@ -75,6 +80,12 @@ internal sealed class TextLayout
                 cp = ' ';
             var glyph = fonts.GlyphIndex(font, cp);
             var advance = fonts.Advance(font, glyph) * scale;
+            if (ellipsis && x + advance > maxWidth)
+            {
+                x = Shorten(fonts, font, scale, lineStart, x, maxWidth, charIndex);
+                break;
+            }
+
             if (wrap && x + advance > maxWidth && x > 0f)
             {
                 if (cp == ' ')
@@ -142,6 +153,19 @@ internal sealed class TextLayout
         }
 
         return LineCount == 0 ? (0, 0f) : (LineCount - 1, lines[LineCount - 1].EndX);
+    }
+
+    /// <summary>Drops glyphs from the end until '…' fits, places it, and returns the x after it.</summary>
+    private float Shorten(FontSet fonts, int font, float scale, int lineStart, float x, float maxWidth, int charIndex)
+    {
+        var dots = fonts.GlyphIndex(font, '\u2026');
+        var dotsAdvance = fonts.Advance(font, dots) * scale;
+        while (GlyphCount > lineStart && x + dotsAdvance > maxWidth)
+            x = glyphs[--GlyphCount].X;
+        if (GlyphCount == glyphs.Length)
+            Array.Resize(ref glyphs, glyphs.Length * 2);
+        glyphs[GlyphCount++] = new PlacedGlyph(dots, x, charIndex);
+        return x + dotsAdvance;
     }
 
     private void CloseLine(int start, float width, int end = -1, float endX = -1f)

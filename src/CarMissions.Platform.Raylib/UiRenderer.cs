@@ -224,8 +224,8 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         }
 
         layout.LastUsedFrame = frame;
-        if (!layout.Matches(font, size, r.Width, c.Wrap))
-            layout.Build(text, fonts, font, size, r.Width, c.Wrap);
+        if (!layout.Matches(font, size, r.Width, c.Wrap, c.Ellipsis))
+            layout.Build(text, fonts, font, size, r.Width, c.Wrap, c.Ellipsis);
 
         var rotated = c.Rotation != 0f;
         if (rotated)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CarMissions.Platform.Ads;
 
 namespace CarMissions;
 
@@ -16,6 +17,7 @@ internal sealed record CommandLine
           --data-dir DIR          keep settings.json in DIR instead of the user's data folder
           --seed N                seed of the random numbers (default 1)
           --offline               behave as if there were no network
+          --ads MODE              adverts: fill (default), nofill, slow or off
           --input-script FILE     replay input events from FILE
           --dump-state FILE       write the final state as JSON to FILE at exit
           --log-file FILE         write the log to FILE instead of the user's state folder
@@ -44,6 +46,8 @@ internal sealed record CommandLine
     public int Seed { get; init; } = 1;
 
     public bool Offline { get; init; }
+
+    public AdsMode Ads { get; init; } = AdsMode.Fill;
 
     public string? InputScript { get; init; }
 
@@ -92,6 +96,7 @@ internal sealed record CommandLine
                 {
                     "--headless" => result with { Headless = true },
                     "--offline" => result with { Offline = true },
+                    "--ads" => result with { Ads = AdsModeOf(Value()) },
                     "--fullscreen" => result with { Fullscreen = true },
                     "--help" or "-h" => result with { Help = true },
                     "--version" => result with { Version = true },
@@ -122,6 +127,15 @@ internal sealed record CommandLine
 
         return result;
     }
+
+    private static AdsMode AdsModeOf(string text) => text switch
+    {
+        "fill" => AdsMode.Fill,
+        "nofill" => AdsMode.NoFill,
+        "slow" => AdsMode.Slow,
+        "off" => AdsMode.Off,
+        _ => throw new FormatException($"--ads needs fill, nofill, slow or off, not '{text}'"),
+    };
 
     private static int PositiveInt(string option, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0

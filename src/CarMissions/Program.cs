@@ -1,4 +1,7 @@
 using CarMissions.Content;
+using CarMissions.Content.Ads;
+using CarMissions.Game.Flow;
+using CarMissions.Platform.Ads;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Raylib;
@@ -56,6 +59,8 @@ internal static class Program
             }
         }
 
+        // Tests start several runs in one process; each begins with the class-wide fields as a fresh app has them.
+        CarryOver.ResetAll();
         var log = new Log();
         log.OpenFile(options.LogFile ?? Log.DefaultFilePath());
         var dataDir = options.DataDir ?? StoredSettings.DefaultDirectory();
@@ -75,7 +80,13 @@ internal static class Program
             return 2;
         }
 
+        AdsService.For(engine).Mode = options.Ads;
+        DataFolderNotice.ShowIfReadOnly(engine);
         engine.Scenes.LoadSceneNow(start);
+
+        // A run that starts past the start-up scene still gets that scene's kept objects.
+        if (SceneCatalog.ShowsAdverts(engine.Scenes.ActiveScene.BuildIndex))
+            AdvertRig.Ensure(engine);
         var exitCode = options.Headless ? RunHeadless(engine, options, script) : RunWindow(engine, options, script);
         if (options.DumpState is { } dumpPath)
             StateDump.Write(engine, dumpPath);
@@ -94,8 +105,10 @@ internal static class Program
         return host.ScriptFailure is null ? 0 : 1;
     }
 
-    private static int RunWindow(Engine engine, CommandLine options, InputScript? script) =>
-        WindowHost.Run(
+    private static int RunWindow(Engine engine, CommandLine options, InputScript? script)
+    {
+        engine.Application.UrlOpener = Application.OpenWithDesktop;
+        return WindowHost.Run(
             engine,
             new WindowOptions
             {
@@ -110,4 +123,5 @@ internal static class Program
                 VSync = options.VSync,
             },
             script);
+    }
 }

@@ -35,7 +35,8 @@ public sealed class HeadlessRunTests : IDisposable
         var dump = Path.Combine(folder, "first-run.json");
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "first-run-to-driving-level.txt");
 
-        Assert.Equal(0, Run("--headless", "--input-script", script, "--dump-state", dump));
+        // Adverts have runs of their own; here they would only hold the script's clicks up.
+        Assert.Equal(0, Run("--headless", "--ads", "off", "--input-script", script, "--dump-state", dump));
 
         using var json = JsonDocument.Parse(File.ReadAllText(dump));
         var settings = json.RootElement.GetProperty("settings");
@@ -74,5 +75,43 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, Run("--headless", "--dt", "0.02", "--input-script", script, "--dump-state", dump));
         using var json = JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal(50, json.RootElement.GetProperty("frameCount").GetInt32());
+    }
+
+    [Fact]
+    public void A_headless_run_dumps_nan_and_infinities_as_json_and_logs_addresses_instead_of_opening_a_browser()
+    {
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """
+            {"version":1,"values":{"a":{"type":"float","value":"NaN"},"b":{"type":"float","value":"-Infinity"}}}
+            """);
+        var script = Path.Combine(folder, "rate.txt");
+        File.WriteAllText(script, "0.5 click open_URLRATEUS\n1 quit\n");
+        var dump = Path.Combine(folder, "nan.json");
+
+        Assert.Equal(0, Run("--headless", "--scene", "Menu", "--input-script", script, "--dump-state", dump));
+
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        var settings = json.RootElement.GetProperty("settings");
+        Assert.Equal("NaN", settings.GetProperty("a").GetProperty("value").GetString());
+        Assert.Equal("-Infinity", settings.GetProperty("b").GetProperty("value").GetString());
+        Assert.Contains("No browser in a run without a window; the address is https://", File.ReadAllText(Path.Combine(folder, "run.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_instance_on_the_data_folder_says_so_on_screen_and_leaves_the_file_alone()
+    {
+        var path = Path.Combine(folder, "settings.json");
+        using var first = new Platform.Storage.StoredSettings(path, new Platform.Services.Log { WriteToConsole = false });
+        first.SetInt("coins", 1234);
+        first.Save();
+        var before = File.ReadAllBytes(path);
+        var dump = Path.Combine(folder, "second.json");
+
+        Assert.Equal(0, Run("--headless", "--scene", "Menu", "--frames", "200", "--dump-state", dump));
+
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Contains("Another Car Missions is already using this data folder", File.ReadAllText(Path.Combine(folder, "run.log")), StringComparison.Ordinal);
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        var kept = json.RootElement.GetProperty("scenes")[1].GetProperty("objects").EnumerateArray().Select(o => o.GetProperty("name").GetString());
+        Assert.Contains("DataFolderNotice", kept);
     }
 }

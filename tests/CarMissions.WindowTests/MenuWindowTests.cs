@@ -15,7 +15,7 @@ public sealed class MenuWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(work, recursive: true);
 
-    [Fact]
+    [WindowFact]
     public void A_first_start_walks_from_the_first_screen_into_the_main_menu()
     {
         using var display = VirtualDisplay.Open();
@@ -25,7 +25,7 @@ public sealed class MenuWindowTests : IDisposable
         var (code, output) = GameProcess.Run(
             display.Name,
             Limit,
-            "--input-script", script, "--screenshot", shot, "--screenshot-at", "24", "--seconds", "25",
+            "--ads", "off", "--input-script", script, "--screenshot", shot, "--screenshot-at", "24", "--seconds", "25",
             "--data-dir", Path.Combine(work, "data"), "--log-file", Path.Combine(work, "game.log"));
 
         Assert.True(code == 0, $"exit code {code}\n{output}");

@@ -17,7 +17,7 @@ public sealed class ShowcaseWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(work, recursive: true);
 
-    [Fact]
+    [WindowFact]
     public void ScreenshotShowsSkyGroundAndUiWhereTheyBelong()
     {
         using var display = VirtualDisplay.Open();
@@ -56,7 +56,7 @@ public sealed class ShowcaseWindowTests : IDisposable
         Assert.True(Close(left, BadgeMagenta, 12) && Close(right, BadgeCyan, 12), $"badge shows {left} and {right}");
     }
 
-    [Fact]
+    [WindowFact]
     public void ScriptedQuitEndsTheRunWithExitCodeZero()
     {
         using var display = VirtualDisplay.Open();

@@ -22,8 +22,8 @@ internal sealed class VirtualDisplay : IDisposable
     public static VirtualDisplay Open()
     {
         var current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current) && Reachable(current))
-            return new VirtualDisplay(current, null);
+        if (Reachable(current))
+            return new VirtualDisplay(current!, null);
 
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
@@ -67,9 +67,11 @@ internal sealed class VirtualDisplay : IDisposable
     // X servers put their local sockets here whatever the temporary folder is.
     private const string SocketFolder = "/tmp/.X11-unix";
 
-    // A local display ":N" (or ":N.S") is reachable when its socket exists; remote ones are taken on trust.
-    private static bool Reachable(string display)
+    /// <summary>A local display ":N" (or ":N.S") is reachable when its socket exists; remote ones are taken on trust.</summary>
+    public static bool Reachable(string? display)
     {
+        if (string.IsNullOrEmpty(display))
+            return false;
         if (!display.StartsWith(':'))
             return true;
         var number = display[1..].Split('.')[0];

@@ -4,7 +4,8 @@ using CarMissions.Platform.Storage;
 
 // Saves the settings in a tight loop until it is killed; the crash test kills it at an arbitrary moment and
 // checks that the settings file is still whole. Each save writes one counter in several forms, so a file that
-// mixes two saves shows up as a mismatch. After the given number of saves it reports once on stdout.
+// mixes two saves shows up as a mismatch. After the given number of saves it reports once on stdout; it also
+// says when it found the folder taken by another instance.
 if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var reportAfter))
 {
     Console.Error.WriteLine("usage: SettingsCrashProbe <settings file> <saves before reporting>");
@@ -13,6 +14,9 @@ if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo
 
 using var log = new Log();
 using var settings = new StoredSettings(args[0], log);
+// A second instance on the same folder must say so before it does anything.
+if (settings.IsReadOnly)
+    Console.WriteLine("read-only");
 var counter = settings.GetInt("counter");
 for (var saves = 1; ; saves++)
 {

@@ -48,7 +48,8 @@ public static class MenuGarage
         garage.price = kit.Label("price", priceBox.RectTransform, "0", new Vector2(20, 0), new Vector2(150, 50), 30f, TextAlignment.MiddleLeft, UiKit.Gold);
         garage.buyButton = kit.Button(wiring.BuyOperation, store, "Buy", new Vector2(60, 0), new Vector2(180, 64), buy(garage), UiKit.Good).GameObject;
         garage.buyButton.SetActive(false);
-        kit.Button("Rewardforvehicle", store, "Watch ad", new Vector2(250, 0), new Vector2(180, 64), garage.Rewardforvehicle, UiKit.Secondary, 22f);
+        garage.rewardbtn = kit.Button("Rewardforvehicle", store, "Watch ad", new Vector2(250, 0), new Vector2(180, 64), garage.Rewardforvehicle, UiKit.Secondary, 22f).GameObject;
+        garage.rewardbtn.SetActive(false);
 
         garage.simplebtn = kit.Button(wiring.Next.Method.Name, view, "Choose", new Vector2(400, -300), new Vector2(260, 70), wiring.Next, UiKit.Primary).GameObject;
         garage.lvlgaragebtn = kit.Button(wiring.ReturnOperation, view, "Back to the mission", new Vector2(400, -300), new Vector2(300, 70), returnToLevel(garage), UiKit.Primary, 22f).GameObject;

@@ -29,7 +29,7 @@ public static class MenuLevels
         var driving = new Mode("levelpanel", "Driving missions", 10, "lvlfunction", "OnButtonClickDRIFT", "levellockDRIFT", "levelplayDRIFT", "levelCOMPDRIFT", 1, UiKit.Primary);
         menu.levelpanel = List(kit, canvas, menu, driving, menu.lvlfunction, menu.OnButtonClickDRIFT, menu.levellockDRIFT, menu.levelplayDRIFT, menu.levelCOMPDRIFT, menu.levelback, withCoins: true);
 
-        var parking = new Mode("levelpanelparking", "Parking missions", 10, "lvlfunctionparking", "OnButtonClickparking", "levellockkp", "levelplayp", "levelcomplp", 11, UiKit.Secondary);
+        var parking = new Mode("levelpanelparking", "Parking missions", Parking.ParkingLevels.All.Count, "lvlfunctionparking", "OnButtonClickparking", "levellockkp", "levelplayp", "levelcomplp", 11, UiKit.Secondary);
         menu.levelpanelparking = List(kit, canvas, menu, parking, menu.lvlfunctionparking, menu.OnButtonClickparking, menu.levellockkp, menu.levelplayp, menu.levelcomplp, menu.levelbackparking, withCoins: true);
 
         // The shooting scene has five levels, so its list has five tiles.
@@ -81,7 +81,8 @@ public static class MenuLevels
             completed.Add(doneGroup.GameObject);
 
             var lockOverlay = kit.Box($"{mode.LockList}{k}", rect, Vector2.Zero, new Vector2(210, 200), Color.FromBytes(0, 0, 0, 180), active: k > 0);
-            kit.Decal("Lock", lockOverlay.RectTransform, new Vector2(0, 45), new Vector2(56, 56), Color.White, Shapes.Lock);
+            // In the corner, like the completed tick, so the level number stays readable under the lock.
+            kit.Decal("Lock", lockOverlay.RectTransform, new Vector2(70, 60), new Vector2(44, 44), Color.White, Shapes.Lock);
             kit.Button($"{mode.UnlockOperation}{k}", lockOverlay.RectTransform, "Unlock", new Vector2(0, -20), new Vector2(170, 48), () => unlock(level), UiKit.Good, 22f);
             var byAd = kit.Button($"LevelUnlockByAd{k}", lockOverlay.RectTransform, "Watch ad", new Vector2(0, -75), new Vector2(170, 44), static () => { }, UiKit.Secondary, 20f);
             locks.Add(lockOverlay.GameObject);

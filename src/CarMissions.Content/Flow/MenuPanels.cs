@@ -110,9 +110,10 @@ public static class MenuPanels
             if (i == 0)
                 continue;
 
-            // Parking and shooting start locked until their unlock button opens them.
+            // Parking and shooting start locked until their unlock button opens them. The lock sits beside the
+            // tile, not inside it, so a click on the lock never bubbles up to the tile and opens the mode.
             var lockIndex = i - 1;
-            var overlay = kit.Box($"modelock{lockIndex}", rect, Vector2.Zero, new Vector2(340, 360), Color.FromBytes(0, 0, 0, 170));
+            var overlay = kit.Box($"modelock{lockIndex}", panel, new Vector2(x, -10), new Vector2(340, 360), Color.FromBytes(0, 0, 0, 170));
             kit.Decal("Lock", overlay.RectTransform, new Vector2(0, 50), new Vector2(90, 90), Color.White, Shapes.Lock);
             kit.Button($"OnButtonClickmode{lockIndex}", overlay.RectTransform, "Unlock", new Vector2(0, -90), new Vector2(220, 64), () => menu.OnButtonClickmode(lockIndex), UiKit.Good);
             menu.modelock.Add(overlay.GameObject);

@@ -83,6 +83,10 @@ public static class MenuScene
         var rewarded = kit.Message("rewarded_pnl", canvas, "Unlocked!", "Enjoy the new level. Good luck!", UiKit.Good);
         rewarded.Transform.Parent!.GameObject.AddComponent<rewared>();
         menu.rewarded_pnl = rewarded.Transform.Parent!.GameObject;
+        var loadFailed = kit.Message("loadfailed_pnl", canvas, "Not available", "This mission cannot be opened right now.", UiKit.Danger).Transform.Parent!.GameObject;
+        menu.loadfailed_pnl = loadFailed;
+        drivingGarage.loadfailed_pnl = loadFailed;
+        parkingGarage.loadfailed_pnl = loadFailed;
         menu.Net_pnl = kit.Message("Net_pnl", canvas, "No internet", "Connect to the internet to unlock this.", UiKit.Danger).Transform.Parent!.GameObject;
     }
 

@@ -36,11 +36,11 @@ public static class ProfileScreen
     {
         var card = kit.Box("Card", panel, new Vector2(-420, 20), new Vector2(320, 400), UiKit.PanelColor).RectTransform;
         profile.ProfilePic.Add(Picture(kit, card, "ProfilePic0", new Vector2(0, 100), new Vector2(170, 170), ProfileArt.Avatars[0]));
-        profile.NameLabel.Add(kit.Label("NameLabel0", card, string.Empty, new Vector2(0, -5), new Vector2(300, 40), 30f, color: UiKit.Gold));
+        profile.NameLabel.Add(Fitted(kit.Label("NameLabel0", card, string.Empty, new Vector2(0, -5), new Vector2(300, 40), 30f, color: UiKit.Gold)));
         profile.ProfilePicF.Add(Picture(kit, card, "ProfilePicF0", new Vector2(-70, -80), new Vector2(96, 64), ProfileArt.Flags[0]));
-        profile.NameLabelF.Add(kit.Label("NameLabelF0", card, string.Empty, new Vector2(50, -80), new Vector2(180, 40), 22f, TextAlignment.MiddleLeft));
-        profile.Menunameholder = kit.Label("Menunameholder", card, string.Empty, new Vector2(0, -140), new Vector2(300, 34), 24f);
-        profile.Menunameholder1 = kit.Label("Menunameholder1", card, string.Empty, new Vector2(0, -175), new Vector2(300, 30), 20f);
+        profile.NameLabelF.Add(Fitted(kit.Label("NameLabelF0", card, string.Empty, new Vector2(64, -80), new Vector2(160, 40), 22f, TextAlignment.MiddleLeft)));
+        profile.Menunameholder = Fitted(kit.Label("Menunameholder", card, string.Empty, new Vector2(0, -140), new Vector2(300, 34), 24f));
+        profile.Menunameholder1 = Fitted(kit.Label("Menunameholder1", card, string.Empty, new Vector2(0, -175), new Vector2(300, 30), 20f));
     }
 
     private static void Tabs(UiKit kit, RectTransform panel, main profile)
@@ -125,7 +125,7 @@ public static class ProfileScreen
         Rename(field.TextComponent!, "placeholder");
         profile.placeholder = field.TextComponent;
         kit.Button("Creats", page, "Save name", new Vector2(220, 80), new Vector2(220, 56), profile.Creats, UiKit.Good);
-        profile.NameLabel.Add(kit.Label("NameLabel1", page, string.Empty, new Vector2(0, 10), new Vector2(600, 40), 28f, color: UiKit.Gold));
+        profile.NameLabel.Add(Fitted(kit.Label("NameLabel1", page, string.Empty, new Vector2(0, 10), new Vector2(600, 40), 28f, color: UiKit.Gold)));
         kit.Label("Level", page, "How do you drive?", new Vector2(0, -50), new Vector2(600, 36), 24f);
         for (var k = 0; k < TickOptions.Length; k++)
         {
@@ -155,6 +155,13 @@ public static class ProfileScreen
         profile.Nameholder1 = (Text)garage.Placeholder!;
         kit.Button("Name_save", panel, "Save & play", new Vector2(290, -265), new Vector2(260, 64), profile.Name_save, UiKit.Primary);
         kit.Button("Menu", panel, "Skip", new Vector2(510, -265), new Vector2(150, 64), profile.Menu, UiKit.Muted);
+    }
+
+    /// <summary>A name label: a long stored name ends in '…' rather than wrapping over the card.</summary>
+    private static Text Fitted(Text label)
+    {
+        label.Ellipsis = true;
+        return label;
     }
 
     private static Image Picture(UiKit kit, RectTransform parent, string name, Vector2 position, Vector2 size, Texture picture) =>

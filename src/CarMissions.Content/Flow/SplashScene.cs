@@ -1,6 +1,8 @@
 using System.Numerics;
+using CarMissions.Content.Ads;
 using CarMissions.Content.Art;
 using CarMissions.Content.Ui;
+using CarMissions.Game.Ads;
 using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
@@ -34,6 +36,7 @@ public static class SplashScene
         var profile = new GameObject(engine, "main").AddComponent<main>();
         flow.profilepnl = ProfileScreen.Build(kit, canvas, profile).GameObject;
         profile.loading = loading.GameObject;
+        profile.loadfailed_pnl = kit.Message("loadfailed_pnl", canvas, "Not available", "The menu cannot be opened right now.", UiKit.Danger).Transform.Parent!.GameObject;
     }
 
     private static RectTransform SplashPicture(UiKit kit, RectTransform canvas)
@@ -51,6 +54,11 @@ public static class SplashScene
         var panel = kit.Panel("intropnlteam", canvas, UiKit.Backdrop, active: false);
         kit.Title(panel, "Made by the Car Missions team", 140f);
         kit.Label("Names", panel, "Design, code and art: the Car Missions developers\nMusic and sound: synthesised in the game\nFont: DejaVu Sans", new Vector2(0, -20), new Vector2(1000, 200), 28f);
+
+        // The credits carry a placement banner at the bottom while they are up.
+        var banner = panel.GameObject.AddComponent<CallWhileShown>();
+        banner.onShown = static () => AdsManager.instance?.showAdMobBannerBottom();
+        banner.onHidden = static () => AdsManager.instance?.hideAdmobBottomBanner();
         return panel;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Content.Ads;
 using CarMissions.Content.Ui;
 using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
@@ -17,6 +18,7 @@ public static class StartupScene
     {
         SceneBasics.Camera(engine, new Vector3(0, 2, 8), Vector3.Zero).ClearColor = Color.FromBytes(10, 14, 26);
         SceneBasics.Ads(engine);
+        AdvertRig.BuildStartup(engine);
         new GameObject(engine, "splash1").AddComponent<splash1>();
 
         var kit = new UiKit(engine);

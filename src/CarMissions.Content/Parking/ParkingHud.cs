@@ -9,7 +9,7 @@ using CarMissions.Platform.UI;
 namespace CarMissions.Content.Parking;
 
 /// <summary>What every parking vehicle's judge shows its results on.</summary>
-public sealed record ParkingHudParts(RectTransform Canvas, List<GameObject> HealthFill, Text TotalCash, GameObject ClosingPanel)
+public sealed record ParkingHudParts(RectTransform Canvas, List<GameObject> HealthFill, Text TotalCash, GameObject ClosingPanel, Text Hint, Text Reward)
 {
     public void Wire(playerparkingg judge)
     {
@@ -40,14 +40,14 @@ public static class ParkingHud
         manager.lets_go = Badge(kit, canvas, "lets_go", "Let's go!", UiKit.Good, new Vector2(0, 200));
         var hint = kit.Box("congragulation", buttons, new Vector2(0, 300), new Vector2(420, 56), UiKit.PanelColor);
         hint.RaycastTarget = false;
-        kit.Label("Text", hint.RectTransform, "Park in the glowing bay", Vector2.Zero, new Vector2(400, 50), 26f, color: UiKit.Gold);
+        var hintText = kit.Label("Text", hint.RectTransform, string.Empty, Vector2.Zero, new Vector2(400, 50), 26f, color: UiKit.Gold);
         manager.congragulation = hint.GameObject;
 
-        var (cash, closing) = Panels(kit, canvas, manager);
-        return new ParkingHudParts(canvas, segments, cash, closing);
+        var (cash, reward, closing) = Panels(kit, canvas, manager);
+        return new ParkingHudParts(canvas, segments, cash, closing, hintText, reward);
     }
 
-    private static (Text Cash, GameObject Closing) Panels(UiKit kit, RectTransform canvas, GAMEMANAGER manager)
+    private static (Text Cash, Text Reward, GameObject Closing) Panels(UiKit kit, RectTransform canvas, GAMEMANAGER manager)
     {
         var loading = kit.Panel("loading", canvas, UiKit.Backdrop, active: false);
         kit.Title(loading, "Loading...", 60f);
@@ -64,7 +64,8 @@ public static class ParkingHud
         manager.Controls = MissionPanels.ControlRow(kit, pause, manager.SteeringControls, manager.Arrowcontrols, manager.lighton, manager.lightoff);
         manager.pausepnl = pauseRoot;
 
-        var complete = kit.Message("completepnl", canvas, "Well parked!", "+200 coins", UiKit.Good);
+        var complete = kit.Message("completepnl", canvas, "Well parked!", string.Empty, UiKit.Good);
+        var reward = complete.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
         var completeRoot = complete.Transform.Parent!.GameObject;
         completeRoot.AddComponent<LEVELLOCKPARKING>();
         var cash = MissionPanels.CoinLine(kit, complete);
@@ -73,7 +74,7 @@ public static class ParkingHud
         kit.Button("home", complete, "Menu", new Vector2(200, -105), new Vector2(180, 56), manager.home, UiKit.Muted);
         manager.completepnl = completeRoot;
 
-        var fail = kit.Message("failpnl", canvas, "Level failed", "Too many scratches. Try again!", UiKit.Danger);
+        var fail = kit.Message("failpnl", canvas, "Level failed", "The car didn't make it. Try again!", UiKit.Danger);
         kit.Button("restrt", fail, "Retry", new Vector2(-200, -95), new Vector2(180, 56), manager.restrt, UiKit.Primary);
         kit.Button("home", fail, "Menu", new Vector2(0, -95), new Vector2(180, 56), manager.home, UiKit.Muted);
         kit.Button("garagees", fail, "Garage", new Vector2(200, -95), new Vector2(180, 56), manager.garagees, UiKit.Secondary);
@@ -81,7 +82,7 @@ public static class ParkingHud
 
         var closing = kit.Message("completepnl10", canvas, "Parking master!", "You parked your way through every level.", UiKit.Gold);
         kit.Button("home", closing, "Menu", new Vector2(0, -95), new Vector2(200, 60), manager.home, UiKit.Primary);
-        return (cash, closing.Transform.Parent!.GameObject);
+        return (cash, reward, closing.Transform.Parent!.GameObject);
     }
 
     private static GameObject Badge(UiKit kit, RectTransform canvas, string name, string text, Color color, Vector2 position)

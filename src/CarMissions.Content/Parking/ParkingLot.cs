@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarMissions.Content.Vehicles;
+using CarMissions.Game.Parking;
 using CarMissions.Platform.Animation;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
@@ -26,7 +27,7 @@ public static class ParkingLot
     private static readonly Material GatePost = new("Gate post", Color.FromBytes(60, 60, 70));
     private static readonly Material GateArm = new("Gate arm", Color.FromBytes(230, 40, 40)) { Emission = Color.FromBytes(60, 0, 0) };
 
-    public static GameObject BuildLevel(Engine engine, int index, ParkingLevel level)
+    public static GameObject BuildLevel(Engine engine, int index, ParkingMission level)
     {
         var root = new GameObject(engine, $"levels{index}");
         for (var i = 0; i < level.Obstacles.Count; i++)
@@ -35,12 +36,12 @@ public static class ParkingLot
             Fail(engine, root.Transform, zone);
         foreach (var gate in level.Gates)
             BuildGate(engine, root.Transform, gate);
-        Spot(engine, root.Transform, level.Spot, level.SpotYaw);
+        Spot(engine, root.Transform, level.Bay);
         root.SetActive(false);
         return root;
     }
 
-    private static void Obstacle(Engine engine, Transform parent, Obstacle o, int number)
+    private static void Obstacle(Engine engine, Transform parent, LotObstacle o, int number)
     {
         switch (o.Kind)
         {
@@ -64,23 +65,30 @@ public static class ParkingLot
     }
 
     /// <summary>A cone on its base plate; the cone is knocked away, the plate stays and turns red.</summary>
-    private static void Cone(Engine engine, Transform parent, Obstacle o)
+    private static void Cone(Engine engine, Transform parent, LotObstacle o)
     {
         var plate = Solid(engine, parent, "Cone", PrimitiveType.Box, ConeOrange, o.Position + new Vector3(0, 0.03f, 0), new Vector3(0.7f, 0.06f, 0.7f), o.Yaw);
         var cone = PrimitiveObject.Create(engine, PrimitiveType.Cone, "HARDLE", ConeOrange, new Vector3(0, 6.5f, 0), new Vector3(0.7f, 13f, 0.7f), plate.Transform);
-        Tagged(cone, "HARDLE");
+        Knockable(cone, mass: 4f);
     }
 
     /// <summary>A striped board on its feet; the board is knocked away.</summary>
-    private static void Barrier(Engine engine, Transform parent, Obstacle o)
+    private static void Barrier(Engine engine, Transform parent, LotObstacle o)
     {
         var feet = Solid(engine, parent, "Barrier", PrimitiveType.Box, GatePost, o.Position + new Vector3(0, 0.1f, 0), new Vector3(2.6f, 0.2f, 0.5f), o.Yaw);
         var board = PrimitiveObject.Create(engine, PrimitiveType.Box, "HARDLE", Stripes, new Vector3(0, 4f, 0), new Vector3(0.96f, 2.5f, 0.3f), feet.Transform);
-        Tagged(board, "HARDLE");
+        Knockable(board, mass: 12f);
+    }
+
+    /// <summary>A light body the car shoves aside instead of stopping dead against it.</summary>
+    private static void Knockable(GameObject go, float mass)
+    {
+        Tagged(go, "HARDLE");
+        go.AddComponent<Rigidbody>().Mass = mass;
     }
 
     /// <summary>A parked car: touching its body paints the body red; it never moves.</summary>
-    private static void ParkedCar(Engine engine, Transform parent, Obstacle o, int number)
+    private static void ParkedCar(Engine engine, Transform parent, LotObstacle o, int number)
     {
         var design = VehicleCatalog.Driving[number % VehicleCatalog.Driving.Count];
         var car = VehicleModel.Build(engine, design, "ParkedCar", parent);
@@ -135,7 +143,7 @@ public static class ParkingLot
     }
 
     /// <summary>A barrier: the trigger named "animationtrue" whose first child is the arm that its animator lifts.</summary>
-    private static void BuildGate(Engine engine, Transform parent, Gate gate)
+    private static void BuildGate(Engine engine, Transform parent, LotGate gate)
     {
         var root = new GameObject(engine, "animationtrue", parent);
         root.Transform.LocalPosition = gate.Position + new Vector3(0, 1f, 0);
@@ -156,21 +164,30 @@ public static class ParkingLot
         PrimitiveObject.Create(engine, PrimitiveType.Box, "Post", GatePost, new Vector3(-2.4f, -0.4f, 0), new Vector3(0.35f, 1.2f, 0.35f), root.Transform);
     }
 
-    /// <summary>The marked bay: painted lines, a glowing marker and the "Finish" trigger in the middle.</summary>
-    private static void Spot(Engine engine, Transform parent, Vector3 position, float yaw)
+    /// <summary>
+    /// The marked bay: painted lines round its outline, open at the side the car comes in by, a glowing marker
+    /// and the "Finish" trigger covering the whole outline.
+    /// </summary>
+    private static void Spot(Engine engine, Transform parent, ParkingBay bay)
     {
         var root = new GameObject(engine, "Spot", parent);
-        root.Transform.LocalPosition = position;
-        root.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineLeft", BayPaint, new Vector3(-1.45f, 0.01f, 0), new Vector3(0.12f, 0.02f, 5.4f), root.Transform);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineRight", BayPaint, new Vector3(1.45f, 0.01f, 0), new Vector3(0.12f, 0.02f, 5.4f), root.Transform);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineBack", BayPaint, new Vector3(0, 0.01f, -2.7f), new Vector3(3.0f, 0.02f, 0.12f), root.Transform);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "Marker", SpotGlow, new Vector3(0, 0.02f, 0), new Vector3(2.6f, 0.02f, 5f), root.Transform);
+        root.Transform.LocalPosition = bay.Centre;
+        root.Transform.LocalEulerAngles = new Vector3(0, bay.Yaw, 0);
+        var (w, l) = (bay.Width / 2f, bay.Length / 2f);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineLeft", BayPaint, new Vector3(-w, 0.01f, 0), new Vector3(0.12f, 0.02f, bay.Length), root.Transform);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineRight", BayPaint, new Vector3(w, 0.01f, 0), new Vector3(0.12f, 0.02f, bay.Length), root.Transform);
+
+        // A bay taken nose first is closed where the nose ends up, a backed-in one behind the car, a gap by the kerb at both ends.
+        if (bay.Mode != ParkingMode.BackIn)
+            PrimitiveObject.Create(engine, PrimitiveType.Box, "LineFront", BayPaint, new Vector3(0, 0.01f, -l), new Vector3(bay.Width, 0.02f, 0.12f), root.Transform);
+        if (bay.Mode != ParkingMode.Forward)
+            PrimitiveObject.Create(engine, PrimitiveType.Box, "LineBack", BayPaint, new Vector3(0, 0.01f, l), new Vector3(bay.Width, 0.02f, 0.12f), root.Transform);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "Marker", SpotGlow, new Vector3(0, 0.02f, 0), new Vector3(bay.Width - 0.4f, 0.02f, bay.Length - 0.4f), root.Transform);
 
         var finish = new GameObject("Finish", root.Transform) { Tag = "Finish" };
         finish.Transform.LocalPosition = new Vector3(0, 1f, 0);
         var box = finish.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.2f, 2f, 2.2f);
+        box.Size = new Vector3(bay.Width, 2f, bay.Length);
         box.IsTrigger = true;
     }
 }

@@ -24,6 +24,7 @@ public static class ParkingScene
         SceneBasics.Sun(engine, new Vector3(-55, 35, 0));
         SceneBasics.Ads(engine);
         var manager = new GameObject(engine, "GAMEMANAGER").AddComponent<GAMEMANAGER>();
+        manager.missions = ParkingLevels.All;
         manager.city = CityTemplate(engine);
         Floor(engine, manager);
         Sounds(engine, manager);
@@ -40,6 +41,12 @@ public static class ParkingScene
 
         var kit = new UiKit(engine);
         var hud = ParkingHud.Build(kit, manager);
+        for (var i = 0; i < ParkingLevels.All.Count; i++)
+        {
+            // Switching a level on writes its hint and what it pays into the screens.
+            manager.levels[i].AddComponent<CaptionText>().Set(hud.Hint, ParkingLevels.All[i].Hint);
+            manager.levels[i].AddComponent<CaptionText>().Set(hud.Reward, $"+{ParkingLevels.All[i].Payout} coins");
+        }
 
         for (var i = 0; i < VehicleCatalog.Parking.Count; i++)
             manager.car.Add(Vehicle(engine, VehicleCatalog.Parking[i], i, hud));
@@ -51,7 +58,7 @@ public static class ParkingScene
         manager.rcccam = PlayCamera(engine, manager.car[chosen]);
         var caption = Caption(kit, hud.Canvas);
         for (var i = 0; i < ParkingLevels.All.Count; i++)
-            SetCutScene(manager, i, CutScene(engine, i, ParkingLevels.All[i], caption));
+            manager.cutseens.Add(CutScene(engine, i, ParkingLevels.All[i], caption));
     }
 
     /// <summary>The lot's surroundings, cloned by the manager on start: ground, kerbs, buildings, lamps.</summary>
@@ -166,43 +173,20 @@ public static class ParkingScene
         return bar.GameObject;
     }
 
-    /// <summary>The camera flies the route from the start to the spot, lasting the level's cut-scene time, with the caption shown.</summary>
-    private static GameObject CutScene(Engine engine, int index, ParkingLevel level, GameObject caption)
+    /// <summary>The level's cut-scene camera, gliding through the level's shots with its story in the caption.</summary>
+    private static GameObject CutScene(Engine engine, int index, ParkingMission level, GameObject caption)
     {
-        var seconds = GAMEMANAGER.CutSceneSeconds[index];
-        var shots = new List<CameraShot>();
-        var route = level.Route;
-        for (var i = 0; i < route.Count; i++)
-        {
-            var t = seconds * 0.8f * i / Math.Max(1, route.Count - 1);
-            var lookAt = i + 1 < route.Count ? route[i + 1] : level.Spot;
-            shots.Add(new CameraShot(t, route[i] + new Vector3(6f, 14f - i, 10f), lookAt));
-        }
+        var shots = new CameraShot[level.CutScene.Count];
+        for (var i = 0; i < shots.Length; i++)
+            shots[i] = new CameraShot(level.CutScene[i].Time, level.CutScene[i].Position, level.CutScene[i].LookAt);
 
-        shots.Add(new CameraShot(seconds, level.Spot + new Vector3(4f, 6f, 8f), level.Spot));
+        // The design names the cut-scene of level k "cutseen" k + 1.
         var cut = CameraMove.Build(engine, $"cutseen{index + 1}", shots);
         var show = cut.AddComponent<ShowWhileActive>();
         show.companions = [caption];
         var text = caption.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
-        cut.AddComponent<CaptionText>().Set(text, level.Caption);
+        cut.AddComponent<CaptionText>().Set(text, level.Story);
         cut.SetActive(false);
         return cut;
-    }
-
-    private static void SetCutScene(GAMEMANAGER manager, int index, GameObject cut)
-    {
-        switch (index)
-        {
-            case 0: manager.cutseen1 = cut; break;
-            case 1: manager.cutseen2 = cut; break;
-            case 2: manager.cutseen3 = cut; break;
-            case 3: manager.cutseen4 = cut; break;
-            case 4: manager.cutseen5 = cut; break;
-            case 5: manager.cutseen6 = cut; break;
-            case 6: manager.cutseen7 = cut; break;
-            case 7: manager.cutseen8 = cut; break;
-            case 8: manager.cutseen9 = cut; break;
-            default: manager.cutseen10 = cut; break;
-        }
     }
 }

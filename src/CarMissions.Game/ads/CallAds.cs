@@ -1,3 +1,4 @@
+using CarMissions.Game.Flow;
 using CarMissions.Platform.Objects;
 
 namespace CarMissions.Game.Ads;
@@ -9,6 +10,8 @@ namespace CarMissions.Game.Ads;
 public sealed class CallAds : Behaviour
 {
     public static CallAds? instance;
+
+    static CallAds() => CarryOver.Join(static () => instance = null);
 
     public void showtopleft() => AdmobAdManager.instance?.showBannerAd(0);
 

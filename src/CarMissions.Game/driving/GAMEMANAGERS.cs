@@ -28,6 +28,14 @@ public sealed partial class GAMEMANAGERS : Behaviour
     /// <summary>Menu return: open the main panel.</summary>
     public static bool MAINMNU;
 
+    static GAMEMANAGERS() => CarryOver.Join(static () =>
+    {
+        instance = null;
+        garagedr = false;
+        modepanel = false;
+        MAINMNU = false;
+    });
+
     public List<GameObject> Levels = [];
     public List<GameObject> starpos = [];
     public List<GameObject> Players = [];
@@ -254,6 +262,9 @@ public sealed partial class GAMEMANAGERS : Behaviour
         Time.TargetFrameRate = 60;
         Application.SleepTimeout = Platform.Services.Application.NeverSleep;
         engine?.Play();
+        // A stale carried number plays the nearest level, said once, rather than an empty city.
+        if (Levels.Count > 0)
+            mainmanu.levelNo = ContentIndex.Clamp(Log, mainmanu.levelNo, Levels.Count, "Driving level");
         ContentIndex.At(Log, Levels, Level, "Driving level")?.SetActive(true);
         hudnavgation?.SetActive(false);
 

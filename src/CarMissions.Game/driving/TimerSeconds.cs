@@ -1,4 +1,5 @@
 using System.Collections;
+using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
@@ -15,6 +16,8 @@ public sealed class TimerSeconds : Behaviour
 {
     /// <summary>The countdown that started last.</summary>
     public static TimerSeconds? Instanc;
+
+    static TimerSeconds() => CarryOver.Join(static () => Instanc = null);
 
     public float timeRemaining = 10f;
     public bool timerIsRunning;

@@ -18,6 +18,12 @@ public sealed partial class player : Behaviour
     /// <summary>Outcome collisions since the level started; only the first one counts.</summary>
     public static int failcounts;
 
+    static player() => CarryOver.Join(static () =>
+    {
+        instc = null;
+        failcounts = 0;
+    });
+
     public GameObject? completepanel;
     public GameObject? completepanel10;
     public GameObject? FailedPnl;
@@ -205,8 +211,7 @@ public sealed partial class player : Behaviour
 
     private int AddCoins()
     {
-        var coins = Settings.GetInt(StoredKeys.Coins, 0) + 500;
-        Settings.SetInt(StoredKeys.Coins, coins);
+        var coins = CoinBalance.Add(Settings, 500);
         TotalCash?.SetNumber(coins);
         return coins;
     }

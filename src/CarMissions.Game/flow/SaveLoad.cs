@@ -15,6 +15,8 @@ public static class SaveLoad
 
     public static StoredSettings? Store { get; set; }
 
+    static SaveLoad() => CarryOver.Join(static () => Store = null);
+
     public static string WeaponTag
     {
         get => Store?.GetString(WeaponTagKey, string.Empty) ?? string.Empty;

@@ -25,6 +25,9 @@ public abstract class VehicleGarage<TSelf> : Behaviour
     public List<GameObject> Spec = [];
     public List<int> VehiclePrice = [];
     public GameObject? buyButton;
+
+    /// <summary>The rewarded-purchase button; shown only for a vehicle that can still be bought.</summary>
+    public GameObject? rewardbtn;
     public GameObject? lockimg;
     public Text? price;
     public Text? TotalCash;
@@ -37,6 +40,9 @@ public abstract class VehicleGarage<TSelf> : Behaviour
     public GameObject? store;
     public GameObject? garage;
     public GameObject? internet_PNL;
+
+    /// <summary>Short message shown when the mission scene to return to cannot be loaded.</summary>
+    public GameObject? loadfailed_pnl;
 
     /// <summary>The garage of the loaded scenes, found on first use and kept until it is destroyed.</summary>
     public static TSelf? Instance
@@ -114,6 +120,7 @@ public abstract class VehicleGarage<TSelf> : Behaviour
             Show(lockimg, true);
         }
 
+        Show(rewardbtn, CanBuy(index));
         ShowBalance();
         for (var i = 0; i < Vehicles.Count; i++)
         {
@@ -125,6 +132,13 @@ public abstract class VehicleGarage<TSelf> : Behaviour
 
     public void Rewardforvehicle()
     {
+        // A pending purchase of an owned or unsellable vehicle would let a later advert pay for nothing.
+        if (!CanBuy(ChosenIndex))
+        {
+            Log.Warning($"Vehicle {ChosenIndex} cannot be bought; no rewarded purchase started.");
+            return;
+        }
+
         if (!Application.IsInternetReachable)
         {
             Show(garage, false);
@@ -157,7 +171,7 @@ public abstract class VehicleGarage<TSelf> : Behaviour
             else
             {
                 Settings.SetInt(OwnershipKey(index), 1);
-                Settings.SetInt(StoredKeys.Coins, coins - cost);
+                CoinBalance.Add(Settings, -cost);
                 Show(buyButton, false);
                 Show(lockimg, false);
                 Show(conguralutionpnl, true);
@@ -173,7 +187,8 @@ public abstract class VehicleGarage<TSelf> : Behaviour
     protected void ReturnToMission()
     {
         Settings.SetInt(SelectedIndexKey, ChosenIndex);
-        Scenes.LoadScene(Settings.GetString(ReturnSceneKey, DefaultReturnScene));
+        // The scene name is stored, so a stale or hand-edited value must leave the player in the garage.
+        SceneChange.Load(this, Settings.GetString(ReturnSceneKey, DefaultReturnScene), null, null, loadfailed_pnl);
     }
 
     protected override void Awake() => Loaded.Add((TSelf)this);
@@ -191,6 +206,8 @@ public abstract class VehicleGarage<TSelf> : Behaviour
         SetVehicle();
     }
 
+    protected override void Update() => ShowBalance();
+
     private static void Show(GameObject? target, bool on) => target?.SetActive(on);
 
     private IEnumerator ShowRewardedSoon()
@@ -200,6 +217,8 @@ public abstract class VehicleGarage<TSelf> : Behaviour
     }
 
     private bool IsOwned(int index) => Settings.GetInt(OwnershipKey(index), 0) == 1;
+
+    private bool CanBuy(int index) => index > 0 && index < Prices.Length && !IsOwned(index);
 
     private void ShowArrows()
     {

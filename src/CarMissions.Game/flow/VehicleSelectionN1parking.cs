@@ -12,6 +12,12 @@ public sealed class VehicleSelectionN1parking : VehicleGarage<VehicleSelectionN1
     /// <summary>2 while a rewarded purchase in this garage waits for its advert to pay.</summary>
     public static int REWARD_COUNTS;
 
+    static VehicleSelectionN1parking() => CarryOver.Join(static () =>
+    {
+        _indexpk = 0;
+        REWARD_COUNTS = 0;
+    });
+
     public List<GameObject> ParkingVehicle = [];
 
     protected override List<GameObject> Vehicles => ParkingVehicle;

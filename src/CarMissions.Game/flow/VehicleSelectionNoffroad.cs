@@ -12,6 +12,12 @@ public sealed class VehicleSelectionNoffroad : VehicleGarage<VehicleSelectionNof
     /// <summary>1 while a rewarded purchase in this garage waits for its advert to pay.</summary>
     public static int REWARD_COUNT;
 
+    static VehicleSelectionNoffroad() => CarryOver.Join(static () =>
+    {
+        _index = 0;
+        REWARD_COUNT = 0;
+    });
+
     public List<GameObject> ShootingVehicle = [];
 
     protected override List<GameObject> Vehicles => ShootingVehicle;

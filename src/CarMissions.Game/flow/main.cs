@@ -39,24 +39,29 @@ public sealed class main : Behaviour
     public GameObject? complteprofilepnl;
     public GameObject? loading;
 
+    /// <summary>Short message shown when the menu cannot be loaded.</summary>
+    public GameObject? loadfailed_pnl;
+
     private string PlayerName = string.Empty;
     private string PlayerName1 = string.Empty;
+    private string? shownUsername;
 
     public void Name_save()
     {
-        var typed = Nametext?.Value ?? string.Empty;
-        PlayerName = typed.Length == 0 ? Nameholder?.Value ?? string.Empty : typed;
-        PlayerName1 = typed.Length == 0 ? Nameholder1?.Value ?? string.Empty : Nametext1?.Value ?? string.Empty;
+        // A name of spaces is no name: the default applies, field by field.
+        var typed = CleanName(Nametext?.Value);
+        var typed1 = CleanName(Nametext1?.Value);
+        PlayerName = typed.Length == 0 ? CleanName(Nameholder?.Value) : typed;
+        PlayerName1 = typed.Length == 0 || typed1.Length == 0 ? CleanName(Nameholder1?.Value) : typed1;
         Settings.SetString(StoredKeys.PlayerName, PlayerName);
         Settings.SetString(StoredKeys.PlayerName1, PlayerName1);
-        SetText(Menunameholder, Settings.GetString(StoredKeys.PlayerName));
-        SetText(Menunameholder1, Settings.GetString(StoredKeys.PlayerName1));
+        ShowStoredNames();
         Menu();
     }
 
     public void Creats()
     {
-        var name = placeholder?.Value ?? string.Empty;
+        var name = CleanName(placeholder?.Value);
         SetLabel(NameLabel, 0, name);
         SetLabel(NameLabel, 1, name);
         Settings.SetString(StoredKeys.Username, name);
@@ -65,7 +70,7 @@ public sealed class main : Behaviour
 
     public void Creats2()
     {
-        var name = placeholderF?.Value ?? string.Empty;
+        var name = CleanName(placeholderF?.Value);
         SetLabel(NameLabelF, 0, name);
         Settings.SetString(StoredKeys.FlagName, name);
         Settings.Save();
@@ -107,12 +112,11 @@ public sealed class main : Behaviour
 
     protected override void Start()
     {
-        SetText(Menunameholder, Settings.GetString(StoredKeys.PlayerName));
-        SetText(Menunameholder1, Settings.GetString(StoredKeys.PlayerName1));
-        var username = Settings.GetString(StoredKeys.Username);
+        ShowStoredNames();
+        var username = CleanName(Settings.GetString(StoredKeys.Username));
         SetLabel(NameLabel, 0, username);
         SetLabel(NameLabel, 1, username);
-        SetLabel(NameLabelF, 0, Settings.GetString(StoredKeys.FlagName));
+        SetLabel(NameLabelF, 0, CleanName(Settings.GetString(StoredKeys.FlagName)));
 
         var avatarIndex = Settings.GetInt(StoredKeys.ProfilePic, 0);
         var avatar = Picture(Avtars, ref avatarIndex, "Stored avatar");
@@ -123,13 +127,31 @@ public sealed class main : Behaviour
         for (var i = 0; i < ProfilePicF.Count; i++)
             SetPicture(ProfilePicF, i, flag);
 
+        // The rings mark what is stored, not the authored first choice.
+        Highlight(Avtars_buttons, avatarIndex);
+        Highlight(Flags_buttons, flagIndex);
+
         CallAds.ShowTopBanners();
     }
 
     protected override void Update()
     {
-        if (NameLabel.Count > 0)
-            NameLabel[0].Value = Settings.GetString(StoredKeys.Username);
+        // Cleaned only when the stored text changes, so steady frames build no strings.
+        var stored = Settings.GetString(StoredKeys.Username);
+        if (NameLabel.Count > 0 && !ReferenceEquals(stored, shownUsername))
+        {
+            shownUsername = stored;
+            NameLabel[0].Value = CleanName(stored);
+        }
+    }
+
+    /// <summary>A name as the store and the screen may hold it: no control characters, no surrounding blanks.</summary>
+    private static string CleanName(string? text) => TextElements.Clean(text ?? string.Empty, 0).Trim();
+
+    private void ShowStoredNames()
+    {
+        SetText(Menunameholder, CleanName(Settings.GetString(StoredKeys.PlayerName)));
+        SetText(Menunameholder1, CleanName(Settings.GetString(StoredKeys.PlayerName1)));
     }
 
     private static void SetText(Text? label, string text)
@@ -186,6 +208,6 @@ public sealed class main : Behaviour
         complteprofilepnl?.SetActive(false);
         loading?.SetActive(true);
         yield return new WaitForSeconds(5f);
-        Scenes.LoadScene("Menu");
+        SceneChange.Load(this, "Menu", loading, complteprofilepnl, loadfailed_pnl);
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using CarMissions.Game.Ads;
 using CarMissions.Game.Driving;
 using CarMissions.Game.Parking;
@@ -34,6 +33,15 @@ public sealed class mainmanu : Behaviour
     /// <summary>True while button-tap sounds are muted.</summary>
     public static bool sound;
 
+    static mainmanu() => CarryOver.Join(static () =>
+    {
+        levelNo = 0;
+        levelNoparking = 0;
+        LEVELNOSHOOTING = 0;
+        music = false;
+        sound = false;
+    });
+
     public GameObject? manupanel;
     public GameObject? gamesetting;
     public GameObject? existpanel;
@@ -46,6 +54,9 @@ public sealed class mainmanu : Behaviour
     public GameObject? Loadingpnal;
     public GameObject? rewarded_pnl;
     public GameObject? Net_pnl;
+
+    /// <summary>Short message shown when a mission scene cannot be loaded.</summary>
+    public GameObject? loadfailed_pnl;
     public List<GameObject> levellockDRIFT = [];
     public List<GameObject> levellockkp = [];
     public List<GameObject> levellockkSHOOTING = [];
@@ -261,19 +272,20 @@ public sealed class mainmanu : Behaviour
         if (control is 0 or 1)
             ControlLayout.Show(Controls, control);
 
-        var coins = Settings.GetInt(StoredKeys.Coins, 0);
-        Settings.SetInt(StoredKeys.Coins, coins);
-        var text = coins.ToString(CultureInfo.InvariantCulture);
-        foreach (var label in TotalCash)
-            label.Value = text;
+        Settings.SetInt(StoredKeys.Coins, Settings.GetInt(StoredKeys.Coins, 0));
+        ShowCoins();
 
-        ApplyUnlockStates(1, levellockDRIFT, levelplayDRIFT);
-        ApplyUnlockStates(2, levellockkp, levelplayp);
-        ApplyUnlockStates(3, levellockkSHOOTING, levelplaySHOOTING);
-        ApplyUnlockStates(4, modelock, null);
+        ApplyUnlockStates(1, levellockDRIFT, levelplayDRIFT, levelCOMPDRIFT);
+        ApplyUnlockStates(2, levellockkp, levelplayp, levelcomplp);
+        ApplyUnlockStates(3, levellockkSHOOTING, levelplaySHOOTING, levelcomplSHOOTING);
+        ApplyUnlockStates(4, modelock, null, null);
 
+        ReturnFromFailedMission();
         CallAds.ShowTopBanners();
     }
+
+    // Purchases and adverts change the balance while the menu is open, so every label follows the store.
+    protected override void Update() => ShowCoins();
 
     private static void Show(GameObject? target, bool on) => target?.SetActive(on);
 
@@ -318,14 +330,16 @@ public sealed class mainmanu : Behaviour
         }
     }
 
-    private void ApplyUnlockStates(int family, List<GameObject> locks, List<GameObject>? plays)
+    private void ApplyUnlockStates(int family, List<GameObject> locks, List<GameObject>? plays, List<GameObject>? completed)
     {
         for (var i = 0; i < locks.Count; i++)
         {
             if (Settings.GetInt(StoredKeys.ButtonState(family, i), 1) != 0)
                 continue;
             locks[i].SetActive(false);
-            if (plays is not null)
+            // A completed level already offers its replay; a second button would sit on top of it.
+            var done = completed is not null && i < completed.Count && completed[i].ActiveSelf;
+            if (plays is not null && !done)
                 ShowAt(plays, i, true);
         }
     }
@@ -371,8 +385,7 @@ public sealed class mainmanu : Behaviour
         yield return new WaitForSeconds(0.3f);
         Swap(levelpanel, Loadingpnal);
         yield return new WaitForSeconds(5f);
-        musicplayer?.Stop();
-        Scenes.LoadScene("Gameplay");
+        LoadMission("Gameplay", levelpanel);
     }
 
     private IEnumerator loadingparkincall()
@@ -381,8 +394,7 @@ public sealed class mainmanu : Behaviour
         yield return new WaitForSeconds(0.3f);
         Swap(levelpanelparking, Loadingpnal);
         yield return new WaitForSeconds(5f);
-        musicplayer?.Stop();
-        Scenes.LoadScene("parking");
+        LoadMission("parking", levelpanelparking);
     }
 
     private IEnumerator loadingSHOOTINGcall()
@@ -391,8 +403,29 @@ public sealed class mainmanu : Behaviour
         yield return new WaitForSeconds(0.3f);
         Swap(levelpanelSHOOTING, Loadingpnal);
         yield return new WaitForSeconds(5f);
-        musicplayer?.Stop();
-        Scenes.LoadScene("SHOOTING");
+        LoadMission("SHOOTING", levelpanelSHOOTING);
+    }
+
+    /// <summary>A mission scene that failed to build sends the engine back here: reopen its level list and say so.</summary>
+    private void ReturnFromFailedMission()
+    {
+        var levelList = Scenes.TakeFailedLoad() switch
+        {
+            "Gameplay" => levelpanel,
+            "parking" => levelpanelparking,
+            "SHOOTING" => levelpanelSHOOTING,
+            _ => null,
+        };
+        if (levelList is null)
+            return;
+        Show(manupanel, false);
+        SceneChange.Return(this, Loadingpnal, levelList, loadfailed_pnl);
+    }
+
+    private void LoadMission(string scene, GameObject? levelList)
+    {
+        if (SceneChange.Load(this, scene, Loadingpnal, levelList, loadfailed_pnl))
+            musicplayer?.Stop();
     }
 
     private void OpenModePanel(string logText)
@@ -417,6 +450,13 @@ public sealed class mainmanu : Behaviour
         Show(simplegaragedrift, !driving);
         Show(garagelvlparking, parking);
         Show(simplegarageparking, !parking);
+    }
+
+    private void ShowCoins()
+    {
+        var coins = Settings.GetInt(StoredKeys.Coins, 0);
+        foreach (var label in TotalCash)
+            label.SetNumber(coins);
     }
 
     private void ShowMusicState()

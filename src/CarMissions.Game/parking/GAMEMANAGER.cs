@@ -14,13 +14,11 @@ namespace CarMissions.Game.Parking;
 /// <summary>
 /// The parking level manager of the "parking" scene: switches on the chosen level and vehicle, plays the
 /// level's cut-scene, then hands the vehicle to the player; serves pause, resume, restart, next, home,
-/// garage, control choice and the light buttons.
+/// garage, control choice and the light buttons. Once the level is won or lost it stays so: the car is
+/// braked and out of the player's hands, and pausing no longer reopens play.
 /// </summary>
 public sealed class GAMEMANAGER : Behaviour
 {
-    /// <summary>How long each level's cut-scene runs, by level number.</summary>
-    public static readonly float[] CutSceneSeconds = [8f, 12f, 13f, 14f, 14f, 14f, 10f, 10f, 10f, 12f];
-
     public static GAMEMANAGER? instance;
 
     /// <summary>Menu return: open the parking garage with its return-to-level button.</summary>
@@ -29,19 +27,21 @@ public sealed class GAMEMANAGER : Behaviour
     /// <summary>Menu return: open the mode panel.</summary>
     public static bool modepanel;
 
+    static GAMEMANAGER() => CarryOver.Join(static () =>
+    {
+        instance = null;
+        garage = false;
+        modepanel = false;
+    });
+
+    /// <summary>Every level of the scene, by level number: what the other lists are indexed by.</summary>
+    public IReadOnlyList<ParkingMission> missions = [];
     public List<GameObject> levels = [];
     public List<GameObject> startpostion = [];
     public List<GameObject> car = [];
-    public GameObject? cutseen1;
-    public GameObject? cutseen2;
-    public GameObject? cutseen3;
-    public GameObject? cutseen4;
-    public GameObject? cutseen5;
-    public GameObject? cutseen6;
-    public GameObject? cutseen7;
-    public GameObject? cutseen8;
-    public GameObject? cutseen9;
-    public GameObject? cutseen10;
+
+    /// <summary>The cut-scene of each level; the design names the one of level k "cutseen" k + 1.</summary>
+    public List<GameObject> cutseens = [];
     public Material? floormat;
     public List<Texture> floortextures = [];
     public ObjectTemplate? city;
@@ -64,6 +64,26 @@ public sealed class GAMEMANAGER : Behaviour
     /// <summary>The vehicle the player drives: the parking garage's choice.</summary>
     public GameObject? Vehicle => ContentIndex.At(Log, car, VehicleSelectionN1parking._indexpk, "Parking vehicle");
 
+    /// <summary>The level being played, chosen on start; null when the level number has no row.</summary>
+    public ParkingMission? Mission { get; private set; }
+
+    public bool IsLastLevel => mainmanu.levelNoparking >= missions.Count - 1;
+
+    /// <summary>Whether the level has been won or lost; nothing changes that afterwards.</summary>
+    public bool Ended { get; private set; }
+
+    /// <summary>Decides the level: brakes the car and takes it and the buttons from the player. False when it was already decided.</summary>
+    public bool End()
+    {
+        if (Ended)
+            return false;
+        Ended = true;
+        SetVehicleDrag(50f);
+        SetControl(false);
+        playerbtns?.SetActive(false);
+        return true;
+    }
+
     /// <summary>Sets the drag of the vehicle's body: 50 brakes it, 0.01 lets it roll.</summary>
     public void SetVehicleDrag(float drag)
     {
@@ -82,17 +102,23 @@ public sealed class GAMEMANAGER : Behaviour
 
     public void pause()
     {
+        if (Ended)
+            return;
         StartCoroutine(comricalloadingcall());
         SetVehicleDrag(50f);
+        SetControl(false);
         SOUND?.SetActive(false);
         ApplyMuteFlags();
     }
 
     public void resume()
     {
+        if (Ended)
+            return;
         pausepnl?.SetActive(false);
         playerbtns?.SetActive(true);
         SetVehicleDrag(0.01f);
+        SetControl(true);
         SOUND?.SetActive(true);
         ApplyMuteFlags();
     }
@@ -101,7 +127,7 @@ public sealed class GAMEMANAGER : Behaviour
 
     public void next()
     {
-        if (mainmanu.levelNoparking >= 9)
+        if (IsLastLevel)
         {
             modepanel = true;
             garage = false;
@@ -139,7 +165,11 @@ public sealed class GAMEMANAGER : Behaviour
         if (floormat is not null && floortextures.Count > 0)
             floormat.MainTexture = floortextures[Random.Range(0, floortextures.Count)];
 
+        // A stale carried number plays the nearest level, said once, rather than an empty car park.
+        if (missions.Count > 0)
+            mainmanu.levelNoparking = ContentIndex.Clamp(Log, mainmanu.levelNoparking, missions.Count, "Parking level");
         var level = mainmanu.levelNoparking;
+        Mission = level >= 0 && level < missions.Count ? missions[level] : null;
         var vehicle = Vehicle;
         var start = ContentIndex.At(Log, startpostion, level, "Parking level");
         if (vehicle is not null && start is not null)
@@ -160,27 +190,20 @@ public sealed class GAMEMANAGER : Behaviour
         CallAds.ShowTopBanners();
     }
 
+    /// <summary>Hands the car's pedals and wheel to the player, or takes them away.</summary>
+    private void SetControl(bool on)
+    {
+        var controller = Vehicle?.GetComponent<CarController>();
+        if (controller is not null)
+            controller.enabled = on;
+    }
+
     private static void ClearDrivingFlags()
     {
         GAMEMANAGERS.garagedr = false;
         GAMEMANAGERS.modepanel = false;
         GAMEMANAGERS.MAINMNU = false;
     }
-
-    private GameObject? CutScene(int level) => level switch
-    {
-        0 => cutseen1,
-        1 => cutseen2,
-        2 => cutseen3,
-        3 => cutseen4,
-        4 => cutseen5,
-        5 => cutseen6,
-        6 => cutseen7,
-        7 => cutseen8,
-        8 => cutseen9,
-        9 => cutseen10,
-        _ => null,
-    };
 
     private void ApplyMuteFlags() => MissionButtons.ApplyMuteFlags(gameplaysound, tabsound);
 
@@ -194,15 +217,15 @@ public sealed class GAMEMANAGER : Behaviour
     private IEnumerator levelscall()
     {
         var level = mainmanu.levelNoparking;
-        if (level is < 0 or > 9)
+        if (Mission is not { } mission)
             yield break;
         gameplaysound?.SetActive(false);
         rcccam?.SetActive(false);
         playerbtns?.SetActive(false);
         Vehicle?.SetActive(false);
-        var scene = CutScene(level);
+        var scene = level < cutseens.Count ? cutseens[level] : null;
         scene?.SetActive(true);
-        yield return new WaitForSeconds(CutSceneSeconds[level]);
+        yield return new WaitForSeconds(mission.CutSceneSeconds);
         scene?.SetActive(false);
         rcccam?.SetActive(true);
         playerbtns?.SetActive(true);
@@ -217,6 +240,10 @@ public sealed class GAMEMANAGER : Behaviour
         HidePanels();
         loading?.SetActive(true);
         yield return new WaitForSeconds(5f);
+
+        // The level may have ended while the loading panel was up; its own panel wins then.
+        if (Ended)
+            yield break;
         pausepnl?.SetActive(true);
         loading?.SetActive(false);
         playerbtns?.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using CarMissions.Game.Flow;
 using CarMissions.Platform.Animation;
 using CarMissions.Platform.Loop;
@@ -10,8 +11,9 @@ using CarMissions.Platform.UI;
 namespace CarMissions.Game.Parking;
 
 /// <summary>
-/// The parking vehicle's judge: five touches of obstacles or a fail zone fail the level, the marked spot
-/// completes it and pays 200 coins, and a gate trigger holds the vehicle while the gate opens.
+/// The parking vehicle's judge: five touches of obstacles, a fail zone or leaving the lot fail the level;
+/// standing in the bay, lined up and nearly still for a moment completes it and pays the level's coins;
+/// a gate trigger holds the vehicle while the gate opens. Once the level is decided nothing counts any more.
 /// </summary>
 public sealed class playerparkingg : Behaviour
 {
@@ -26,32 +28,65 @@ public sealed class playerparkingg : Behaviour
     /// <summary>The gate trigger entered last.</summary>
     public GameObject? cube;
 
+    /// <summary>How long the car must stand parked before the finish fires.</summary>
+    public float parkedSeconds = 0.5f;
+
+    /// <summary>Below this speed the car counts as standing.</summary>
+    public float parkedKmh = 2f;
+
+    /// <summary>How long a knocked cone or board tumbles before it vanishes.</summary>
+    public float knockedSeconds = 1.5f;
+
+    private readonly Vector3[] corners = new Vector3[4];
+    private Collider? bay;
+    private bool enteredReversing;
+    private float parkedFor;
+    private BoxCollider? footprint;
+    private Rigidbody? body;
+
+    static playerparkingg() => CarryOver.Join(static () => failcount = 0);
+
     private static GAMEMANAGER? Manager => GAMEMANAGER.instance;
 
-    protected override void Start() => failcount = 0;
+    protected override void Start()
+    {
+        failcount = 0;
+        body = GetComponent<Rigidbody>();
+        footprint = GetComponentInChildren<BoxCollider>(includeInactive: true);
+    }
+
+    protected override void FixedUpdate()
+    {
+        var manager = Manager;
+        if (manager is null || manager.Ended || manager.Mission is not { } mission)
+            return;
+        if (!mission.Bounds.Contains(Transform.Position))
+        {
+            Fail(manager);
+            return;
+        }
+
+        parkedFor = bay is not null && Parked(mission.Bay) ? parkedFor + Time.FixedDeltaTime : 0f;
+        if (parkedFor >= parkedSeconds)
+            Park(manager);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
         var manager = Manager;
-        if (manager is null)
+        if (manager is null || manager.Ended)
             return;
         if (other.CompareTag("fail"))
         {
-            manager.SOUND?.SetActive(false);
-            manager.angryimage?.SetActive(false);
-            manager.failpnl?.SetActive(true);
+            Fail(manager);
+            return;
         }
 
         if (other.CompareTag("Finish"))
         {
-            manager.SOUND?.SetActive(false);
-            manager.SetVehicleDrag(50f);
-            manager.rcccam?.SetActive(false);
-            manager.playerbtns?.SetActive(false);
-            var box = other.GetComponent<BoxCollider>();
-            if (box is not null)
-                box.enabled = false;
-            StartCoroutine(Finishcall());
+            // Which way the car was rolling as it came over the lines tells nose first from backed in.
+            bay = other;
+            enteredReversing = body is not null && Vector3.Dot(body.Velocity, Transform.Forward) < 0f;
         }
 
         if (other.GameObject.Name == "animationtrue")
@@ -62,8 +97,17 @@ public sealed class playerparkingg : Behaviour
         }
     }
 
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other == bay)
+            bay = null;
+    }
+
     protected override void OnCollisionEnter(Collision collision)
     {
+        var manager = Manager;
+        if (manager is null || manager.Ended)
+            return;
         var touched = collision.GameObject;
         var hardle = touched.CompareTag("HARDLE");
         if (!hardle && !touched.CompareTag("hurdle2"))
@@ -71,8 +115,64 @@ public sealed class playerparkingg : Behaviour
         TouchReaction(touched);
         failcount++;
         if (hardle)
-            Destroy(touched);
-        HealthStep();
+        {
+            // A knocked cone counts once, tumbles away and then vanishes.
+            touched.Tag = GameObject.Untagged;
+            Destroy(touched, knockedSeconds);
+        }
+
+        HealthStep(manager);
+    }
+
+    /// <summary>Inside the outline, lined up, nearly still, and backed in where the bay asks for it.</summary>
+    private bool Parked(ParkingBay target)
+    {
+        if (body is null || body.Velocity.Length() * 3.6f >= parkedKmh || !target.LinedUp(Transform.Forward))
+            return false;
+        if (target.MustReverseIn && !enteredReversing)
+            return false;
+        Footprint();
+        foreach (var corner in corners)
+        {
+            if (!target.Contains(corner))
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>The four corners of the car's body box on the ground, in world space.</summary>
+    private void Footprint()
+    {
+        var size = footprint?.Size ?? Vector3.One;
+        var centre = footprint?.Center ?? Vector3.Zero;
+        var frame = footprint?.Transform ?? Transform;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var x = (i & 1) == 0 ? -0.5f : 0.5f;
+            var z = (i & 2) == 0 ? -0.5f : 0.5f;
+            corners[i] = frame.TransformPoint(centre + new Vector3(size.X * x, 0f, size.Z * z));
+        }
+    }
+
+    private void Fail(GAMEMANAGER manager)
+    {
+        if (!manager.End())
+            return;
+        manager.SOUND?.SetActive(false);
+        manager.angryimage?.SetActive(false);
+        manager.failpnl?.SetActive(true);
+    }
+
+    private void Park(GAMEMANAGER manager)
+    {
+        if (!manager.End())
+            return;
+        // The follow camera stays on: with it off nothing would show the car and its finish effect.
+        manager.SOUND?.SetActive(false);
+        if (bay is BoxCollider box)
+            box.enabled = false;
+        StartCoroutine(Finishcall());
     }
 
     private void TouchReaction(GameObject touched)
@@ -87,19 +187,16 @@ public sealed class playerparkingg : Behaviour
         StartCoroutine(imagfalse());
     }
 
-    private void HealthStep()
+    private void HealthStep(GAMEMANAGER manager)
     {
         if (failcount is < 1 or > 5)
             return;
         if (failcount - 1 < HealthFill.Count)
             HealthFill[failcount - 1].SetActive(false);
-        if (failcount < 5)
+        if (failcount < 5 || !manager.End())
             return;
-        var manager = Manager;
-        manager?.SetVehicleDrag(50f);
-        manager?.playerbtns?.SetActive(false);
         StartCoroutine(failcall());
-        manager?.SOUND?.SetActive(false);
+        manager.SOUND?.SetActive(false);
     }
 
     private IEnumerator imagfalse()
@@ -124,7 +221,7 @@ public sealed class playerparkingg : Behaviour
     private IEnumerator Finishcall()
     {
         var manager = Manager;
-        if (manager is null)
+        if (manager?.Mission is not { } mission)
             yield break;
         var effect = FirstChild(manager.Vehicle);
         effect?.SetActive(true);
@@ -134,10 +231,9 @@ public sealed class playerparkingg : Behaviour
         manager.loading?.SetActive(true);
         yield return new WaitForSeconds(5f);
         manager.completepnl?.SetActive(true);
-        var coins = Settings.GetInt(StoredKeys.Coins, 0) + 200;
-        Settings.SetInt(StoredKeys.Coins, coins);
+        var coins = CoinBalance.Add(Settings, mission.Payout);
         TotalCash?.SetNumber(coins);
-        if (mainmanu.levelNoparking != 9)
+        if (!manager.IsLastLevel)
             yield break;
         manager.congragulation?.SetActive(false);
         manager.loading?.SetActive(true);
@@ -156,11 +252,13 @@ public sealed class playerparkingg : Behaviour
             animator.enabled = true;
         yield return new WaitForSeconds(1f);
         var manager = Manager;
-        manager?.SetVehicleDrag(0.01f);
-        manager?.lets_go?.SetActive(true);
+        if (manager is null || manager.Ended)
+            yield break;
+        manager.SetVehicleDrag(0.01f);
+        manager.lets_go?.SetActive(true);
         yield return new WaitForSeconds(3f);
         arm?.SetActive(true);
-        manager?.lets_go?.SetActive(false);
+        manager.lets_go?.SetActive(false);
     }
 
     private static GameObject? FirstChild(GameObject? parent) =>

@@ -1,3 +1,4 @@
+using CarMissions.Game.Flow;
 using CarMissions.Platform.Objects;
 
 namespace CarMissions.Game.Shooting;
@@ -9,4 +10,10 @@ public sealed class GAMEMANAGRSHOOTING : Behaviour
 
     /// <summary>Menu return: open the mode panel; set after the last shooting level.</summary>
     public static bool modepanel;
+
+    static GAMEMANAGRSHOOTING() => CarryOver.Join(static () =>
+    {
+        instance = null;
+        modepanel = false;
+    });
 }

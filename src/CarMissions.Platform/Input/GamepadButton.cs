@@ -25,5 +25,11 @@ public enum GamepadButton
     DPadDown,
     DPadLeft,
     DPadRight,
+
+    /// <summary>The left trigger pulled past half way.</summary>
+    LeftTrigger,
+
+    /// <summary>The right trigger pulled past half way.</summary>
+    RightTrigger,
     Count,
 }

@@ -12,6 +12,9 @@ public sealed class GamepadState
     private readonly bool[] pressed = new bool[(int)GamepadButton.Count];
     private readonly bool[] released = new bool[(int)GamepadButton.Count];
 
+    /// <summary>How far a trigger must be pulled to count as its button.</summary>
+    public const float TriggerPoint = 0.5f;
+
     public bool Connected { get; set; }
 
     /// <summary>Stick values inside this radius read as zero, so worn sticks do not drift.</summary>
@@ -59,6 +62,10 @@ public sealed class GamepadState
     {
         LeftTrigger = Math.Clamp(float.IsFinite(left) ? left : 0f, 0f, 1f);
         RightTrigger = Math.Clamp(float.IsFinite(right) ? right : 0f, 0f, 1f);
+
+        // Triggers also act as buttons, so a pull has a pressed and a released frame.
+        SetButton(GamepadButton.LeftTrigger, LeftTrigger >= TriggerPoint);
+        SetButton(GamepadButton.RightTrigger, RightTrigger >= TriggerPoint);
     }
 
     /// <summary>Lets go of everything, as when the pad is unplugged or the window loses focus.</summary>

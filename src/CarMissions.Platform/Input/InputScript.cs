@@ -13,18 +13,26 @@ public enum InputEventKind
     PointerMove,
     Type,
     Quit,
+    MouseDown,
+    MouseUp,
+    MouseMove,
 }
 
 /// <summary>One scripted input event at a time in real seconds since start.</summary>
-public readonly record struct InputEvent(float Time, InputEventKind Kind, Key Key = Key.None, Vector2 Point = default, string Text = "");
+public readonly record struct InputEvent(float Time, InputEventKind Kind, Key Key = Key.None, Vector2 Point = default, string Text = "", int Button = 0);
 
 /// <summary>
 /// A replayable list of input events, one per line: "&lt;seconds&gt; key-down &lt;Key&gt;", "key-up &lt;Key&gt;",
-/// "click &lt;object-name-or-path&gt;", "pointer-down|pointer-up|pointer-move &lt;x&gt; &lt;y&gt;", "type &lt;text&gt;", "quit".
+/// "click &lt;object-name-or-path&gt;", "pointer-down|pointer-up|pointer-move &lt;x&gt; &lt;y&gt;", "mouse-down|mouse-up &lt;button&gt;"
+/// (0 primary, 1 secondary, 2 middle, where the pointer is), "mouse-move &lt;dx&gt; &lt;dy&gt;" (a relative move, which
+/// a locked cursor turns into motion only), "type &lt;text&gt;", "quit".
 /// Blank lines and lines starting with '#' are ignored.
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The names a script may use for keys, as its error messages and the README list them.</summary>
+    public static readonly string KeyNames = string.Join(", ", Enum.GetNames<Key>()[1..^1]);
+
     private InputScript(IReadOnlyList<InputEvent> events) => Events = events;
 
     public IReadOnlyList<InputEvent> Events { get; }
@@ -76,9 +84,11 @@ public sealed class InputScript
         {
             case "key-down":
             case "key-up":
-                if (!Enum.TryParse<Key>(rest, ignoreCase: true, out var key) || key is Key.None or Key.Count || int.TryParse(rest, out _))
+                // Only a single named key: numbers and "A, B" lists parse as keys too but are none.
+                if (!Enum.TryParse<Key>(rest, ignoreCase: true, out var key) || key is Key.None or Key.Count || !Enum.IsDefined(key)
+                    || int.TryParse(rest, out _) || rest.Contains(',', StringComparison.Ordinal))
                 {
-                    why = $"unknown key '{rest}'";
+                    why = $"unknown key '{rest}'; the keys are {KeyNames}";
                     return null;
                 }
 
@@ -110,6 +120,26 @@ public sealed class InputScript
                     _ => InputEventKind.PointerMove,
                 };
                 return new InputEvent(time, kind, Point: new Vector2(x, y));
+            case "mouse-down":
+            case "mouse-up":
+                if (!int.TryParse(rest, NumberStyles.Integer, CultureInfo.InvariantCulture, out var button) || button is < 0 or > 2)
+                {
+                    why = $"{parts[1]} needs a mouse button: 0 (primary), 1 (secondary) or 2 (middle)";
+                    return null;
+                }
+
+                return new InputEvent(time, parts[1] == "mouse-down" ? InputEventKind.MouseDown : InputEventKind.MouseUp, Button: button);
+            case "mouse-move":
+                var d = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (d.Length != 2
+                    || !float.TryParse(d[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var dx)
+                    || !float.TryParse(d[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var dy))
+                {
+                    why = "mouse-move needs two numbers, dx and dy";
+                    return null;
+                }
+
+                return new InputEvent(time, InputEventKind.MouseMove, Point: new Vector2(dx, dy));
             case "type":
                 // Keep the text as written after the single separating space.
                 var typedStart = line.IndexOf(" type ", StringComparison.Ordinal);

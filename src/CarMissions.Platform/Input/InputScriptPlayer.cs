@@ -53,6 +53,15 @@ public sealed class InputScriptPlayer(InputScript script)
                     input.SetPointerPosition(e.Point);
                     input.SetMouseButton(0, false);
                     break;
+                case InputEventKind.MouseDown:
+                    input.SetMouseButton(e.Button, true);
+                    break;
+                case InputEventKind.MouseUp:
+                    input.SetMouseButton(e.Button, false);
+                    break;
+                case InputEventKind.MouseMove:
+                    input.MovePointerBy(e.Point);
+                    break;
                 case InputEventKind.Type:
                     input.AddText(e.Text);
                     break;

@@ -125,6 +125,15 @@ public sealed class InputState
     /// <summary>Moves the pointer by a relative amount (a locked cursor reports only movement).</summary>
     public void AddPointerDelta(Vector2 delta) => MouseDelta += delta;
 
+    /// <summary>A relative move as a mouse makes it: the free pointer goes along, a locked one reports motion only.</summary>
+    public void MovePointerBy(Vector2 delta)
+    {
+        if (CursorLocked)
+            AddPointerDelta(delta);
+        else
+            SetPointerPosition(MousePosition + delta);
+    }
+
     public void SetMouseButton(int button, bool down)
     {
         if (button is < 0 or >= MouseButtons || mouseHeld[button] == down)

@@ -18,6 +18,7 @@ public sealed class SceneManager
     private readonly List<GameObject> scratch = [];
     private SceneDefinition? pending;
     private SceneLoad? pendingLoad;
+    private string? failedLoad;
 
     internal SceneManager(Engine engine)
     {
@@ -36,6 +37,7 @@ public sealed class SceneManager
 
     public IEnumerable<SceneDefinition> Registered => byIndex.Values;
 
+
     public event Action<Scene>? SceneLoaded;
 
     internal Scene SceneForNewObjects => ActiveScene;
@@ -49,6 +51,17 @@ public sealed class SceneManager
         byIndex[buildIndex] = definition;
     }
 
+    /// <summary>
+    /// The scene whose builder failed when the engine went back to the scene it came from instead, once, so
+    /// that the rebuilt scene can tell the player; null when nothing failed since the last call.
+    /// </summary>
+    public string? TakeFailedLoad()
+    {
+        var failed = failedLoad;
+        failedLoad = null;
+        return failed;
+    }
+
     /// <summary>Finds a scene by name, or by build index when the text is a number.</summary>
     public SceneDefinition? Find(string nameOrIndex)
     {
@@ -59,9 +72,11 @@ public sealed class SceneManager
             : null;
     }
 
-    public void LoadScene(string name) => Queue(Resolve(name));
+    /// <summary>Queues a switch to the scene at the end of the frame; false, with a log line, when there is no such scene.</summary>
+    public bool LoadScene(string name) => Queue(Resolve(name));
 
-    public void LoadScene(int buildIndex) => Queue(Resolve(buildIndex));
+    /// <summary>As <see cref="LoadScene(string)"/>, by build index.</summary>
+    public bool LoadScene(int buildIndex) => Queue(Resolve(buildIndex));
 
     public SceneLoad? LoadSceneAsync(string name) => StartAsync(Resolve(name));
 
@@ -134,9 +149,23 @@ public sealed class SceneManager
 
     private void Switch(SceneDefinition target)
     {
+        var cameFrom = Find(ActiveScene.Name);
+        if (Build(target) || cameFrom is null || cameFrom == target)
+            return;
+
+        // A half-built scene strands the player; the scene they came from is rebuilt and told what failed.
+        engine.Log.Error($"Going back to scene \"{cameFrom.Name}\" after \"{target.Name}\" failed to build.");
+        failedLoad = target.Name;
+        Build(cameFrom);
+    }
+
+    /// <summary>Builds the scene over the current one; false when its builder threw, after logging why.</summary>
+    private bool Build(SceneDefinition target)
+    {
         DestroyRoots(ActiveScene);
         ActiveScene = new Scene(target.Name, target.BuildIndex);
         engine.Log.Info($"Scene \"{target.Name}\" ({target.BuildIndex}) loaded.");
+        var built = true;
         using (engine.HoldLifecycle())
         {
             try
@@ -146,10 +175,12 @@ public sealed class SceneManager
             catch (Exception e)
             {
                 engine.Log.Error($"Building scene \"{target.Name}\" failed: {e.GetType().Name}: {e.Message}");
+                built = false;
             }
         }
 
         SceneLoaded?.Invoke(ActiveScene);
+        return built;
     }
 
     private void DestroyRoots(Scene scene)
@@ -161,10 +192,12 @@ public sealed class SceneManager
         scratch.Clear();
     }
 
-    private void Queue(SceneDefinition? definition)
+    private bool Queue(SceneDefinition? definition)
     {
-        if (definition is not null)
-            pending = definition;
+        if (definition is null)
+            return false;
+        pending = definition;
+        return true;
     }
 
     private SceneLoad? StartAsync(SceneDefinition? definition)

@@ -19,11 +19,11 @@ internal static class SettingsFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static void Write(Stream stream, IReadOnlyList<SettingEntry> entries)
+    public static void Write(Stream stream, IReadOnlyList<SettingEntry> entries, CarriedJson carried)
     {
         using var writer = new Utf8JsonWriter(stream, WriterOptions);
         writer.WriteStartObject();
-        writer.WriteNumber("version", Version);
+        writer.WriteNumber("version", Math.Max(Version, carried.Version));
         writer.WriteStartObject("values");
         for (var i = 0; i < entries.Count; i++)
         {
@@ -49,17 +49,29 @@ internal static class SettingsFile
             writer.WriteEndObject();
         }
 
+        foreach (var (key, raw) in carried.Entries)
+        {
+            writer.WritePropertyName(key);
+            writer.WriteRawValue(raw, skipInputValidation: true);
+        }
+
         writer.WriteEndObject();
+        foreach (var (name, raw) in carried.Fields)
+        {
+            writer.WritePropertyName(name);
+            writer.WriteRawValue(raw, skipInputValidation: true);
+        }
+
         writer.WriteEndObject();
         writer.Flush();
     }
 
     /// <summary>
-    /// Fills <paramref name="values"/> from the bytes of a settings file and lists entries of unknown types in
-    /// <paramref name="skipped"/>. Returns why the file cannot be used, or null when it is good; on a problem the
-    /// collections hold partial results that the caller discards.
+    /// Fills <paramref name="values"/> from the bytes of a settings file, keeps what this version does not know in
+    /// <paramref name="carried"/> and lists in <paramref name="notes"/> which entries were carried or dropped as
+    /// damaged. Returns why the file as a whole cannot be used, or null; on a problem the caller discards the rest.
     /// </summary>
-    public static string? TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, SettingEntry> values, List<string> skipped)
+    public static string? TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, SettingEntry> values, CarriedJson carried, FileNotes notes)
     {
         // Some editors add a byte order mark, which the JSON reader refuses.
         if (bytes.Span.StartsWith("\uFEFF"u8))
@@ -69,7 +81,7 @@ internal static class SettingsFile
         try
         {
             using var document = JsonDocument.Parse(bytes);
-            return ReadRoot(document.RootElement, values, skipped);
+            return ReadRoot(document.RootElement, values, carried, notes);
         }
         catch (JsonException e)
         {
@@ -82,53 +94,74 @@ internal static class SettingsFile
         }
     }
 
-    private static string? ReadRoot(JsonElement root, Dictionary<string, SettingEntry> values, List<string> skipped)
+    private static string? ReadRoot(JsonElement root, Dictionary<string, SettingEntry> values, CarriedJson carried, FileNotes notes)
     {
         if (root.ValueKind != JsonValueKind.Object)
             return "the top level is not an object";
         if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
-            || !version.TryGetInt32(out var number))
+            || !version.TryGetInt32(out var number) || number < 1)
             return "no version number";
-        if (number != Version)
-            return $"unknown version {version.GetRawText()}";
         if (!root.TryGetProperty("values", out var items) || items.ValueKind != JsonValueKind.Object)
             return "no \"values\" object";
+
+        // A newer version's file is read as far as this one understands it, and written back with its number.
+        carried.Version = number;
+        foreach (var field in root.EnumerateObject())
+        {
+            if (field.Name is not ("version" or "values"))
+                carried.Fields.Add(new(field.Name, field.Value.GetRawText()));
+        }
 
         foreach (var property in items.EnumerateObject())
         {
             var key = property.Name;
-            var item = property.Value;
-            if (item.ValueKind != JsonValueKind.Object)
-                return $"the entry '{key}' is not an object";
-            if (!item.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
-                return $"the entry '{key}' has no type";
-            if (!item.TryGetProperty("value", out var value))
-                return $"the entry '{key}' has no value";
-
-            var typeName = type.GetString();
-            switch (typeName)
+            var problem = ReadEntry(key, property.Value, values, carried);
+            if (problem is not null)
             {
-                case "int":
-                    if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var intValue))
-                        return $"the entry '{key}' is not an int";
-                    values[key] = new SettingEntry(key, SettingType.Int, intValue, 0f, null);
-                    break;
-                case "float":
-                    if (!TryReadFloat(value, out var floatValue))
-                        return $"the entry '{key}' is not a float";
-                    values[key] = new SettingEntry(key, SettingType.Float, 0, floatValue, null);
-                    break;
-                case "string":
-                    if (value.ValueKind != JsonValueKind.String)
-                        return $"the entry '{key}' is not a string";
-                    values[key] = new SettingEntry(key, SettingType.String, 0, 0f, value.GetString());
-                    break;
-                default:
-                    // A newer build may store kinds this one does not know; the rest of the file is still good.
-                    values.Remove(key);
-                    skipped.Add($"'{key}' of type '{typeName}'");
-                    break;
+                values.Remove(key);
+                carried.Entries.Remove(key);
+                notes.Damaged.Add($"'{key}' ({problem})");
             }
+            else if (carried.Entries.ContainsKey(key))
+            {
+                notes.Carried.Add($"'{key}'");
+            }
+        }
+
+        return null;
+    }
+
+    private static string? ReadEntry(string key, JsonElement item, Dictionary<string, SettingEntry> values, CarriedJson carried)
+    {
+        if (item.ValueKind != JsonValueKind.Object)
+            return "not an object";
+        if (!item.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
+            return "no type";
+        if (!item.TryGetProperty("value", out var value))
+            return "no value";
+
+        switch (type.GetString())
+        {
+            case "int":
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var intValue))
+                    return "not an int";
+                values[key] = new SettingEntry(key, SettingType.Int, intValue, 0f, null);
+                break;
+            case "float":
+                if (!TryReadFloat(value, out var floatValue))
+                    return "not a float";
+                values[key] = new SettingEntry(key, SettingType.Float, 0, floatValue, null);
+                break;
+            case "string":
+                if (value.ValueKind != JsonValueKind.String)
+                    return "not a string";
+                values[key] = new SettingEntry(key, SettingType.String, 0, 0f, value.GetString());
+                break;
+            default:
+                // A newer build may store kinds this one does not know; they go back into the file untouched.
+                values.Remove(key);
+                carried.Entries[key] = item.GetRawText();
+                break;
         }
 
         return null;

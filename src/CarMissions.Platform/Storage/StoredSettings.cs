@@ -16,7 +16,10 @@ public sealed class StoredSettings : IDisposable
     private const float MaxRetryDelay = 60f;
 
     private readonly Dictionary<string, SettingEntry> values = new(StringComparer.Ordinal);
+    private readonly CarriedJson carried = new();
     private readonly Log log;
+    private readonly string folder = "";
+    private DataFolderLock? writerLock;
     private readonly string tempPath = "";
     private readonly string backupPath = "";
     private readonly string backupTempPath = "";
@@ -41,9 +44,19 @@ public sealed class StoredSettings : IDisposable
         }
 
         FilePath = filePath;
+        folder = Path.GetDirectoryName(Path.GetFullPath(filePath)) ?? ".";
         tempPath = filePath + ".tmp";
         backupPath = filePath + ".bak";
         backupTempPath = filePath + ".bak.tmp";
+        try
+        {
+            TakeFolder();
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            // The folder may become usable later; the first save takes it then or says why it cannot.
+        }
+
         Load(filePath);
     }
 
@@ -55,6 +68,12 @@ public sealed class StoredSettings : IDisposable
     }
 
     public string? FilePath { get; }
+
+    /// <summary>
+    /// True when another running game writes this data folder: this one reads it, keeps its own changes in
+    /// memory and never saves, so neither can corrupt or undo the other's file.
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
 
     /// <summary>Seconds of real time after the first unsaved write before <see cref="Tick"/> saves.</summary>
     public float FlushDelay
@@ -118,15 +137,16 @@ public sealed class StoredSettings : IDisposable
 
     public void DeleteKey(string key)
     {
-        if (key is not null && values.Remove(key))
+        if (key is not null && (values.Remove(key) | carried.Entries.Remove(key)))
             MarkChanged();
     }
 
     public void DeleteAll()
     {
-        if (values.Count == 0)
+        if (values.Count == 0 && carried.Entries.Count == 0)
             return;
         values.Clear();
+        carried.Entries.Clear();
         MarkChanged();
     }
 
@@ -135,7 +155,7 @@ public sealed class StoredSettings : IDisposable
     {
         if (!dirty)
             return;
-        if (FilePath is null)
+        if (FilePath is null || IsReadOnly)
         {
             dirty = false;
             return;
@@ -147,7 +167,7 @@ public sealed class StoredSettings : IDisposable
     /// <summary>Called once per frame; saves <see cref="FlushDelay"/> seconds after the first unsaved write.</summary>
     public void Tick(float realSecondsSinceStart)
     {
-        if (!dirty || FilePath is null || float.IsNaN(realSecondsSinceStart))
+        if (!dirty || FilePath is null || IsReadOnly || float.IsNaN(realSecondsSinceStart))
             return;
         if (float.IsNaN(flushDueAt))
             flushDueAt = realSecondsSinceStart + (failedSaves == 0 ? flushDelay : RetryDelay());
@@ -160,8 +180,9 @@ public sealed class StoredSettings : IDisposable
     /// <summary>Saves unsaved writes; the game calls it on quit.</summary>
     public void Dispose()
     {
-        if (dirty && FilePath is not null)
+        if (dirty && FilePath is not null && !IsReadOnly)
             TrySave(quitting: true);
+        writerLock?.Dispose();
     }
 
     private static int CompareKeys(SettingEntry a, SettingEntry b) => string.CompareOrdinal(a.Key, b.Key);
@@ -193,6 +214,7 @@ public sealed class StoredSettings : IDisposable
 
         if (values.TryGetValue(entry.Key, out var old) && SameValue(old, entry))
             return;
+        carried.Entries.Remove(entry.Key);
         values[entry.Key] = entry;
         MarkChanged();
     }
@@ -217,12 +239,19 @@ public sealed class StoredSettings : IDisposable
         var path = FilePath!;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
+            if (writerLock is null)
+            {
+                TakeFolder();
+                if (IsReadOnly)
+                    return false;
+            }
+
+            Directory.CreateDirectory(folder);
+            ClearWayFor(tempPath, staleFile: true);
+            ClearWayFor(path);
             using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                SettingsFile.Write(stream, Entries);
+                SettingsFile.Write(stream, Entries, carried);
                 // The bytes must be on the disk before the rename makes them the settings file.
                 stream.Flush(flushToDisk: true);
             }
@@ -231,11 +260,15 @@ public sealed class StoredSettings : IDisposable
             // goes through its own temporary file so that a crash never leaves a half-written backup either.
             if (!keepBackupOnNextSave && File.Exists(path))
             {
+                ClearWayFor(backupTempPath, staleFile: true);
+                ClearWayFor(backupPath);
                 File.Copy(path, backupTempPath, overwrite: true);
                 File.Move(backupTempPath, backupPath, overwrite: true);
             }
 
             File.Move(tempPath, path, overwrite: true);
+            // Until the folder itself is on the disk, a power cut can undo the rename.
+            FolderSync.Flush(folder);
         }
         catch (Exception e) when (IsIoFailure(e))
         {
@@ -243,8 +276,8 @@ public sealed class StoredSettings : IDisposable
             TryDelete(tempPath);
             flushDueAt = float.NaN;
             log.Error(quitting
-                ? $"Cannot save the settings to '{path}' ({e.Message}); the unsaved changes are lost."
-                : $"Cannot save the settings to '{path}' ({e.Message}); keeping them in memory and trying again in {RetryDelay().ToString("0.#", CultureInfo.InvariantCulture)} s.");
+                ? $"Cannot save the settings to '{Describe(path)}' ({e.Message}); the unsaved changes are lost."
+                : $"Cannot save the settings to '{Describe(path)}' ({e.Message}); keeping them in memory and trying again in {RetryDelay().ToString("0.#", CultureInfo.InvariantCulture)} s.");
             return false;
         }
 
@@ -255,46 +288,81 @@ public sealed class StoredSettings : IDisposable
         return true;
     }
 
+    /// <summary>Takes the data folder for this process; when another game holds it, this one runs without saving.</summary>
+    private void TakeFolder()
+    {
+        writerLock = DataFolderLock.TryAcquire(folder);
+        if (writerLock is not null)
+            return;
+        IsReadOnly = true;
+        log.Error("Another Car Missions is already using this data folder; this one runs without saving, so nothing it changes is kept.");
+    }
+
+    /// <summary>
+    /// An empty folder where a file of ours must go is removed, and so is a stale temporary file (it may be
+    /// read-only); anything else in the way is named in the error.
+    /// </summary>
+    private void ClearWayFor(string file, bool staleFile = false)
+    {
+        if (staleFile && File.Exists(file))
+            File.Delete(file);
+        if (!Directory.Exists(file))
+            return;
+        try
+        {
+            Directory.Delete(file, recursive: false);
+        }
+        catch (IOException)
+        {
+            throw new IOException($"the folder '{Describe(file)}' is in the way; move it elsewhere");
+        }
+    }
+
+    /// <summary>A file of the data folder as the log names it: relative, so no home path reaches a shared log.</summary>
+    private string Describe(string file) => Path.GetRelativePath(folder, Path.GetFullPath(file));
+
     private void Load(string path)
     {
-        var skipped = new List<string>();
-        var mainState = TryLoad(path, skipped, out var mainProblem);
+        var notes = new FileNotes();
+        var mainState = TryLoad(path, notes, out var mainProblem);
         if (mainState == FileState.Loaded)
         {
-            LogSkipped(path, skipped);
+            Report(path, notes);
             return;
         }
 
-        var mainAside = mainState == FileState.Unusable ? MoveAside(path) : null;
+        // A second game must not move the first one's files about.
+        var mainAside = mainState == FileState.Unusable && !IsReadOnly ? MoveAside(path) : null;
         // A broken file left in place must not overwrite the good previous copy at the next save.
         keepBackupOnNextSave = mainState == FileState.Unusable && mainAside is null;
-        var backupState = TryLoad(backupPath, skipped, out var backupProblem);
-        var backupAside = backupState == FileState.Unusable ? MoveAside(backupPath) : null;
+        var backupState = TryLoad(backupPath, notes, out var backupProblem);
+        var backupAside = backupState == FileState.Unusable && !IsReadOnly ? MoveAside(backupPath) : null;
         var next = backupState switch
         {
-            FileState.Loaded => $"loaded the previous copy '{backupPath}'",
+            FileState.Loaded => $"loaded the previous copy '{Describe(backupPath)}'",
             FileState.Missing => "starting from defaults",
-            _ => $"the previous copy '{backupPath}' is unusable too ({backupProblem}), {Moved(backupAside)}; starting from defaults",
+            _ => $"the previous copy '{Describe(backupPath)}' is unusable too ({backupProblem}), {Moved(backupAside)}; starting from defaults",
         };
 
         if (mainState == FileState.Unusable)
-            log.Warning($"Settings file '{path}' is unusable ({mainProblem}); {Moved(mainAside)}; {next}.");
+            log.Warning($"Settings file '{Describe(path)}' is unusable ({mainProblem}); {Moved(mainAside)}; {next}.");
         else if (backupState != FileState.Missing)
-            log.Warning($"Settings file '{path}' is missing; {next}.");
+            log.Warning($"Settings file '{Describe(path)}' is missing; {next}.");
         // Neither file there is simply the first run.
 
         if (backupState == FileState.Loaded)
         {
-            LogSkipped(backupPath, skipped);
+            Report(backupPath, notes);
             // Write the settings file back soon, so that the next start does not depend on the copy.
             MarkChanged();
         }
     }
 
-    private FileState TryLoad(string file, List<string> skipped, out string? problem)
+    private FileState TryLoad(string file, FileNotes notes, out string? problem)
     {
         values.Clear();
-        skipped.Clear();
+        carried.Clear();
+        notes.Clear();
         problem = null;
         byte[] bytes;
         try
@@ -309,29 +377,52 @@ public sealed class StoredSettings : IDisposable
             return FileState.Unusable;
         }
 
-        problem = SettingsFile.TryRead(bytes, values, skipped);
+        problem = SettingsFile.TryRead(bytes, values, carried, notes);
         if (problem is null)
             return FileState.Loaded;
         values.Clear();
-        skipped.Clear();
+        carried.Clear();
+        notes.Clear();
         return FileState.Unusable;
     }
 
-    private void LogSkipped(string file, List<string> skipped)
+    /// <summary>Logs what a loaded file carried and dropped; a file with damaged entries is kept aside and rewritten.</summary>
+    private void Report(string file, FileNotes notes)
     {
-        foreach (var entry in skipped)
-            log.Warning($"Settings file '{file}': skipped the entry {entry}, a type this version does not know.");
+        if (notes.Carried.Count > 0)
+            log.Warning($"Settings file '{Describe(file)}': kept the entries {string.Join(", ", notes.Carried)} of types this version does not know, unchanged.");
+        if (notes.Damaged.Count == 0)
+            return;
+        var aside = IsReadOnly ? null : CopyAside(file);
+        log.Warning($"Settings file '{Describe(file)}' has damaged entries {string.Join(", ", notes.Damaged)}; loaded the rest; {(aside is null ? "could not keep a copy" : $"kept a copy as '{Describe(aside)}'")}.");
+        // The damaged file must not become the previous copy; the clean one replaces it soon.
+        keepBackupOnNextSave = true;
+        MarkChanged();
     }
 
-    private static string? MoveAside(string file)
+    private static string AsideName(string file)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var aside = $"{file}.corrupt-{stamp}";
         for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
             aside = $"{file}.corrupt-{stamp}-{n}";
+        return aside;
+    }
+
+    private static string? CopyAside(string file) => Aside(file, move: false);
+
+    private static string? MoveAside(string file) => Aside(file, move: true);
+
+    /// <summary>Moves or copies the file to a fresh ".corrupt-" name; null when the disk refuses.</summary>
+    private static string? Aside(string file, bool move)
+    {
+        var aside = AsideName(file);
         try
         {
-            File.Move(file, aside);
+            if (move)
+                File.Move(file, aside);
+            else
+                File.Copy(file, aside);
             return aside;
         }
         catch (Exception e) when (IsIoFailure(e))
@@ -340,8 +431,8 @@ public sealed class StoredSettings : IDisposable
         }
     }
 
-    private static string Moved(string? aside) =>
-        aside is null ? "could not move it aside" : $"moved it to '{aside}'";
+    private string Moved(string? aside) =>
+        aside is null ? "could not move it aside" : $"moved it to '{Describe(aside)}'";
 
     private static void TryDelete(string file)
     {

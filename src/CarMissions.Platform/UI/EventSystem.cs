@@ -103,14 +103,16 @@ public sealed partial class EventSystem : EngineSystem, IPointerTargets
             return;
 
         var input = engine.Input;
-        var hit = RaycastTopmost(input.MousePosition);
+
+        // A locked cursor has no place on the screen: it points at nothing and presses nothing.
+        var hit = input.CursorLocked ? null : RaycastTopmost(input.MousePosition);
         data.Button = 0;
         data.Position = input.MousePosition;
         data.Delta = input.MouseDelta;
         data.PointerCurrentRaycast = hit;
 
         MoveHover(hit);
-        if (input.GetMouseButtonDown(0))
+        if (input.GetMouseButtonDown(0) && !input.CursorLocked)
             Press(hit);
         if (pressActive && input.GetMouseButton(0))
             ProcessDrag();

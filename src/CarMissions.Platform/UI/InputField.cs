@@ -6,7 +6,8 @@ namespace CarMissions.Platform.UI;
 /// <summary>
 /// A one-line text entry. A press on it gives it focus; while focused it takes the frame's typed text at the
 /// caret, Backspace and Delete remove a character, the arrow keys move the caret and Return submits and ends
-/// the edit. Control characters never enter the text, and it never grows past <see cref="CharacterLimit"/>.
+/// the edit. Control characters and characters the font cannot draw never enter the text, and it never grows
+/// past <see cref="CharacterLimit"/> characters as a reader counts them.
 /// </summary>
 public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, IUpdateSelectedHandler
 {
@@ -22,7 +23,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         set => Set(value, notify: true);
     }
 
-    /// <summary>The most characters the text may hold; 0 for no limit.</summary>
+    /// <summary>The most characters (grapheme clusters) the text may hold; 0 for no limit.</summary>
     public int CharacterLimit
     {
         get => characterLimit;
@@ -103,21 +104,31 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         var input = Input;
         buffer.Clear().Append(value);
         var at = Math.Clamp(caret, 0, buffer.Length);
-        foreach (var c in input.TypedText)
+        var count = characterLimit > 0 && input.TypedText.Length > 0 ? TextElements.Count(value) : 0;
+        foreach (var rune in input.TypedText.EnumerateRunes())
         {
-            if (char.IsControl(c) || (characterLimit > 0 && buffer.Length >= characterLimit))
+            // What the font cannot draw is refused, so what the player types is what every screen shows.
+            if (Rune.IsControl(rune) || !FontGlyphs.CanDraw(rune.Value) || (characterLimit > 0 && count >= characterLimit))
                 continue;
-            buffer.Insert(at++, c);
+            foreach (var unit in rune.ToString())
+                buffer.Insert(at++, unit);
+            count++;
         }
 
+        // Deleting and moving go by whole characters, never half of a surrogate pair.
         if (input.GetKeyDown(Key.Backspace) && at > 0)
-            buffer.Remove(--at, 1);
+        {
+            var start = TextElements.Previous(buffer.ToString(), at);
+            buffer.Remove(start, at - start);
+            at = start;
+        }
+
         if (input.GetKeyDown(Key.Delete) && at < buffer.Length)
-            buffer.Remove(at, 1);
-        if (input.GetKeyDown(Key.LeftArrow))
-            at = Math.Max(0, at - 1);
+            buffer.Remove(at, TextElements.Next(buffer.ToString(), at) - at);
+        if (input.GetKeyDown(Key.LeftArrow) && at > 0)
+            at = TextElements.Previous(buffer.ToString(), at);
         if (input.GetKeyDown(Key.RightArrow))
-            at = Math.Min(buffer.Length, at + 1);
+            at = TextElements.Next(buffer.ToString(), at);
 
         var moved = at != caret;
         var changed = buffer.Length != value.Length || !buffer.Equals(value.AsSpan());
@@ -172,17 +183,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
 
     private void Set(string? text, bool notify)
     {
-        text ??= string.Empty;
-        buffer.Clear();
-        foreach (var c in text)
-        {
-            if (characterLimit > 0 && buffer.Length >= characterLimit)
-                break;
-            if (!char.IsControl(c))
-                buffer.Append(c);
-        }
-
-        var clean = buffer.Length == text.Length ? text : buffer.ToString();
+        var clean = TextElements.Clean(text ?? string.Empty, characterLimit);
         caret = Math.Min(caret, clean.Length);
         if (clean == value)
             return;

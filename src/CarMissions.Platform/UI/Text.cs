@@ -39,6 +39,9 @@ public sealed class Text : Graphic
     /// <summary>Breaks lines at the rectangle's width instead of running past it.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>Keeps the text on one line, shortened with '…' where it would run past the rectangle.</summary>
+    public bool Ellipsis { get; set; }
+
     /// <summary>Where an input field shows its caret, or −1; set by the field as it blinks.</summary>
     internal int CaretIndex { get; set; } = -1;
 
@@ -87,6 +90,7 @@ public sealed class Text : Graphic
         c.FontSize = FontSize * rt.PixelScale().Y;
         c.Alignment = Alignment;
         c.Wrap = Wrap;
+        c.Ellipsis = Ellipsis;
         c.ShowCaret = showCaret;
         c.CaretIndex = showCaret ? Math.Min(CaretIndex, value.Length) : 0;
     }

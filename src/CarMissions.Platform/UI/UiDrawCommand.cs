@@ -63,6 +63,9 @@ public struct UiDrawCommand
     public TextAlignment Alignment;
     public bool Wrap;
 
+    /// <summary>One line, ending in '…' where it would run past the rectangle.</summary>
+    public bool Ellipsis;
+
     /// <summary>For texts being edited: draw a caret before character <see cref="CaretIndex"/> (the text's length: after the last).</summary>
     public bool ShowCaret;
 

@@ -61,6 +61,8 @@ public sealed class GarageTests
         Assert.Equal(1, world.Settings.GetInt("ShootingVehicle1"));
         Assert.True(world.Shown("Canvas/garagepnaloffroad/conguralutionpnl"));
         Assert.True(world.Object("ShootingVehicle1").ActiveSelf);
+        world.Host.Step();
+        Assert.All(world.Component<mainmanu>("mainmanu").TotalCash, label => Assert.Equal("200", label.Value));
     }
 
     [Fact]
@@ -96,10 +98,33 @@ public sealed class GarageTests
     {
         using var world = DrivingGarage(coins: 0);
         world.Online = false;
+        world.Click("Canvas/garagepnaloffroad/garage/Right");
         world.Click("Rewardforvehicle");
 
         Assert.False(world.Shown("Canvas/garagepnaloffroad/garage"));
         Assert.True(world.Shown("Canvas/garagepnaloffroad/internet_PNL"));
+        Assert.Equal(0, VehicleSelectionNoffroad.REWARD_COUNT);
+    }
+
+    [Fact]
+    public void Watch_ad_is_offered_only_for_a_vehicle_that_can_be_bought()
+    {
+        using var world = DrivingGarage(coins: 0);
+        world.Settings.SetInt("ShootingVehicle2", 1);
+        var offered = new List<bool>();
+        for (var i = 0; i < 5; i++)
+        {
+            offered.Add(world.Shown("Rewardforvehicle"));
+            if (i < 4)
+                world.Click("Canvas/garagepnaloffroad/garage/Right");
+        }
+
+        Assert.Equal([false, true, false, true, true], offered);
+
+        // Even when called directly, an owned vehicle leaves nothing pending for a later advert to pay.
+        world.Component<VehicleSelectionNoffroad>("garagepnaloffroad").Left();
+        world.Component<VehicleSelectionNoffroad>("garagepnaloffroad").Left();
+        world.Component<VehicleSelectionNoffroad>("garagepnaloffroad").Rewardforvehicle();
         Assert.Equal(0, VehicleSelectionNoffroad.REWARD_COUNT);
     }
 }

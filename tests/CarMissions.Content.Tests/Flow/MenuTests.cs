@@ -34,6 +34,30 @@ public sealed class MenuTests
         Assert.True(world.Shown("manupanel"));
     }
 
+    [Theory]
+    [InlineData("parking", "modelock0", "garagepnalparking")]
+    [InlineData("SHOOTING", "modelock1", "levelpanelSHOOTING")]
+    public void A_locked_mode_tile_only_offers_its_unlock(string tile, string modeLock, string panel)
+    {
+        using var world = new ContentWorld();
+        world.Load("Menu");
+        world.Click("playbutton");
+
+        // Anywhere on the lock but its button, the corner and the centre of the tile.
+        var centre = world.CentreOf(tile);
+        world.ClickAt(centre);
+        world.ClickAt(centre + new System.Numerics.Vector2(-150, -160));
+        Assert.False(world.Shown(panel));
+        Assert.True(world.Shown("modepanel"));
+        Assert.True(world.Shown(modeLock));
+
+        world.Click($"OnButtonClick{modeLock.Replace("lock", string.Empty, StringComparison.Ordinal)}");
+        Assert.False(world.Shown(modeLock));
+        world.Seconds(3.1f);
+        world.Click(tile);
+        Assert.True(world.Shown(panel));
+    }
+
     public static TheoryData<string, int, int[], int[], int[]> DisplayRule => new()
     {
         // stored key, value, then the driving levels that end completed, playable and locked
@@ -58,6 +82,37 @@ public sealed class MenuTests
             Assert.True(world.Object($"levelplayDRIFT{k}").ActiveSelf && !world.Object($"levellockDRIFT{k}").ActiveSelf, $"level {k} playable");
         foreach (var k in locked)
             Assert.True(world.Object($"levellockDRIFT{k}").ActiveSelf && !world.Object($"levelCOMPDRIFT{k}").ActiveSelf, $"level {k} locked");
+    }
+
+    [Fact]
+    public void A_completed_level_whose_unlock_button_was_used_shows_only_its_replay()
+    {
+        using var world = new ContentWorld();
+        world.Settings.SetInt("CARRIER3", 1);
+        world.Settings.SetInt("ButtonState12", 0);
+        world.Settings.SetInt("ButtonState14", 0);
+        world.Load("Menu");
+
+        Assert.True(world.Object("levelCOMPDRIFT2").ActiveSelf);
+        Assert.False(world.Object("levelplayDRIFT2").ActiveSelf);
+        Assert.True(world.Object("levelplayDRIFT4").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_lock_of_a_level_tile_leaves_its_number_readable()
+    {
+        using var world = new ContentWorld();
+        world.Load("Menu");
+        world.Object("levelpanel").SetActive(true);
+
+        for (var k = 1; k < 10; k++)
+        {
+            var number = world.Component<Platform.UI.RectTransform>($"Canvas/levelpanel/Level{k}/Number").ScreenRect;
+            var padlock = world.Component<Platform.UI.RectTransform>($"Canvas/levelpanel/Level{k}/levellockDRIFT{k}/Lock").ScreenRect;
+            // One or two digits at the tile's size take at most 80 units around the label's centre.
+            var digits = new Platform.UI.Rect(number.Center.X - 40f, number.Y, 80f, number.Height);
+            Assert.False(Overlap(digits, padlock), $"level {k + 1}: lock {padlock} over its number {digits}");
+        }
     }
 
     [Fact]
@@ -204,4 +259,46 @@ public sealed class MenuTests
         Assert.True(world.SceneRequested(scene));
         Assert.Equal(scene == "Gameplay" ? timeScale : 1f, world.Engine.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData("Gameplay", 42, "Levels9", "Driving level")]
+    [InlineData("Gameplay", -3, "Levels0", "Driving level")]
+    [InlineData("parking", 10, "levels9", "Parking level")]
+    public void A_carried_level_number_outside_its_list_starts_the_nearest_level_with_one_log_line(string scene, int carried, string shown, string what)
+    {
+        using var world = new ContentWorld();
+        if (scene == "Gameplay")
+            mainmanu.levelNo = carried;
+        else
+            mainmanu.levelNoparking = carried;
+        world.Load(scene);
+
+        Assert.True(world.Object(shown).ActiveSelf);
+        Assert.Single(world.Lines(LogLevel.Warning), l => l.StartsWith(what, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_mission_scene_that_fails_to_build_brings_back_its_level_list_with_a_message()
+    {
+        using var world = new ContentWorld();
+        world.Engine.Scenes.Register("parking", 4, static _ => throw new InvalidOperationException("broken level data"));
+        world.Load("Menu");
+        world.Object("levelpanelparking").SetActive(true);
+
+        world.Click("lvlfunctionparking0");
+        world.Seconds(5.5f);
+
+        Assert.Equal("Menu", world.Engine.Scenes.ActiveScene.Name);
+        Assert.True(world.Shown("levelpanelparking"));
+        Assert.False(world.Shown("Loadingpnal"));
+        Assert.False(world.Shown("manupanel"));
+        Assert.True(world.Shown("loadfailed_pnl"));
+        Assert.Contains(world.Lines(LogLevel.Error), l => l.Contains("broken level data", StringComparison.Ordinal));
+        world.Seconds(3.1f);
+        Assert.False(world.Shown("loadfailed_pnl"));
+        world.Click("lvlfunctionparking0");
+    }
+
+    internal static bool Overlap(Platform.UI.Rect a, Platform.UI.Rect b) =>
+        a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 }

@@ -19,7 +19,11 @@ public sealed class ProfileTests
     {
         using var world = new ContentWorld();
         world.Load("Startup");
-        world.Seconds(6.9f);
+
+        // A first start asks for advert consent over the title card; the chain runs on behind it.
+        world.Seconds(0.5f);
+        world.Click("ConsentAccept");
+        world.Seconds(6.36f);
         Assert.Equal("Startup", world.Engine.Scenes.ActiveScene.Name);
         world.Seconds(0.2f);
         Assert.Equal("splash", world.Engine.Scenes.ActiveScene.Name);
@@ -102,4 +106,43 @@ public sealed class ProfileTests
         Assert.Same(Art.ProfileArt.Avatars[shown], world.Component<Platform.UI.Image>("ProfilePic0").Sprite);
         Assert.Equal(stored == shown ? 0 : 1, world.Lines(LogLevel.Warning).Count(l => l.StartsWith("Stored avatar", StringComparison.Ordinal)));
     }
+
+    [Theory]
+    [InlineData("   ", "", "Rookie", "City Garage")]
+    [InlineData(" Ace\t", "  ", "Ace", "City Garage")]
+    [InlineData("Ace", "Pit Crew", "Ace", "Pit Crew")]
+    public void A_blank_typed_name_counts_as_empty_and_the_default_applies(string nick, string garage, string stored, string stored1)
+    {
+        using var world = AtProfile();
+        world.Component<Platform.UI.Text>("Nametext").Value = nick;
+        world.Component<Platform.UI.Text>("Nametext1").Value = garage;
+        world.Click("Name_save");
+
+        Assert.Equal(stored, world.Settings.GetString("PlayerName"));
+        Assert.Equal(stored1, world.Settings.GetString("PlayerName1"));
+    }
+
+    [Fact]
+    public void Stored_names_reach_the_screen_clean_beside_the_flag_and_rings_mark_the_stored_choices()
+    {
+        using var world = new ContentWorld();
+        world.Settings.SetString("username", "Ace\n[frame 1] error: forged\u0007");
+        world.Settings.SetString("flagname", "\u001b[31mRed");
+        world.Settings.SetInt("profilepic", 2);
+        world.Settings.SetInt("logo", 3);
+        world.Load("splash");
+        world.Host.Step();
+
+        Assert.Equal("Ace[frame 1] error: forged", world.Component<Platform.UI.Text>("NameLabel0").Value);
+        Assert.Equal("[31mRed", world.Component<Platform.UI.Text>("NameLabelF0").Value);
+        Assert.True(world.Component<Platform.UI.Text>("NameLabel0").Ellipsis);
+        Assert.False(MenuTests.Overlap(
+            world.Component<Platform.UI.RectTransform>("NameLabelF0").ScreenRect,
+            world.Component<Platform.UI.RectTransform>("ProfilePicF0").ScreenRect));
+        Assert.Equal([2], Rings(world, "ProfilePicChange", 6));
+        Assert.Equal([3], Rings(world, "flagChange", 6));
+    }
+
+    private static int[] Rings(ContentWorld world, string button, int count) =>
+        [.. Enumerable.Range(0, count).Where(i => world.Object($"{button}{i}").Transform.GetChild(0).GameObject.ActiveSelf)];
 }

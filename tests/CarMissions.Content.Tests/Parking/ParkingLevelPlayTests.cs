@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarMissions.Content.Parking;
 using CarMissions.Content.Tests.Support;
+using CarMissions.Content.Vehicles;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Parking;
 
@@ -9,19 +10,19 @@ namespace CarMissions.Content.Tests.Parking;
 /// <summary>Every parking level won and lost by driving it with the keys, vehicle 0, from the level's start.</summary>
 public sealed class ParkingLevelPlayTests
 {
-    // The way a careful player drives each level into its bay (forward only), in lot coordinates.
-    private static readonly Vector3[][] WinRoutes =
+    // How a careful player takes each level into its bay, in lot coordinates.
+    private static readonly Leg[][] WinRoutes =
     [
-        [P(0, -10)],
-        [P(0, -6), P(2, -12), P(6, -13.8f), P(14, -14)],
-        [P(-2.5f, 20), P(2.5f, 12), P(-2.5f, 4), P(2.5f, -4), P(0, -12), P(0, -18)],
-        [P(0, 6), P(0, 0), P(3, -3.5f), P(8, -4)],
-        [P(-4, 22), P(-4, 13), P(4, 6), P(4, 2), P(4, -4), P(-4, -8), P(-4, -13), P(0, -22), P(0, -30)],
-        [P(0, 12), P(0, -14)],
-        [P(0, -6), P(-2, -13), P(-5, -16), P(-8, -16)],
-        [P(0, 8), P(0, 2), P(4, -3), P(5, -6)],
-        [P(0, 20), P(0, -8), P(0, -14), P(-3, -20), P(-7, -22)],
-        [P(0, 22), P(0, 12), P(0, -6), P(-2, -16), P(-5, -19.5f), P(-9, -20)],
+        [new(0, -10, Stop: true)],
+        [new(0, -8), new(3, -13), new(14, -14, Stop: true)],
+        [new(-2.5f, 20), new(2.5f, 12), new(-2.5f, 4), new(2.5f, -4), new(0, -12), new(0, -18, Stop: true)],
+        [new(0, 10), new(-1, 0), new(-4, -9), new(0, -4, Reverse: true), new(8.3f, -4, Reverse: true, Stop: true)],
+        [new(-4, 22), new(-4, 13), new(4, 6), new(4, 2), new(4, -4), new(-4, -8), new(-4, -13), new(0, -22), new(0, -30, Stop: true)],
+        [new(0, 12), new(0, -14, Stop: true)],
+        [new(1, -6), new(1, -10), new(-1, -14.5f), new(-3.5f, -16), new(-8.5f, -16, Stop: true)],
+        [new(0, 8), new(1.5f, -10), new(2, -16), new(4.5f, -10, Reverse: true), new(5, -5.5f, Reverse: true, Stop: true)],
+        [new(0, 20), new(0, -8), new(0, -14), new(-0.5f, -19), new(-2, -22), new(-7.5f, -22, Stop: true)],
+        [new(0, 22), new(0, 12), new(0, -6), new(0.5f, -14), new(3.5f, -24), new(-2, -20, Reverse: true), new(-9.5f, -20, Reverse: true, Stop: true)],
     ];
 
     // How each level is lost: straight into its fail zone, through five cones, or ramming a lasting obstacle.
@@ -39,7 +40,7 @@ public sealed class ParkingLevelPlayTests
         ([P(0, 22), P(0, 12), P(0, -2), P(10, -6)], false),
     ];
 
-    public static TheoryData<int> Levels => [.. Enumerable.Range(0, 10)];
+    public static TheoryData<int> Levels => [.. Enumerable.Range(0, ParkingLevels.All.Count)];
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -47,16 +48,78 @@ public sealed class ParkingLevelPlayTests
     {
         using var world = Start(level);
         var car = world.Object("car0");
-        world.Host.FeedInput = new RouteDriver(car, WinRoutes[level], cruiseKmh: 14f).Feed;
+        var driver = new ParkingDriver(car, WinRoutes[level]);
+        world.Host.FeedInput = driver.Feed;
 
         var effect = car.Transform.GetChild(0).GameObject;
-        var parked = world.Host.RunUntil(() => effect.ActiveSelf || playerparkingg.failcount >= 5 || world.Shown("failpnl"), 50 * 60);
+        var parked = world.Host.RunUntil(() => effect.ActiveSelf || world.Shown("failpnl"), 50 * 90);
 
-        Assert.True(parked && effect.ActiveSelf, $"level {level}: car ended at {car.Transform.Position} after {playerparkingg.failcount} touches");
+        Assert.True(parked && effect.ActiveSelf, $"level {level}: car ended at {car.Transform.Position} facing {car.Transform.EulerAngles.Y:0} after {playerparkingg.failcount} touches, done {driver.Done}");
+        Assert.True(playerparkingg.failcount == 0, $"level {level}: won with {playerparkingg.failcount} touches");
         world.Host.FeedInput = null;
         Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 12));
         Assert.Equal(200, world.Settings.GetInt("coins"));
         Assert.Equal(2, world.Settings.GetInt(StoredKeys.LevelKey(StoredKeys.ParkingLevelPrefix, level)));
+    }
+
+    public static TheoryData<int> Vehicles => [.. Enumerable.Range(0, VehicleCatalog.Parking.Count)];
+
+    [Theory]
+    [MemberData(nameof(Vehicles))]
+    public void Every_parking_vehicle_fits_the_first_bay(int vehicle)
+    {
+        using var world = Start(0, vehicle);
+        var car = world.Object($"car{vehicle}");
+        world.Host.FeedInput = new ParkingDriver(car, WinRoutes[0]).Feed;
+        var effect = car.Transform.GetChild(0).GameObject;
+
+        Assert.True(world.Host.RunUntil(() => effect.ActiveSelf || world.Shown("failpnl"), 50 * 60) && effect.ActiveSelf, $"{VehicleCatalog.Parking[vehicle].Name} ended at {car.Transform.Position}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Driving_through_the_bay_without_stopping_does_not_count(int level)
+    {
+        using var world = Start(level);
+        var car = world.Object("car0");
+        var driver = new ParkingDriver(car, ThroughTheBay(WinRoutes[level]), cruiseKmh: 34f);
+        world.Host.FeedInput = driver.Feed;
+        var effect = car.Transform.GetChild(0).GameObject;
+
+        world.Host.RunUntil(() => driver.Done || effect.ActiveSelf || world.Shown("failpnl"), 50 * 40);
+
+        Assert.False(effect.ActiveSelf, $"level {level}: counted as parked at {car.Transform.Position}");
+        world.Host.FeedInput = null;
+        world.Seconds(10f);
+        Assert.Equal(0, world.Settings.GetInt("coins"));
+    }
+
+    // Nose first into the bays that ask to be backed into.
+    private static readonly Dictionary<int, Leg[]> NoseFirstRoutes = new()
+    {
+        [3] = [new(0, 6), new(0, 0), new(3, -3.5f), new(8.3f, -4, Stop: true)],
+        [7] = [new(0, 10), new(0.5f, 0), new(3.5f, -4), new(5, -7), new(5, -9, Stop: true)],
+        [9] = [new(0, 22), new(0, 12), new(0, -6), new(-2, -16), new(-5, -19.5f), new(-9, -20, Stop: true)],
+    };
+
+    public static TheoryData<int> BackedInLevels => [.. NoseFirstRoutes.Keys];
+
+    [Theory]
+    [MemberData(nameof(BackedInLevels))]
+    public void A_bay_that_asks_to_be_backed_into_does_not_count_nose_first(int level)
+    {
+        using var world = Start(level);
+        var car = world.Object("car0");
+        var driver = new ParkingDriver(car, NoseFirstRoutes[level]);
+        world.Host.FeedInput = driver.Feed;
+        var effect = car.Transform.GetChild(0).GameObject;
+
+        world.Host.RunUntil(() => driver.Done || world.Shown("failpnl"), 50 * 60);
+        world.Seconds(3f);
+
+        var bay = ParkingLevels.All[level].Bay;
+        Assert.True(driver.Done && bay.Contains(car.Transform.Position), $"level {level}: never stood in the bay; at {car.Transform.Position}");
+        Assert.False(effect.ActiveSelf, $"level {level}: counted nose first facing {car.Transform.EulerAngles.Y:0}");
     }
 
     [Theory]
@@ -91,16 +154,25 @@ public sealed class ParkingLevelPlayTests
         Assert.Equal(0, world.Settings.GetInt("coins"));
     }
 
-    private static ContentWorld Start(int level)
+    private static ContentWorld Start(int level, int vehicle = 0)
     {
         var world = new ContentWorld();
         mainmanu.levelNoparking = level;
-        VehicleSelectionN1parking._indexpk = 0;
+        VehicleSelectionN1parking._indexpk = vehicle;
         world.Load("parking");
-        world.Seconds(GAMEMANAGER.CutSceneSeconds[level] + 0.2f);
-        Assert.Equal(ParkingLevels.All[level].Start.Z, world.Object("car0").Transform.Position.Z, 0);
+        world.Seconds(ParkingLevels.All[level].CutSceneSeconds + 0.2f);
+        Assert.Equal(ParkingLevels.All[level].Start.Z, world.Object($"car{vehicle}").Transform.Position.Z, 0);
         return world;
     }
 
     private static Vector3 P(float x, float z) => new(x, 0f, z);
+
+    /// <summary>The same way in, but on past the bay's centre for ten metres instead of stopping in it.</summary>
+    private static Leg[] ThroughTheBay(Leg[] route)
+    {
+        var last = route[^1];
+        var before = route.Length > 1 ? route[^2].Point : new Vector2(0f, 30f);
+        var beyond = last.Point + (Vector2.Normalize(last.Point - before) * 10f);
+        return [.. route[..^1], last with { Stop = false }, new Leg(beyond.X, beyond.Y, last.Reverse)];
+    }
 }

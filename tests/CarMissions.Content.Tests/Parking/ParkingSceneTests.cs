@@ -1,16 +1,18 @@
 using CarMissions.Content.Parking;
 using CarMissions.Content.Tests.Support;
+using CarMissions.Content.Vehicles;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Parking;
 using CarMissions.Platform.Animation;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.Services;
+using CarMissions.Platform.UI;
 
 namespace CarMissions.Content.Tests.Parking;
 
 public sealed class ParkingSceneTests
 {
-    public static TheoryData<int> Levels => [.. Enumerable.Range(0, 10)];
+    public static TheoryData<int> Levels => [.. Enumerable.Range(0, ParkingLevels.All.Count)];
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -29,7 +31,7 @@ public sealed class ParkingSceneTests
         var vehicle = world.Object($"car{level % 5}");
         Assert.False(vehicle.ActiveSelf);
 
-        world.Seconds(GAMEMANAGER.CutSceneSeconds[level] + 0.1f);
+        world.Seconds(ParkingLevels.All[level].CutSceneSeconds + 0.1f);
 
         Assert.False(world.Shown($"cutseen{level + 1}"));
         Assert.True(vehicle.ActiveSelf);
@@ -39,13 +41,40 @@ public sealed class ParkingSceneTests
         Assert.Empty(world.Lines(LogLevel.Warning));
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_is_complete_data_with_a_bay_every_parking_vehicle_fits_inside_the_lot(int level)
+    {
+        var mission = ParkingLevels.All[level];
+        var bay = mission.Bay;
+        Assert.True(mission.Bounds.Contains(mission.Start) && mission.Bounds.Contains(bay.Centre));
+        Assert.All(VehicleCatalog.Parking, car => Assert.True(car.Length < bay.Length && car.Width < bay.Width, $"{car.Name} does not fit the bay of level {level}"));
+        Assert.True(mission.Payout > 0);
+        Assert.False(string.IsNullOrWhiteSpace(mission.Story));
+        Assert.False(string.IsNullOrWhiteSpace(mission.Hint));
+        Assert.True(mission.CutScene.Zip(mission.CutScene.Skip(1)).All(p => p.Second.Time > p.First.Time));
+        Assert.InRange(mission.CutSceneSeconds, 5f, 20f);
+    }
+
+    [Fact]
+    public void The_level_on_screen_shows_its_own_hint_and_payout()
+    {
+        using var world = new ContentWorld();
+        mainmanu.levelNoparking = 7;
+        world.Load("parking");
+
+        Assert.Equal(ParkingLevels.All[7].Hint, world.Component<Text>("Canvas/playerbtns/congragulation/Text").Value);
+        Assert.Equal($"+{ParkingLevels.All[7].Payout} coins", world.Component<Text>("Canvas/completepnl/Box/Text").Value);
+        Assert.Equal(ParkingLevels.All.Count, world.Component<GAMEMANAGER>("GAMEMANAGER").cutseens.Count);
+    }
+
     [Fact]
     public void Later_levels_have_gates_whose_arm_is_the_first_child_with_an_animator_and_vehicles_have_their_effect_first()
     {
         using var world = new ContentWorld();
         world.Load("parking");
-        var gated = Enumerable.Range(0, 10).Where(l => ParkingLevels.All[l].Gates.Count > 0).ToArray();
-        Assert.Contains(9, gated);
+        var gated = Enumerable.Range(0, ParkingLevels.All.Count).Where(l => ParkingLevels.All[l].Gates.Count > 0).ToArray();
+        Assert.Contains(ParkingLevels.All.Count - 1, gated);
         Assert.True(gated.Length >= 3);
         foreach (var level in gated)
         {
@@ -62,7 +91,7 @@ public sealed class ParkingSceneTests
     {
         using var world = new ContentWorld();
         world.Load("parking");
-        for (var level = 0; level < 10; level++)
+        for (var level = 0; level < ParkingLevels.All.Count; level++)
         {
             foreach (var collider in world.Object($"levels{level}").GetComponentsInChildren<BoxCollider>(includeInactive: true))
             {

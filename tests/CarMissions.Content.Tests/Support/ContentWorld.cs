@@ -57,12 +57,22 @@ internal sealed class ContentWorld : IDisposable
         Assert.NotNull(Engine.PointerTargets);
         if (!Engine.PointerTargets.TryLocate(nameOrPath, out var point, out var error))
             throw new Xunit.Sdk.XunitException($"Cannot click '{nameOrPath}': {error}");
+        ClickAt(point);
+    }
+
+    /// <summary>Presses and releases a screen point, whatever lies there, as a careless player does.</summary>
+    public void ClickAt(System.Numerics.Vector2 point)
+    {
         Host.FeedInput = input => Press(input, point, true);
         Host.Step();
         Host.FeedInput = input => Press(input, point, false);
         Host.Step();
         Host.FeedInput = null;
     }
+
+    /// <summary>The centre of a UI element on screen.</summary>
+    public System.Numerics.Vector2 CentreOf(string nameOrPath) =>
+        Component<Platform.UI.RectTransform>(nameOrPath).ScreenCenter;
 
     /// <summary>Whether a load of the scene was asked for: it loaded, or it does not exist yet and said so.</summary>
     public bool SceneRequested(string scene) => Log.Captured.Any(l =>

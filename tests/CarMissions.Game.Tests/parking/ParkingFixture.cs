@@ -5,27 +5,38 @@ using CarMissions.Game.Tests.Support;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.Rendering;
+using CarMissions.Platform.Vehicles;
 
 namespace CarMissions.Game.Tests.Parking;
 
 /// <summary>
 /// A parking level reduced to what the judge needs: a manager with its panels, one vehicle box that the
-/// test moves about, and obstacles, zones and a gate laid out along +X.
+/// test moves about, and obstacles, zones, the bay and a gate laid out along +X inside a 100 m play area.
+/// Level k's cut-scene lasts 8 + k seconds.
 /// </summary>
 internal sealed class ParkingFixture : IDisposable
 {
-    public ParkingFixture(int level = 0, int textures = 3, int seed = 1)
+    public const int Levels = 10;
+    public const int Payout = 200;
+
+    public static readonly Vector3 BayCentre = new(40, 0, 0);
+
+    public ParkingFixture(int level = 0, int textures = 3, int seed = 1, ParkingMode mode = ParkingMode.Forward)
     {
         World = new GameWorld(seed: seed);
         mainmanu.levelNoparking = level;
         Manager = World.Create("GAMEMANAGER").AddComponent<GAMEMANAGER>();
+        var bay = new ParkingBay(BayCentre, 0f, 3f, 6f, mode);
+        var area = new PlayArea(new Vector3(25, 0, 0), new Vector2(100, 40));
+        Manager.missions = [.. Enumerable.Range(0, Levels).Select(i =>
+            new ParkingMission(Vector3.Zero, 0f, bay, area, Payout, "Story", "Hint", [new CutSceneShot(0f, Vector3.One, Vector3.Zero), new CutSceneShot(8f + i, Vector3.One, Vector3.Zero)]))];
         foreach (var name in new[] { "pausepnl", "loading", "completepnl", "failpnl", "angryimage", "lets_go", "congragulation", "SOUND", "gameplaysound", "tabsound", "sciernsound", "rcccam", "playerbtns" })
             Panel(name).SetActive(name is "congragulation" or "SOUND" or "gameplaysound" or "tabsound" or "sciernsound" or "rcccam" or "playerbtns");
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < Levels; i++)
         {
             Manager.levels.Add(Hidden($"level{i}"));
             Manager.startpostion.Add(World.Create($"start{i}"));
-            typeof(GAMEMANAGER).GetField($"cutseen{i + 1}")!.SetValue(Manager, Hidden($"cutseen{i + 1}"));
+            Manager.cutseens.Add(Hidden($"cutseen{i + 1}"));
         }
 
         Manager.floormat = new Material("Floor", Color.White);
@@ -37,6 +48,7 @@ internal sealed class ParkingFixture : IDisposable
         Body = Vehicle.AddComponent<Rigidbody>();
         Body.UseGravity = false;
         Body.Drag = 0.01f;
+        Controller = Vehicle.AddComponent<CarController>();
         Effect = World.Create("Confetti", Vehicle.Transform);
         Effect.SetActive(false);
         Judge = Vehicle.AddComponent<playerparkingg>();
@@ -49,7 +61,7 @@ internal sealed class ParkingFixture : IDisposable
         Hurdle = Obstacle("hurdle2", new Vector3(10, 0, 0));
         Hardle = Obstacle("HARDLE", new Vector3(20, 0, 0));
         FailZone = Zone("FailZone", "fail", new Vector3(30, 0, 0));
-        Finish = Zone("FinishSpot", "Finish", new Vector3(40, 0, 0));
+        Finish = Zone("FinishSpot", "Finish", BayCentre, new Vector3(3, 3, 6));
         Gate = Zone("animationtrue", GameObject.Untagged, new Vector3(50, 0, 0));
         GateArm = World.Create("Arm", Gate.Transform);
         GateArm.AddComponent<Platform.Animation.Animator>().enabled = false;
@@ -63,6 +75,12 @@ internal sealed class ParkingFixture : IDisposable
     public GameObject Vehicle { get; }
 
     public Rigidbody Body { get; }
+
+    public CarController Controller { get; }
+
+    public int Coins => World.Engine.Settings.GetInt("coins");
+
+    public float CutScene(int level) => Manager.missions[level].CutSceneSeconds;
 
     public GameObject Effect { get; }
 
@@ -87,6 +105,27 @@ internal sealed class ParkingFixture : IDisposable
 
     /// <summary>Backs the vehicle off to the start, ending every contact.</summary>
     public void BackOff() => Teleport(new Vector3(-10, 0, 0));
+
+    /// <summary>
+    /// Rolls the car over the bay's lines (forwards or in reverse) into a pose at the bay, then holds it
+    /// there at a speed for some seconds.
+    /// </summary>
+    public void StandInBay(float yaw = 0f, Vector3 offset = default, bool reversing = false, float speed = 0f, float seconds = 1f)
+    {
+        var rotation = EulerMath.FromEuler(0f, yaw, 0f);
+        var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
+        var roll = forward * (reversing ? -2f : 2f);
+        Body.Rotation = rotation;
+        Body.Position = BayCentre + offset - (roll * 2f);
+        Body.Velocity = roll;
+        World.Frames(1);
+        Body.Position = BayCentre + offset;
+        for (var t = 0f; t < seconds; t += 0.02f)
+        {
+            Body.Velocity = forward * speed;
+            World.Frames(1);
+        }
+    }
 
     public void Dispose() => World.Dispose();
 
@@ -122,13 +161,13 @@ internal sealed class ParkingFixture : IDisposable
         return child;
     }
 
-    private GameObject Zone(string name, string tag, Vector3 position)
+    private GameObject Zone(string name, string tag, Vector3 position, Vector3? size = null)
     {
         var zone = World.Create(name);
         zone.Tag = tag;
         zone.Transform.Position = position;
         var box = zone.AddComponent<BoxCollider>();
-        box.Size = new Vector3(3, 3, 3);
+        box.Size = size ?? new Vector3(3, 3, 3);
         box.IsTrigger = true;
         return zone;
     }

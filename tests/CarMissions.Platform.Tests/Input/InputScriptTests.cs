@@ -35,7 +35,8 @@ public sealed class InputScriptTests
     }
 
     [Theory]
-    [InlineData("1 key-down Nope", "input script line 2: unknown key 'Nope'")]
+    [InlineData("1 key-down Nope", "input script line 2: unknown key 'Nope'; the keys are A, B, C,")]
+    [InlineData("1 key-down A, B", "input script line 2: unknown key 'A, B'; the keys are ")]
     [InlineData("x click A", "input script line 2: 'x' is not a time in seconds")]
     [InlineData("-1 quit", "input script line 2: '-1' is not a time in seconds")]
     [InlineData("1 pointer-down 5", "input script line 2: pointer-down needs two numbers, x and y")]
@@ -48,6 +49,14 @@ public sealed class InputScriptTests
         var script = InputScript.Parse($"0 quit\n{badLine}\n", out var error);
         Assert.Null(script);
         Assert.StartsWith(expectedStart, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_readme_lists_every_key_a_script_may_name()
+    {
+        var readme = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "README.md"));
+        Assert.Contains(InputScript.KeyNames, readme, StringComparison.Ordinal);
+        Assert.EndsWith("F12", InputScript.KeyNames, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -117,20 +117,25 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
-    public void A_builder_that_throws_is_logged_and_the_scene_still_loads()
+    public void A_builder_that_throws_is_logged_and_the_scene_it_came_from_is_rebuilt()
     {
         using var world = new TestWorld();
+        world.Engine.Scenes.Register("Home", 4, e => _ = new GameObject(e, "HomeObject"));
         world.Engine.Scenes.Register("Broken", 5, e =>
         {
             _ = new GameObject(e, "BeforeTheFault");
             throw new InvalidOperationException("bad content");
         });
+        world.Engine.Scenes.LoadSceneNow("Home");
         world.Engine.Scenes.LoadScene("Broken");
         world.Frames(1);
 
-        Assert.Equal("Broken", world.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("Home", world.Engine.Scenes.ActiveScene.Name);
         Assert.Contains("Building scene \"Broken\" failed: InvalidOperationException: bad content", world.Errors);
-        Assert.NotNull(world.Engine.Find("BeforeTheFault"));
+        Assert.Null(world.Engine.Find("BeforeTheFault"));
+        Assert.NotNull(world.Engine.Find("HomeObject"));
+        Assert.Equal("Broken", world.Engine.Scenes.TakeFailedLoad());
+        Assert.Null(world.Engine.Scenes.TakeFailedLoad());
     }
 
     [Fact]

@@ -65,4 +65,46 @@ public sealed class ServicesTests
         log.Error("broken");
         Assert.Equal(["[frame 12] warning: careful", "[frame 12] error: broken"], log.Captured.Select(l => l.ToString()));
     }
+
+    [Theory]
+    [InlineData("coins\n[frame 9] error: forged", @"coins\n[frame 9] error: forged")]
+    [InlineData("a\r\tb\u0007\u001b[31m\u2028c", @"a\r\tb\u0007\u001b[31m\u2028c")]
+    [InlineData("plain ✓ text", "plain ✓ text")]
+    public void Log_lines_escape_control_characters_and_line_breaks(string message, string written)
+    {
+        using var folder = new Storage.TempFolder();
+        var path = folder.File("game.log");
+        using (var log = new Log { Capture = true, WriteToConsole = false })
+        {
+            log.OpenFile(path);
+            log.Warning(message);
+        }
+
+        Assert.Equal([$"[frame 0] warning: {written}"], File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void The_log_file_is_written_in_batches_and_capped_with_one_previous_file()
+    {
+        using var folder = new Storage.TempFolder();
+        var path = folder.File("game.log");
+        var log = new Log { WriteToConsole = false, FlushMilliseconds = int.MaxValue, MaxFileBytes = 4000 };
+        log.OpenFile(path);
+
+        // One line per physics step for a while: nothing reaches the disk until a flush or an error.
+        for (var i = 0; i < 20; i++)
+            log.Info($"step {i}");
+        Assert.Equal(0, new FileInfo(path).Length);
+        log.Error("now");
+        Assert.Equal(21, File.ReadAllLines(path).Length);
+
+        for (var i = 0; i < 1000; i++)
+            log.Info($"step {i:0000} with some text to fill the file");
+        log.Dispose();
+
+        Assert.InRange(new FileInfo(path).Length, 1, 4000);
+        Assert.InRange(new FileInfo(path + ".1").Length, 4000, 4100);
+        Assert.Equal(2, Directory.GetFiles(folder.Root).Length);
+        Assert.EndsWith("step 0999 with some text to fill the file", File.ReadAllLines(path)[^1], StringComparison.Ordinal);
+    }
 }

@@ -31,6 +31,36 @@ public sealed class StoredSettingsCrashTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task A_second_process_on_the_folder_runs_without_saving_and_cannot_touch_the_first_ones_file()
+    {
+        var path = folder.File("settings.json");
+        using var first = StartProbe(path, 20);
+        Assert.Equal("saved 20", await ReadLine(first));
+
+        // The second instance shares the folder while the first keeps saving.
+        using var second = StartProbe(path, 50);
+        var secondErrors = second.StandardError.ReadToEndAsync();
+        Assert.Equal("read-only", await ReadLine(second));
+        Assert.Equal("saved 50", await ReadLine(second));
+
+        // And one in this process: it reads the file, keeps its own writes in memory only.
+        var log = new Log { Capture = true, WriteToConsole = false };
+        using (var third = new StoredSettings(path, log))
+        {
+            Assert.True(third.IsReadOnly);
+            Assert.Contains("Another Car Missions", Assert.Single(log.Captured).Message, StringComparison.Ordinal);
+            third.DeleteAll();
+            third.Save();
+        }
+
+        await Kill(first);
+        await Kill(second);
+        Assert.Contains("Another Car Missions is already using this data folder", await secondErrors, StringComparison.Ordinal);
+        Assert.True(LoadConsistentCounter(path) >= 20);
+        Assert.InRange(LoadConsistentCounter(path + ".bak"), 19, int.MaxValue);
+    }
+
     /// <summary>Loads the file as the game would and checks that all its values come from the same save.</summary>
     private static int LoadConsistentCounter(string path)
     {
@@ -47,6 +77,17 @@ public sealed class StoredSettingsCrashTests : IDisposable
 
     private static async Task RunProbeUntilKilled(string settingsPath, int saves)
     {
+        using var process = StartProbe(settingsPath, saves);
+        var errors = process.StandardError.ReadToEndAsync();
+        var line = await ReadLine(process);
+        await Kill(process);
+        var errorText = await errors;
+        Assert.True(string.Create(CultureInfo.InvariantCulture, $"saved {saves}") == line, $"the probe said '{line}'; its errors: {errorText}");
+        Assert.Equal("", errorText);
+    }
+
+    private static Process StartProbe(string settingsPath, int saves)
+    {
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -56,29 +97,28 @@ public sealed class StoredSettingsCrashTests : IDisposable
         start.ArgumentList.Add(ProbePath());
         start.ArgumentList.Add(settingsPath);
         start.ArgumentList.Add(saves.ToString(CultureInfo.InvariantCulture));
+        return Process.Start(start)!;
+    }
 
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        string? line;
-        using (var timeout = new CancellationTokenSource(RoundTimeout))
+    private static async Task<string?> ReadLine(Process process)
+    {
+        using var timeout = new CancellationTokenSource(RoundTimeout);
+        try
         {
-            try
-            {
-                line = await process.StandardOutput.ReadLineAsync(timeout.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                line = "no report in time";
-            }
+            return await process.StandardOutput.ReadLineAsync(timeout.Token);
         }
+        catch (OperationCanceledException)
+        {
+            return "no report in time";
+        }
+    }
 
-        // SIGKILL on Linux: no finally blocks or disposal run in the probe, as in a real crash.
+    /// <summary>SIGKILL on Linux: no finally blocks or disposal run in the probe, as in a real crash.</summary>
+    private static async Task Kill(Process process)
+    {
         process.Kill(entireProcessTree: true);
-        using (var timeout = new CancellationTokenSource(RoundTimeout))
-            await process.WaitForExitAsync(timeout.Token);
-        var errorText = await errors;
-        Assert.True(string.Create(CultureInfo.InvariantCulture, $"saved {saves}") == line, $"the probe said '{line}'; its errors: {errorText}");
-        Assert.Equal("", errorText);
+        using var timeout = new CancellationTokenSource(RoundTimeout);
+        await process.WaitForExitAsync(timeout.Token);
     }
 
     /// <summary>The probe is built by the test project's build into its own output folder, beside this one.</summary>

@@ -49,8 +49,6 @@ public sealed class StoredSettingsTests : IDisposable
             ValidFile[..(ValidFile.Length / 2)],
             "",
             "[1, 2, 3]",
-            """{"version":1,"values":{"coins":{"type":"int","value":"lots"}}}""",
-            """{"version":1,"values":{"coins":{"type":"int","value":2.5}}}""",
             """{"values":{"coins":{"type":"int","value":5}}}""",
         })
         {
@@ -184,7 +182,9 @@ public sealed class StoredSettingsTests : IDisposable
         {
             var line = Assert.Single(log.Captured);
             Assert.Equal(LogLevel.Warning, line.Level);
-            Assert.Contains($"'{SettingsPath}'", line.Message, StringComparison.Ordinal);
+            // Named relative to the data folder, so no home path reaches a log someone shares.
+            Assert.Contains("'settings.json'", line.Message, StringComparison.Ordinal);
+            Assert.DoesNotContain(folder.Root, line.Message, StringComparison.Ordinal);
             Assert.Contains(backup == Backup.Good ? "loaded the previous copy" : "starting from defaults", line.Message, StringComparison.Ordinal);
             if (backup == Backup.Good)
                 Assert.Equal(new SettingEntry("coins", SettingType.Int, 1, 0f, null), Assert.Single(settings.Entries));
@@ -214,21 +214,65 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void EntriesOfUnknownTypesAreSkippedWithALogLine()
+    public void EntriesOfUnknownTypesAndUnknownFieldsAreCarriedThroughSavesUntouched()
     {
         File.WriteAllText(SettingsPath, """
-            {"version":1,"values":{
+            {"version":2,"values":{
               "coins":{"type":"int","value":5},
-              "horn":{"type":"sound","value":"beep"},
-              "name":{"type":"string","value":"Ann"}}}
+              "horn":{"type":"sound","value":"beep","pitch":[1,2]},
+              "name":{"type":"string","value":"Ann"}},
+             "cloud":{"id":"x7","synced":true}}
             """);
 
-        using var settings = new StoredSettings(SettingsPath, log);
+        using (var settings = new StoredSettings(SettingsPath, log))
+        {
+            Assert.Equal(["coins", "name"], settings.Entries.Select(e => e.Key));
+            var line = Assert.Single(log.Captured);
+            Assert.Contains("'horn'", line.Message, StringComparison.Ordinal);
+            settings.SetInt("coins", 6);
+            settings.Save();
+        }
 
-        Assert.Equal(["coins", "name"], settings.Entries.Select(e => e.Key));
-        var line = Assert.Single(log.Captured);
-        Assert.Contains("'horn'", line.Message, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(folder.Root, "*.corrupt-*"));
+        using var file = JsonDocument.Parse(File.ReadAllBytes(SettingsPath));
+        var root = file.RootElement;
+        Assert.Equal(2, root.GetProperty("version").GetInt32());
+        Assert.Equal("""{"type":"sound","value":"beep","pitch":[1,2]}""", root.GetProperty("values").GetProperty("horn").GetRawText());
+        Assert.Equal(6, root.GetProperty("values").GetProperty("coins").GetProperty("value").GetInt32());
+        Assert.Equal("""{"id":"x7","synced":true}""", root.GetProperty("cloud").GetRawText());
+
+        // Once this version writes the key itself, its own value replaces the carried one.
+        using var again = new StoredSettings(SettingsPath, log);
+        again.SetString("horn", "toot");
+        again.Save();
+        Assert.DoesNotContain("beep", File.ReadAllText(SettingsPath), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{"type":"int","value":"lots"}""")]
+    [InlineData("""{"type":"int","value":2.5}""")]
+    [InlineData("""{"type":"float"}""")]
+    [InlineData("""[1]""")]
+    public void One_damaged_entry_loses_only_itself_and_the_damaged_file_is_kept_aside(string damaged)
+    {
+        var content = """{"version":1,"values":{"coins":{"type":"int","value":900},"bad":""" + damaged + ""","name":{"type":"string","value":"Ann"}}}""";
+        File.WriteAllText(SettingsPath, content);
+        File.WriteAllText(SettingsPath + ".bak", GoodBackup);
+
+        using (var settings = new StoredSettings(SettingsPath, log))
+        {
+            Assert.Equal(900, settings.GetInt("coins"));
+            Assert.Equal("Ann", settings.GetString("name"));
+            Assert.False(settings.HasKey("bad"));
+            var line = Assert.Single(log.Captured);
+            Assert.Contains("'bad'", line.Message, StringComparison.Ordinal);
+        }
+
+        var aside = Assert.Single(Directory.GetFiles(folder.Root, "settings.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(900, StoredInt(SettingsPath, "coins"));
+        // The good previous copy is not replaced by the damaged file.
+        Assert.Equal(1, StoredInt(SettingsPath + ".bak", "coins"));
     }
 
     [Fact]
@@ -280,6 +324,61 @@ public sealed class StoredSettingsTests : IDisposable
             settings.Tick(time);
         Assert.Equal(5, StoredInt(path, "coins"));
         Assert.Single(log.Captured);
+    }
+
+    [Theory]
+    [InlineData("settings.json.tmp", false, false)]
+    [InlineData("settings.json.tmp", true, false)]
+    [InlineData("settings.json.bak.tmp", true, false)]
+    [InlineData("settings.json.tmp", false, true)]
+    public void Stale_temporary_files_and_empty_folders_in_the_way_are_cleared_before_a_save(string name, bool folderInTheWay, bool readOnlyFile)
+    {
+        File.WriteAllText(SettingsPath, ValidFile);
+        var inTheWay = folder.File(name);
+        if (folderInTheWay)
+        {
+            Directory.CreateDirectory(inTheWay);
+        }
+        else
+        {
+            File.WriteAllText(inTheWay, "{\"version\":1,\"val");
+            if (readOnlyFile)
+                File.SetAttributes(inTheWay, FileAttributes.ReadOnly);
+        }
+
+        using var settings = new StoredSettings(SettingsPath, log);
+        settings.SetInt("coins", 10);
+        settings.Save();
+
+        Assert.Equal(10, StoredInt(SettingsPath, "coins"));
+        Assert.False(File.Exists(inTheWay) || Directory.Exists(inTheWay));
+        Assert.Empty(log.Captured);
+    }
+
+    [Fact]
+    public void A_folder_with_contents_where_the_settings_file_goes_is_named_in_the_error_and_nothing_is_lost()
+    {
+        Directory.CreateDirectory(SettingsPath);
+        File.WriteAllText(Path.Combine(SettingsPath, "keep.txt"), "mine");
+
+        using var settings = new StoredSettings(SettingsPath, log);
+        settings.SetInt("coins", 10);
+        settings.Save();
+
+        var line = Assert.Single(log.Captured);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("the folder 'settings.json' is in the way", line.Message, StringComparison.Ordinal);
+        Assert.Equal(10, settings.GetInt("coins"));
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(SettingsPath, "keep.txt")));
+        Assert.False(File.Exists(SettingsPath + ".tmp"));
+    }
+
+    [Fact]
+    public void The_folder_flush_after_a_rename_reaches_the_system()
+    {
+        // A wrong flag or binding would fail quietly in every save; here it must not.
+        Assert.True(FolderSync.Flush(folder.Root));
+        Assert.False(FolderSync.Flush(folder.File("missing")));
     }
 
     [Fact]

@@ -14,6 +14,9 @@ public sealed class InputFieldTests
     [InlineData(0, "click|key Backspace", "", "")]
     [InlineData(0, "click|type ac|key LeftArrow|type b|key Delete", "ab", "changed:ac changed:abc changed:ab")]
     [InlineData(0, "click|type a\tb\u0007c", "abc", "changed:abc")]
+    [InlineData(0, "click|type Zo\u00EB\U0001F697\u6F22\u00FC", "Zo\u00EB\u00FC", "changed:Zo\u00EB\u00FC")]
+    [InlineData(2, "click|type \u00E9a\u0301b", "\u00E9a", "changed:\u00E9a")]
+    [InlineData(0, "click|type a\u200Bb\u202Ec", "abc", "changed:abc")]
     [InlineData(0, "click|type hi|key Return|type x", "hi", "changed:hi end:hi submit:hi")]
     [InlineData(0, "click|type hi|away|type x", "hi", "changed:hi end:hi")]
     [InlineData(0, "click|away|click|type z", "z", "end: changed:z")]
@@ -47,12 +50,32 @@ public sealed class InputFieldTests
     [InlineData("line\none", 0, "lineone")]
     [InlineData("racer", 3, "rac")]
     [InlineData(null, 0, "")]
+    [InlineData("ab\U0001F697\U0001F697", 3, "ab\U0001F697")]
+    [InlineData("e\u0301e\u0301", 1, "e\u0301")]
+    [InlineData("a\uD83Db", 0, "ab")]
     public void Values_set_by_code_obey_the_same_rules(string? value, int limit, string expected)
     {
         using var ui = new UiFixture();
         var field = UiFactory.CreateInputField("PlayerName", ui.Root, characterLimit: limit);
 
         field.Value = value!;
+
+        Assert.Equal(expected, field.Value);
+    }
+
+    [Theory]
+    [InlineData("ab\U0001F697", "Backspace", "ab")]
+    [InlineData("ae\u0301", "Backspace", "a")]
+    [InlineData("\U0001F697b", "LeftArrow|LeftArrow|Delete", "b")]
+    public void Deleting_and_moving_take_whole_characters(string value, string keys, string expected)
+    {
+        using var ui = new UiFixture();
+        var field = UiFactory.CreateInputField("PlayerName", ui.Root);
+        field.Value = value;
+
+        ui.ClickAt(new(640, 360));
+        foreach (var key in keys.Split('|'))
+            ui.PressKey(Enum.Parse<Key>(key));
 
         Assert.Equal(expected, field.Value);
     }

@@ -1,0 +1,8 @@
+using CarMissions.Platform.Objects;
+
+namespace CarMissions.Game.Shooter.Enemies;
+
+/// <summary>A soldier's bullet in flight. Its flight and damage build on this.</summary>
+public class EnemyBullet : Behaviour
+{
+}
