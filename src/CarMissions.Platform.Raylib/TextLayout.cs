@@ -23,6 +23,18 @@ internal sealed class TextLayout
 
     public bool Ellipsis { get; private set; }
 
+    /// <summary>The size asked for; <see cref="Size"/> is smaller when the text was shrunk to fit.</summary>
+    public float RequestedSize { get; private set; }
+
+    /// <summary>Whether wrapping was asked for; an ellipsis keeps the text on one line all the same.</summary>
+    public bool RequestedWrap { get; private set; }
+
+    /// <summary>Whether an ellipsis may cut the text short; it is used only where shrinking is not enough.</summary>
+    public bool RequestedEllipsis { get; private set; }
+
+    /// <summary>The height the text was shrunk to fit, or 0 when it was not asked to fit.</summary>
+    public float FitHeight { get; private set; }
+
     public int LastUsedFrame { get; set; }
 
     public int GlyphCount { get; private set; }
@@ -36,11 +48,47 @@ internal sealed class TextLayout
     /// <summary>Height from the top of the first line to the bottom of the last.</summary>
     public float Height => LineCount == 0 ? 0f : Size + ((LineCount - 1) * Size * LineSpacing);
 
-    /// <summary>Marks the layout as built for nothing, so it is rebuilt for the next text it serves.</summary>
-    public void Forget() => Font = -1;
+    /// <summary>Marks the layout as laid out for nothing, so it is laid out afresh for the next text it serves.</summary>
+    public void Forget() => RequestedSize = -1f;
 
-    public bool Matches(int font, float size, float maxWidth, bool wrap, bool ellipsis) =>
-        Font == font && Size == size && Wrap == wrap && Ellipsis == ellipsis && (!(wrap || ellipsis) || MaxWidth == maxWidth);
+    /// <summary>The width of the widest line.</summary>
+    public float Width
+    {
+        get
+        {
+            var widest = 0f;
+            foreach (var line in Lines)
+                widest = MathF.Max(widest, line.Width);
+            return widest;
+        }
+    }
+
+    public bool Matches(float requestedSize, float maxWidth, bool wrap, bool ellipsis, float fitHeight) =>
+        RequestedSize == requestedSize && RequestedWrap == wrap && RequestedEllipsis == ellipsis && FitHeight == fitHeight
+        && ((!(wrap || ellipsis) && fitHeight <= 0f) || MaxWidth == maxWidth);
+
+    /// <summary>
+    /// Lays the text out at the requested size or, when a height to fit is given, at the largest size down
+    /// to half of it at which the text fits that height and the width. Shrinking comes first: only a text
+    /// that still overflows at half size is cut short with the ellipsis.
+    /// </summary>
+    public void Fit(string text, FontSet fonts, float requestedSize, float maxWidth, bool wrap, bool ellipsis, float fitHeight)
+    {
+        var size = requestedSize;
+        while (true)
+        {
+            var last = fitHeight <= 0f || size <= requestedSize * 0.5f;
+            Build(text, fonts, fonts.Pick(size), size, maxWidth, wrap && !ellipsis, ellipsis && last);
+            if (last || (Height <= fitHeight + 0.5f && Width <= maxWidth + 0.5f))
+                break;
+            size = MathF.Max(requestedSize * 0.5f, size * 0.92f);
+        }
+
+        RequestedSize = requestedSize;
+        RequestedWrap = wrap;
+        RequestedEllipsis = ellipsis;
+        FitHeight = fitHeight;
+    }
 
     /// <summary>Lays the text out; with <paramref name="ellipsis"/> one line that ends in '…' where it would overflow.</summary>
     public void Build(string text, FontSet fonts, int font, float size, float maxWidth, bool wrap, bool ellipsis)

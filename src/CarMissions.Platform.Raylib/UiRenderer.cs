@@ -15,6 +15,7 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
 {
     private const int RadialSegmentsPerTurn = 64;
     private const int SweepEvery = 120;
+    private const int ShadowLayers = 6;
 
     private readonly Dictionary<string, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> stale = [];
@@ -95,6 +96,14 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         var amount = c.Fill == FillMethod.None ? 1f : Math.Clamp(c.FillAmount, 0f, 1f);
         if (amount <= 0f)
             return;
+        var turned = c.Rotation != 0f;
+        if (c.Shadow.IsVisible && !turned)
+            DrawShadow(r, c.CornerRadius, c.Shadow, c.Color.A);
+        if (c.CornerRadius > 0f && c.Texture is null && c.Fill == FillMethod.None && !turned)
+        {
+            RoundedRect(r, c.CornerRadius, ToRl(c.Color));
+            return;
+        }
         var count = c.Fill switch
         {
             FillMethod.Horizontal => LinearFill(r, amount, horizontal: true, c.FillFromEnd),
@@ -132,6 +141,32 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         }
 
         Rlgl.SetTexture(0);
+    }
+
+    private static void RoundedRect(Rect r, float radius, RColor color)
+    {
+        var shorter = MathF.Min(r.Width, r.Height);
+        if (shorter <= 0f)
+            return;
+        var roundness = Math.Clamp(2f * radius / shorter, 0f, 1f);
+        var segments = Math.Clamp((int)(radius / 2f), 4, 16);
+        RL.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), roundness, segments, color);
+    }
+
+    // A soft shadow is a stack of rounded rectangles, each a little smaller and adding a little more dark,
+    // so the edge fades out over the softness and the middle reaches the shadow's own alpha.
+    private static void DrawShadow(Rect r, float radius, UiShadow shadow, float alpha)
+    {
+        var layers = shadow.Softness > 1f ? ShadowLayers : 1;
+        var color = shadow.Color;
+        var layerColor = ToRl(color with { A = color.A * alpha / layers });
+        var y = r.Y + shadow.Distance;
+        for (var i = 0; i < layers; i++)
+        {
+            var grow = layers == 1 ? 0f : shadow.Softness * (0.5f - ((float)i / (layers - 1)));
+            var layer = new Rect(r.X - grow, y - grow, r.Width + (2f * grow), r.Height + (2f * grow));
+            RoundedRect(layer, MathF.Max(0f, radius + grow), layerColor);
+        }
     }
 
     private void Vertex(int i)
@@ -214,8 +249,6 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         if ((text.Length == 0 && !c.ShowCaret) || c.Color.A <= 0f || c.FontSize <= 0f)
             return;
         var r = c.Rect;
-        var size = c.FontSize;
-        var font = fonts.Pick(size);
         if (!layouts.TryGetValue(text, out var layout))
         {
             layout = spareLayouts.TryPop(out var spare) ? spare : new TextLayout();
@@ -224,8 +257,9 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         }
 
         layout.LastUsedFrame = frame;
-        if (!layout.Matches(font, size, r.Width, c.Wrap, c.Ellipsis))
-            layout.Build(text, fonts, font, size, r.Width, c.Wrap, c.Ellipsis);
+        var fitHeight = c.ShrinkToFit ? r.Height : 0f;
+        if (!layout.Matches(c.FontSize, r.Width, c.Wrap, c.Ellipsis, fitHeight))
+            layout.Fit(text, fonts, c.FontSize, r.Width, c.Wrap, c.Ellipsis, fitHeight);
 
         var rotated = c.Rotation != 0f;
         if (rotated)
@@ -237,10 +271,52 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
             Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
         }
 
-        var f = fonts[font];
+        var alpha = c.Color.A;
+        if (c.Shadow.IsVisible)
+        {
+            var shadow = c.Shadow.Color;
+            DrawGlyphs(layout, c, new Vector2(c.Shadow.Distance * 0.5f, c.Shadow.Distance), ToRl(shadow with { A = shadow.A * alpha }), rotated);
+        }
+
+        if (c.Outline.IsVisible)
+        {
+            // Eight copies round the text make an even border at the sizes titles use.
+            var outline = ToRl(c.Outline.Color with { A = c.Outline.Color.A * alpha });
+            var w = c.Outline.Width;
+            for (var k = 0; k < 8; k++)
+            {
+                var angle = k * MathF.PI / 4f;
+                DrawGlyphs(layout, c, new Vector2(MathF.Cos(angle) * w, MathF.Sin(angle) * w), outline, rotated);
+            }
+        }
+
+        var color = ToRl(c.Color);
+        DrawGlyphs(layout, c, Vector2.Zero, color, rotated);
+
+        if (c.ShowCaret)
+        {
+            var size = layout.Size;
+            var (column, row) = Placement(c.Alignment);
+            var lines = layout.Lines;
+            var top = r.Y + ((r.Height - layout.Height) * row * 0.5f);
+            var (line, x) = layout.CaretPosition(c.CaretIndex);
+            var width = line < lines.Length ? lines[line].Width : 0f;
+            var caretX = r.X + ((r.Width - width) * column * 0.5f) + x;
+            var caretY = top + (line * size * TextLayout.LineSpacing);
+            RL.DrawRectangleRec(new Rectangle(MathF.Round(caretX), MathF.Round(caretY), MathF.Max(1f, size / 12f), size), color);
+        }
+
+        if (rotated)
+            Rlgl.PopMatrix();
+    }
+
+    private void DrawGlyphs(TextLayout layout, in UiDrawCommand c, Vector2 offset, RColor color, bool rotated)
+    {
+        var r = c.Rect;
+        var size = layout.Size;
+        var f = fonts[layout.Font];
         var scale = size / f.BaseSize;
         var pad = f.GlyphPadding;
-        var color = ToRl(c.Color);
         var (column, row) = Placement(c.Alignment);
         var top = r.Y + ((r.Height - layout.Height) * row * 0.5f);
         var lines = layout.Lines;
@@ -256,6 +332,8 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
                 y0 = MathF.Round(y0);
             }
 
+            x0 += offset.X;
+            y0 += offset.Y;
             for (var g = line.Start; g < line.End; g++)
             {
                 var placed = glyphs[g];
@@ -264,18 +342,6 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
                 DrawGlyph(f, placed.Glyph, x0 + placed.X, y0, scale, pad, color);
             }
         }
-
-        if (c.ShowCaret)
-        {
-            var (line, x) = layout.CaretPosition(c.CaretIndex);
-            var width = line < lines.Length ? lines[line].Width : 0f;
-            var caretX = r.X + ((r.Width - width) * column * 0.5f) + x;
-            var caretY = top + (line * size * TextLayout.LineSpacing);
-            RL.DrawRectangleRec(new Rectangle(MathF.Round(caretX), MathF.Round(caretY), MathF.Max(1f, size / 12f), size), color);
-        }
-
-        if (rotated)
-            Rlgl.PopMatrix();
     }
 
     private static unsafe void DrawGlyph(Font f, int index, float x, float y, float scale, int pad, RColor color)

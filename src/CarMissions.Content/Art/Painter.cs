@@ -24,17 +24,16 @@ public sealed class Painter(int width, int height)
         return this;
     }
 
+    /// <summary>A disc with a smooth edge: pixels the rim crosses get the share of the colour they are covered by.</summary>
     public Painter Circle(float cx, float cy, float radius, Color color)
     {
-        var r2 = radius * radius;
-        for (var py = (int)(cy - radius); py <= (int)(cy + radius); py++)
+        for (var py = (int)(cy - radius - 1f); py <= (int)(cy + radius + 1f); py++)
         {
-            for (var px = (int)(cx - radius); px <= (int)(cx + radius); px++)
+            for (var px = (int)(cx - radius - 1f); px <= (int)(cx + radius + 1f); px++)
             {
-                var dx = px + 0.5f - cx;
-                var dy = py + 0.5f - cy;
-                if ((dx * dx) + (dy * dy) <= r2 && px >= 0 && py >= 0 && px < Width && py < Height)
-                    Blend(px, py, color);
+                var coverage = Coverage(px, py, cx, cy, radius);
+                if (coverage > 0f && px >= 0 && py >= 0 && px < Width && py < Height)
+                    Blend(px, py, color with { A = color.A * coverage });
             }
         }
 
@@ -49,10 +48,8 @@ public sealed class Painter(int width, int height)
         {
             for (var px = 0; px < Width; px++)
             {
-                var dx = px + 0.5f - (Width * 0.5f);
-                var dy = py + 0.5f - (Height * 0.5f);
-                if ((dx * dx) + (dy * dy) > r * r)
-                    pixels[(((py * Width) + px) * 4) + 3] = 0;
+                var i = (((py * Width) + px) * 4) + 3;
+                pixels[i] = (byte)(pixels[i] * Coverage(px, py, Width * 0.5f, Height * 0.5f, r));
             }
         }
 
@@ -60,6 +57,14 @@ public sealed class Painter(int width, int height)
     }
 
     public Texture ToTexture(string name) => Texture.FromPixels(name, Width, Height, (byte[])pixels.Clone());
+
+    // How much of pixel (x, y) lies inside the circle, judged from its centre's distance to the rim.
+    private static float Coverage(int x, int y, float cx, float cy, float radius)
+    {
+        var dx = x + 0.5f - cx;
+        var dy = y + 0.5f - cy;
+        return Math.Clamp(radius - MathF.Sqrt((dx * dx) + (dy * dy)) + 0.5f, 0f, 1f);
+    }
 
     private void Blend(int x, int y, Color color)
     {

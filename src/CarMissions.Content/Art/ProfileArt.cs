@@ -35,27 +35,30 @@ public static class ProfileArt
 
     private static Texture Avatar(int i)
     {
+        // Drawn on a 96-unit grid at three pixels a unit, so the faces stay smooth on large screens.
+        const int S = 3;
         var (skin, hair, shirt, back) = Faces[i];
-        return new Painter(96, 96)
+        return new Painter(96 * S, 96 * S)
             .Fill(back)
-            .Circle(48, 104, 44, shirt)
-            .Circle(48, 44, 26, skin)
-            .Rect(22, 14, 52, 14, hair)
-            .Circle(38, 44, 3.5f, Color.Black)
-            .Circle(58, 44, 3.5f, Color.Black)
-            .Rect(40, 58, 16, 3, Color.FromBytes(150, 60, 60))
+            .Circle(48 * S, 104 * S, 44 * S, shirt)
+            .Circle(48 * S, 44 * S, 26 * S, skin)
+            .Rect(22 * S, 14 * S, 52 * S, 14 * S, hair)
+            .Circle(38 * S, 44 * S, 3.5f * S, Color.Black)
+            .Circle(58 * S, 44 * S, 3.5f * S, Color.Black)
+            .Rect(40 * S, 58 * S, 16 * S, 3 * S, Color.FromBytes(150, 60, 60))
             .RoundMask()
             .ToTexture($"Avatar {i}");
     }
 
     private static Texture Flag(int i)
     {
+        const int S = 3;
         var (a, b, c, vertical) = Bands[i];
-        var p = new Painter(96, 64);
+        var p = new Painter(96 * S, 64 * S);
         if (vertical)
-            p.Rect(0, 0, 32, 64, a).Rect(32, 0, 32, 64, b).Rect(64, 0, 32, 64, c);
+            p.Rect(0, 0, 32 * S, 64 * S, a).Rect(32 * S, 0, 32 * S, 64 * S, b).Rect(64 * S, 0, 32 * S, 64 * S, c);
         else
-            p.Rect(0, 0, 96, 22, a).Rect(0, 22, 96, 20, b).Rect(0, 42, 96, 22, c);
+            p.Rect(0, 0, 96 * S, 22 * S, a).Rect(0, 22 * S, 96 * S, 20 * S, b).Rect(0, 42 * S, 96 * S, 22 * S, c);
         return p.ToTexture($"Flag {i}");
     }
 }

@@ -19,19 +19,19 @@ public static class DrivingHud
         var canvas = kit.Canvas("Canvas").RectTransform;
         var level = Math.Clamp(mainmanu.levelNo, 0, DrivingLevels.All.Count - 1);
 
-        var timebar = kit.Box("Timebar", canvas, new Vector2(0, 320), new Vector2(200, 60), UiKit.PanelColor, active: false);
+        var timebar = UiKit.Dock(kit.Box("Timebar", canvas, Vector2.Zero, new Vector2(200, 60), UiKit.PanelColor, active: false), UiKit.Top);
         timebar.RaycastTarget = false;
         var timeText = kit.Label("Text", timebar.RectTransform, "0:00", Vector2.Zero, new Vector2(190, 56), 38f, color: UiKit.Gold);
         manager.Timebar = timebar.GameObject;
         for (var i = 0; i < DrivingLevels.All.Count; i++)
         {
-            var line = kit.Box($"Timebarinstruction{i}", canvas, new Vector2(0, 262), new Vector2(520, 44), Color.FromBytes(0, 0, 0, 140), active: false);
+            var line = UiKit.Dock(kit.Box($"Timebarinstruction{i}", canvas, Vector2.Zero, new Vector2(560, 44), Color.FromBytes(0, 0, 0, 150), active: false), UiKit.Top, new Vector2(0, -72));
             line.RaycastTarget = false;
-            kit.Label("Text", line.RectTransform, DrivingLevels.All[i].Objective, Vector2.Zero, new Vector2(500, 40), 24f);
+            kit.Label("Text", line.RectTransform, DrivingLevels.All[i].Objective, Vector2.Zero, new Vector2(530, 40), 24f);
             manager.Timebarinstruction.Add(line.GameObject);
         }
 
-        var arrow = kit.Group("hudnavgation", canvas, new Vector2(0, 190), new Vector2(80, 80), active: false);
+        var arrow = UiKit.Dock(kit.Group("hudnavgation", canvas, Vector2.Zero, new Vector2(80, 80), active: false), UiKit.Top, new Vector2(0, -128));
         kit.Decal("Shaft", arrow, new Vector2(0, -10), new Vector2(16, 46), UiKit.Primary);
         // A square turned on its corner makes the arrow's head.
         kit.Decal("Head", arrow, new Vector2(0, 18), new Vector2(34, 34), UiKit.Gold).Transform.LocalEulerAngles = new Vector3(0, 0, 45);
@@ -48,33 +48,39 @@ public static class DrivingHud
 
         var buttons = kit.Panel("gameplybtn", canvas, active: false);
         VehicleUi.CreateControls(buttons);
-        kit.Button("Pause", buttons, "II", new Vector2(580, 300), new Vector2(80, 80), manager.Pause, UiKit.Secondary, 36f);
+        UiKit.Dock(kit.Button("Pause", buttons, "II", Vector2.Zero, new Vector2(80, 80), manager.Pause, UiKit.Secondary, 36f), UiKit.TopRight);
         ControlButton(kit, buttons, manager);
         manager.gameplybtn = buttons.GameObject;
 
-        var distance = kit.Box("distanceimag", canvas, new Vector2(-480, 230), new Vector2(280, 50), UiKit.PanelColor, active: false);
+        var distance = UiKit.Dock(kit.Box("distanceimag", canvas, Vector2.Zero, new Vector2(300, 50), UiKit.PanelColor, active: false), UiKit.TopLeft, new Vector2(0, -60));
         distance.RaycastTarget = false;
         kit.Label("Text", distance.RectTransform, "Stay close to the convoy", Vector2.Zero, new Vector2(270, 46), 20f, color: UiKit.Gold);
         manager.distanceimag = distance.GameObject;
 
         for (var i = 0; i < DrivingLevels.All.Count; i++)
         {
-            var panel = kit.Message($"OKINSTRUCTIONPNL{i}", canvas, $"Mission {i + 1}", DrivingLevels.All[i].Story, UiKit.Primary);
-            kit.Button("ok", panel, "OK", new Vector2(0, -95), new Vector2(200, 60), manager.ok, UiKit.Good);
-            panel.Transform.Find("Text")!.GameObject.AddComponent<typewriterUI>().timeBtwChars = 0.03f;
+            // Room for the whole story, so the words being typed never run past the card.
+            var panel = kit.Message($"OKINSTRUCTIONPNL{i}", canvas, $"Mission {i + 1}", DrivingLevels.All[i].Story, UiKit.Primary, size: new Vector2(720, 360));
+            var story = panel.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+            story.RectTransform.AnchoredPosition = new Vector2(0, 14);
+            story.RectTransform.SizeDelta = new Vector2(660, 130);
+            story.ShrinkToFit = false;
+            story.GameObject.AddComponent<typewriterUI>().timeBtwChars = 0.015f;
+            kit.Label("Goal", panel, "Goal: " + DrivingLevels.All[i].Objective, new Vector2(0, -76), new Vector2(660, 32), 22f, color: UiKit.Gold);
+            kit.Button("ok", panel, "OK", new Vector2(0, -132), new Vector2(220, 60), manager.ok, UiKit.Good);
             manager.OKINSTRUCTIONPNL.Add(panel.Transform.Parent!.GameObject);
         }
 
-        var caption = kit.Box("Caption", canvas, new Vector2(0, -290), new Vector2(1100, 90), Color.FromBytes(0, 0, 0, 170), active: false);
+        var caption = UiKit.Dock(kit.Box("Caption", canvas, Vector2.Zero, new Vector2(1100, 90), Color.FromBytes(0, 0, 0, 170), active: false), UiKit.Bottom);
         caption.RaycastTarget = false;
         kit.Label("Text", caption.RectTransform, string.Empty, Vector2.Zero, new Vector2(1060, 80), 30f);
 
-        var skip = kit.Button("SKIPS", canvas, "Skip", new Vector2(560, 300), new Vector2(160, 56), manager.SKIPS, UiKit.Secondary);
+        var skip = UiKit.Dock(kit.Button("SKIPS", canvas, "Skip", Vector2.Zero, new Vector2(160, 56), manager.SKIPS, UiKit.Secondary), UiKit.TopRight);
         skip.GameObject.SetActive(false);
         manager.skipbtn = skip.GameObject;
 
         var scenes = OutcomeScenes(kit, canvas, level);
-        var (complete, closing, failed, cash) = Panels(kit, canvas, manager);
+        var (complete, closing, failed, cash) = Panels(kit, canvas, manager, level);
         return new DrivingHudParts(canvas, timeText, caption.GameObject)
         {
             Complete = complete,
@@ -86,14 +92,21 @@ public static class DrivingHud
         };
     }
 
-    /// <summary>The handling choice: its first child is the label naming the handling, then its two faces and buttons.</summary>
+    /// <summary>
+    /// The handling choice, a card under the pause button: its first child is the label the manager writes the
+    /// handling's name into, then the caption and the two buttons, each saying what it switches to.
+    /// </summary>
     private static void ControlButton(UiKit kit, RectTransform parent, GAMEMANAGERS manager)
     {
-        var group = kit.Group("ControlBton", parent, new Vector2(560, 200), new Vector2(140, 110));
-        kit.Label("Text", group, "Semi", new Vector2(0, 35), new Vector2(140, 36), 22f, color: UiKit.Gold);
-        manager.samie = kit.Button("ControlChangesemi", group, "Drift?", new Vector2(0, -15), new Vector2(140, 56), manager.ControlChangesemi, UiKit.Muted, 20f).GameObject;
-        manager.drift = kit.Button("ControlChangedrift", group, "Semi?", new Vector2(0, -15), new Vector2(140, 56), manager.ControlChangedrift, UiKit.Muted, 20f).GameObject;
-        manager.ControlBton = group.GameObject;
+        var card = UiKit.Dock(kit.Box("ControlBton", parent, Vector2.Zero, new Vector2(230, 150), UiKit.PanelColor), UiKit.TopRight, new Vector2(0, -96));
+        card.RaycastTarget = false;
+        var group = card.RectTransform;
+        kit.Label("Text", group, "Semi", new Vector2(64, 50), new Vector2(90, 30), 22f, TextAlignment.MiddleLeft, UiKit.Gold);
+        kit.Label("Caption", group, "Handling:", new Vector2(-44, 50), new Vector2(120, 30), 20f, TextAlignment.MiddleRight);
+        manager.samie = kit.Button("ControlChangesemi", group, "Switch to drift", new Vector2(0, 6), new Vector2(206, 48), manager.ControlChangesemi, UiKit.Secondary, 20f).GameObject;
+        manager.drift = kit.Button("ControlChangedrift", group, "Switch to semi", new Vector2(0, 6), new Vector2(206, 48), manager.ControlChangedrift, UiKit.Secondary, 20f).GameObject;
+        kit.Label("Hint", group, "Semi grips the road;\ndrift slides round corners", new Vector2(0, -48), new Vector2(214, 40), 16f);
+        manager.ControlBton = card.GameObject;
     }
 
     /// <summary>The judge's outcome scenes: a black flash or a captioned picture each, all hidden until played.</summary>
@@ -144,38 +157,36 @@ public static class DrivingHud
         return bar.GameObject;
     }
 
-    private static (GameObject Complete, GameObject Closing, GameObject Failed, Text Cash) Panels(UiKit kit, RectTransform canvas, GAMEMANAGERS manager)
+    private static (GameObject Complete, GameObject Closing, GameObject Failed, Text Cash) Panels(UiKit kit, RectTransform canvas, GAMEMANAGERS manager, int level)
     {
         // The pause panel opens over the loading screen, which stays up until Resume.
-        var loading = kit.Panel("loadingpanel", canvas, UiKit.Backdrop, active: false);
-        kit.Title(loading, "Loading...", 60f);
-        Flow.StartupScene.LoadingBar(kit, loading, new Vector2(0, -40), fillSeconds: 5f);
-        manager.loadingpanel = loading.GameObject;
+        manager.loadingpanel = kit.Loading("loadingpanel", canvas, "Loading...", fillSeconds: 5f).GameObject;
+        var operations = new PauseOperations(manager.Resume, manager.Restart, manager.Home, manager.garagees, manager.SteeringControls, manager.Arrowcontrols, manager.lighton, manager.lightoff);
+        (manager.pasuepanel, manager.Controls) = MissionPanels.Pause(kit, canvas, "pasuepanel", operations);
 
-        var pause = kit.Message("pasuepanel", canvas, "Paused", string.Empty, UiKit.Secondary);
-        pause.SizeDelta = new Vector2(760, 460);
-        kit.Button("Resume", pause, "Resume", new Vector2(0, 60), new Vector2(260, 64), manager.Resume, UiKit.Good);
-        kit.Button("Restart", pause, "Restart", new Vector2(-250, -30), new Vector2(220, 60), manager.Restart, UiKit.Secondary);
-        kit.Button("Home", pause, "Menu", new Vector2(0, -30), new Vector2(220, 60), manager.Home, UiKit.Muted);
-        kit.Button("garagees", pause, "Garage", new Vector2(250, -30), new Vector2(220, 60), manager.garagees, UiKit.Primary);
-        manager.Controls = MissionPanels.ControlRow(kit, pause, manager.SteeringControls, manager.Arrowcontrols, manager.lighton, manager.lightoff);
-        manager.pasuepanel = pause.Transform.Parent!.GameObject;
+        var (complete, _, cash) = MissionPanels.Completion(
+            kit,
+            canvas,
+            "completepanel",
+            "Mission complete!",
+            "+500 coins",
+            new("next", "Next", manager.next, UiKit.Primary),
+            new("Restart", "Again", manager.Restart, UiKit.Secondary),
+            new("Home", "Menu", manager.Home, UiKit.Muted),
+            new("garagees", "Garage", manager.garagees, UiKit.Secondary));
+        complete.AddComponent<LEVELLOCKCARRIER>();
+        manager.completepnl = complete;
 
-        var complete = kit.Message("completepanel", canvas, "Mission complete!", "+500 coins", UiKit.Good);
-        var completeRoot = complete.Transform.Parent!.GameObject;
-        completeRoot.AddComponent<LEVELLOCKCARRIER>();
-        var cash = MissionPanels.CoinLine(kit, complete);
-        kit.Button("next", complete, "Next", new Vector2(-225, -105), new Vector2(140, 56), manager.next, UiKit.Primary);
-        kit.Button("Restart", complete, "Again", new Vector2(-75, -105), new Vector2(140, 56), manager.Restart, UiKit.Secondary);
-        kit.Button("Home", complete, "Menu", new Vector2(75, -105), new Vector2(140, 56), manager.Home, UiKit.Muted);
-        kit.Button("garagees", complete, "Garage", new Vector2(225, -105), new Vector2(140, 56), manager.garagees, UiKit.Secondary);
-        manager.completepnl = completeRoot;
-
-        var fail = kit.Message("failpnl", canvas, "Mission failed", "Better luck next time. Try again!", UiKit.Danger);
-        kit.Button("Restart", fail, "Retry", new Vector2(-200, -95), new Vector2(180, 56), manager.Restart, UiKit.Primary);
-        kit.Button("Home", fail, "Menu", new Vector2(0, -95), new Vector2(180, 56), manager.Home, UiKit.Muted);
-        kit.Button("garagees", fail, "Garage", new Vector2(200, -95), new Vector2(180, 56), manager.garagees, UiKit.Secondary);
-        manager.failpnl = fail.Transform.Parent!.GameObject;
+        var why = DrivingLevels.All[level].Zones.Any(static z => z.Tag is "fail" or "failg") ? (Func<string>)TimeOrRoad : TimeUp;
+        manager.failpnl = MissionPanels.Failure(
+            kit,
+            canvas,
+            "failpnl",
+            "Mission failed",
+            why,
+            new("Restart", "Retry", manager.Restart, UiKit.Primary),
+            new("Home", "Menu", manager.Home, UiKit.Muted),
+            new("garagees", "Garage", manager.garagees, UiKit.Secondary));
 
         var closing = kit.Message("completepanel10", canvas, "City hero!", "You finished every driving mission.", UiKit.Gold);
         kit.Button("Home", closing, "Menu", new Vector2(0, -95), new Vector2(200, 60), manager.Home, UiKit.Primary);
@@ -185,6 +196,13 @@ public static class DrivingHud
         manager.noInternetPanel = offline.Transform.Parent!.GameObject;
         var noAd = kit.Message("adNotLoadedPanel", canvas, "Not ready", "The video is not ready yet. Try again soon.", UiKit.Muted);
         manager.adNotLoadedPanel = noAd.Transform.Parent!.GameObject;
-        return (completeRoot, closing.Transform.Parent!.GameObject, manager.failpnl, cash);
+        return (complete, closing.Transform.Parent!.GameObject, manager.failpnl, cash);
     }
+
+    // A level fails when its countdown runs out or, where it closes a road, when the car drives onto it.
+    private static bool OutOfTime() => GAMEMANAGERS.instance?.Countdown is { timeRemaining: <= 0f };
+
+    private static string TimeUp() => "Time's up! The countdown ran out before you made it.";
+
+    private static string TimeOrRoad() => OutOfTime() ? TimeUp() : "You drove onto a closed road. Stay on the mission's route!";
 }

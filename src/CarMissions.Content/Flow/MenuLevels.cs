@@ -53,8 +53,8 @@ public static class MenuLevels
         var panel = kit.Panel(mode.Panel, canvas, UiKit.Backdrop, active: false);
         kit.Title(panel, mode.Title);
         if (withCoins)
-            MenuPanels.Coins(kit, panel, menu, new Vector2(470, 300));
-        kit.Button(back.Method.Name, panel, "Back", new Vector2(-500, -300), new Vector2(200, 62), back, UiKit.Muted);
+            MenuPanels.Coins(kit, panel, menu);
+        kit.Back(back.Method.Name, panel, back);
 
         var noInternet = kit.Message("noInternetPanel", panel, "No internet", "Connect to the internet to watch an ad.", UiKit.Danger).Transform.Parent!.GameObject;
         var noAd = kit.Message("adNotLoadedPanel", panel, "No ad ready", "Please try again in a moment.", UiKit.Muted).Transform.Parent!.GameObject;
@@ -64,27 +64,28 @@ public static class MenuLevels
         {
             var level = k;
             var columns = Math.Min(5, mode.Levels);
-            var position = new Vector2(-(columns - 1) * 115f + ((k % 5) * 230f), 110 - ((k / 5) * 230f));
-            var tile = kit.Box($"Level{k}", panel, position, new Vector2(210, 200), UiKit.PanelColor);
+            var rows = (mode.Levels + 4) / 5;
+            var position = new Vector2(-(columns - 1) * 116f + ((k % 5) * 232f), ((rows - 1) * 118f) - ((k / 5) * 236f));
+            var tile = kit.Box($"Level{k}", panel, position, new Vector2(216, 216), UiKit.PanelColor);
             tile.RaycastTarget = false;
             var rect = tile.RectTransform;
-            kit.Decal("Stripe", rect, new Vector2(0, 92), new Vector2(210, 16), mode.Accent);
-            kit.Label("Number", rect, (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 40), new Vector2(200, 80), 60f);
+            kit.Decal("Stripe", rect, new Vector2(0, 92), new Vector2(120, 8), mode.Accent).CornerRadius = 4f;
+            kit.Heading("Number", rect, (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 42), new Vector2(200, 76), 60f, UiKit.Ink);
 
-            var playGroup = kit.Group($"{mode.PlayList}{k}", rect, Vector2.Zero, new Vector2(210, 200), active: k == 0);
-            kit.Button($"{mode.PlayOperation}{k}", playGroup, "Play", new Vector2(0, -55), new Vector2(170, 56), () => play(level), UiKit.Primary);
+            var playGroup = kit.Group($"{mode.PlayList}{k}", rect, Vector2.Zero, new Vector2(216, 216), active: k == 0);
+            kit.Button($"{mode.PlayOperation}{k}", playGroup, "Play", new Vector2(0, -60), new Vector2(176, 60), () => play(level), UiKit.Primary);
             plays.Add(playGroup.GameObject);
 
-            var doneGroup = kit.Group($"{mode.CompletedList}{k}", rect, Vector2.Zero, new Vector2(210, 200), active: false);
-            kit.Decal("Tick", doneGroup, new Vector2(70, 60), new Vector2(44, 44), UiKit.Good, Shapes.Tick);
-            kit.Button($"{mode.PlayOperation}{k}", doneGroup, "Replay", new Vector2(0, -55), new Vector2(170, 56), () => play(level), UiKit.Good);
+            var doneGroup = kit.Group($"{mode.CompletedList}{k}", rect, Vector2.Zero, new Vector2(216, 216), active: false);
+            kit.Decal("Tick", doneGroup, new Vector2(74, 74), new Vector2(40, 40), UiKit.Good, Shapes.Tick);
+            kit.Button($"{mode.PlayOperation}{k}", doneGroup, "Replay", new Vector2(0, -60), new Vector2(176, 60), () => play(level), UiKit.Good);
             completed.Add(doneGroup.GameObject);
 
-            var lockOverlay = kit.Box($"{mode.LockList}{k}", rect, Vector2.Zero, new Vector2(210, 200), Color.FromBytes(0, 0, 0, 180), active: k > 0);
-            // In the corner, like the completed tick, so the level number stays readable under the lock.
-            kit.Decal("Lock", lockOverlay.RectTransform, new Vector2(70, 60), new Vector2(44, 44), Color.White, Shapes.Lock);
-            kit.Button($"{mode.UnlockOperation}{k}", lockOverlay.RectTransform, "Unlock", new Vector2(0, -20), new Vector2(170, 48), () => unlock(level), UiKit.Good, 22f);
-            var byAd = kit.Button($"LevelUnlockByAd{k}", lockOverlay.RectTransform, "Watch ad", new Vector2(0, -75), new Vector2(170, 44), static () => { }, UiKit.Secondary, 20f);
+            // The number stays readable under the lock; the lock sits in the corner, clear of it.
+            var lockOverlay = kit.Cover($"{mode.LockList}{k}", rect, new Vector2(216, 216), Color.FromBytes(0, 0, 0, 150), active: k > 0);
+            kit.Decal("Lock", lockOverlay.RectTransform, new Vector2(74, 74), new Vector2(36, 36), Color.White, Shapes.Lock);
+            kit.Button($"{mode.UnlockOperation}{k}", lockOverlay.RectTransform, "Unlock", new Vector2(0, -22), new Vector2(176, 46), () => unlock(level), UiKit.Good, 22f);
+            var byAd = kit.Button($"LevelUnlockByAd{k}", lockOverlay.RectTransform, "Watch ad", new Vector2(0, -76), new Vector2(176, 44), static () => { }, UiKit.Secondary, 20f);
             locks.Add(lockOverlay.GameObject);
             if (k > 0)
             {
@@ -99,6 +100,9 @@ public static class MenuLevels
             }
         }
 
+        // The messages open over the tiles.
+        foreach (var message in (GameObject[])[noInternet, noAd, success])
+            message.Transform.SetAsLastSibling();
         return panel.GameObject;
     }
 }

@@ -15,48 +15,57 @@ public static class MenuPanels
     {
         var panel = kit.Panel("manupanel", canvas);
         menu.manupanel = panel.GameObject;
-        kit.Label("Title", panel, "CAR MISSIONS", new Vector2(-300, 250), new Vector2(640, 110), 76f, color: UiKit.Primary);
-        Coins(kit, panel, menu, new Vector2(470, 300));
+        Coins(kit, panel, menu);
 
-        kit.Button("playbutton", panel, "PLAY", new Vector2(-300, 60), new Vector2(420, 110), menu.playbutton, UiKit.Primary, 54f);
-        kit.Button("gameset", panel, "Settings", new Vector2(-405, -80), new Vector2(210, 70), menu.gameset, UiKit.Secondary);
-        kit.Button("exist", panel, "Exit", new Vector2(-195, -80), new Vector2(210, 70), menu.exist, UiKit.Danger);
-        kit.Button("open_URLRATEUS", panel, "Rate us", new Vector2(-510, -300), new Vector2(190, 56), menu.open_URLRATEUS, UiKit.Muted, 22f);
-        kit.Button("open_URLMOREGAME", panel, "More games", new Vector2(-310, -300), new Vector2(190, 56), menu.open_URLMOREGAME, UiKit.Muted, 22f);
-        kit.Button("open_URLPRIVICY", panel, "Privacy", new Vector2(-110, -300), new Vector2(190, 56), menu.open_URLPRIVICY, UiKit.Muted, 22f);
-        kit.Button("open_URLMAINMANUUTM", panel, "Try City Racer!", new Vector2(470, -300), new Vector2(260, 56), menu.open_URLMAINMANUUTM, UiKit.Good, 22f);
+        // The left column keeps clear of the showroom car on the right at any window shape.
+        var column = UiKit.Dock(kit.Group("Column", panel, Vector2.Zero, new Vector2(560, 720)), UiKit.Left);
+        kit.Heading("Title", column, "CAR MISSIONS", new Vector2(0, 250), new Vector2(560, 110), 72f, UiKit.Primary);
+        kit.Button("playbutton", column, "PLAY", new Vector2(0, 90), new Vector2(420, 110), menu.playbutton, UiKit.Primary, 54f);
+        kit.Button("gameset", column, "Settings", new Vector2(-109, -40), new Vector2(202, 70), menu.gameset, UiKit.Secondary);
+        kit.Button("exist", column, "Exit", new Vector2(109, -40), new Vector2(202, 70), menu.exist, UiKit.Danger);
 
-        kit.Label("Driver", panel, "Your badge", new Vector2(-300, -165), new Vector2(400, 30), 22f);
+        kit.Label("Driver", column, "Your badge", new Vector2(0, -118), new Vector2(400, 30), 22f);
         for (var i = 0; i < 4; i++)
         {
             var k = i;
-            var button = kit.Button($"child{i}", panel, string.Empty, new Vector2(-435 + (i * 90), -220), new Vector2(70, 70), () => menu.child(k), Color.White);
-            ((Image)button.TargetGraphic!).Sprite = ProfileArt.Avatars[i];
+            var button = kit.Button($"child{i}", column, string.Empty, new Vector2(-135 + (i * 90), -175), new Vector2(70, 70), () => menu.child(k), Color.White);
+            var face = (Image)button.TargetGraphic!;
+            face.Sprite = ProfileArt.Avatars[i];
+            face.CornerRadius = 35f;
             var ring = kit.Decal("Highlight", button.GameObject.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(86, 86), UiKit.Gold, Shapes.HighlightRing, active: i == 0);
             ring.Transform.SetAsFirstSibling();
             menu.levelpicAvtars_buttons.Add(button.GameObject);
         }
+
+        var links = UiKit.Dock(kit.Group("Links", panel, Vector2.Zero, new Vector2(602, 56)), UiKit.BottomLeft);
+        kit.Button("open_URLRATEUS", links, "Rate us", new Vector2(-206, 0), new Vector2(190, 56), menu.open_URLRATEUS, UiKit.Muted, 22f);
+        kit.Button("open_URLMOREGAME", links, "More games", new Vector2(0, 0), new Vector2(190, 56), menu.open_URLMOREGAME, UiKit.Muted, 22f);
+        kit.Button("open_URLPRIVICY", links, "Privacy", new Vector2(206, 0), new Vector2(190, 56), menu.open_URLPRIVICY, UiKit.Muted, 22f);
+        UiKit.Dock(kit.Button("open_URLMAINMANUUTM", panel, "Try City Racer!", Vector2.Zero, new Vector2(260, 56), menu.open_URLMAINMANUUTM, UiKit.Good, 22f), UiKit.BottomRight);
     }
 
     public static void Settings(UiKit kit, RectTransform canvas, mainmanu menu)
     {
-        var panel = kit.Panel("gamesetting", canvas, UiKit.Backdrop, active: false);
-        menu.gamesetting = panel.GameObject;
-        kit.Title(panel, "Settings");
+        var screen = kit.Panel("gamesetting", canvas, UiKit.Backdrop, active: false);
+        menu.gamesetting = screen.GameObject;
+        kit.Title(screen, "Settings");
+        var card = kit.Box("Card", screen, new Vector2(0, 10), new Vector2(800, 510), UiKit.PanelColor);
+        card.RaycastTarget = false;
+        var panel = card.RectTransform;
 
-        kit.Label("Music", panel, "Music", new Vector2(-330, 170), new Vector2(240, 50), 32f, TextAlignment.MiddleLeft);
-        menu.musicon = kit.Decal("musicon", panel, new Vector2(-150, 170), new Vector2(40, 40), UiKit.Good, Shapes.Disc).GameObject;
-        menu.musicoff = kit.Decal("musicoff", panel, new Vector2(-150, 170), new Vector2(40, 40), UiKit.Danger, Shapes.Disc, active: false).GameObject;
-        kit.Button("musicOFF", panel, "On", new Vector2(40, 170), new Vector2(160, 60), menu.musicOFF, UiKit.Good);
-        kit.Button("musicoON", panel, "Off", new Vector2(220, 170), new Vector2(160, 60), menu.musicoON, UiKit.Muted);
+        kit.Label("Music", panel, "Music", new Vector2(-250, 170), new Vector2(220, 50), 32f, TextAlignment.MiddleLeft);
+        menu.musicon = kit.Decal("musicon", panel, new Vector2(-100, 170), new Vector2(40, 40), UiKit.Good, Shapes.Disc).GameObject;
+        menu.musicoff = kit.Decal("musicoff", panel, new Vector2(-100, 170), new Vector2(40, 40), UiKit.Danger, Shapes.Disc, active: false).GameObject;
+        kit.Button("musicOFF", panel, "On", new Vector2(60, 170), new Vector2(160, 60), menu.musicOFF, UiKit.Good);
+        kit.Button("musicoON", panel, "Off", new Vector2(236, 170), new Vector2(160, 60), menu.musicoON, UiKit.Muted);
 
-        kit.Label("Sound", panel, "Sounds", new Vector2(-330, 80), new Vector2(240, 50), 32f, TextAlignment.MiddleLeft);
-        menu.soundon = kit.Decal("soundon", panel, new Vector2(-150, 80), new Vector2(40, 40), UiKit.Good, Shapes.Disc).GameObject;
-        menu.soundoff = kit.Decal("soundoff", panel, new Vector2(-150, 80), new Vector2(40, 40), UiKit.Danger, Shapes.Disc, active: false).GameObject;
-        kit.Button("soundOFF", panel, "On", new Vector2(40, 80), new Vector2(160, 60), menu.soundOFF, UiKit.Good);
-        kit.Button("soundON", panel, "Off", new Vector2(220, 80), new Vector2(160, 60), menu.soundON, UiKit.Muted);
+        kit.Label("Sound", panel, "Sounds", new Vector2(-250, 80), new Vector2(220, 50), 32f, TextAlignment.MiddleLeft);
+        menu.soundon = kit.Decal("soundon", panel, new Vector2(-100, 80), new Vector2(40, 40), UiKit.Good, Shapes.Disc).GameObject;
+        menu.soundoff = kit.Decal("soundoff", panel, new Vector2(-100, 80), new Vector2(40, 40), UiKit.Danger, Shapes.Disc, active: false).GameObject;
+        kit.Button("soundOFF", panel, "On", new Vector2(60, 80), new Vector2(160, 60), menu.soundOFF, UiKit.Good);
+        kit.Button("soundON", panel, "Off", new Vector2(236, 80), new Vector2(160, 60), menu.soundON, UiKit.Muted);
 
-        kit.Label("ControlsTitle", panel, "Driving controls", new Vector2(0, -20), new Vector2(600, 50), 32f);
+        kit.Label("ControlsTitle", panel, "Driving controls", new Vector2(0, -25), new Vector2(600, 50), 32f);
         var (steeringOn, steeringOff) = ControlChoice(kit, panel, "SteeringControls", "Steering wheel", -170, menu.SteeringControls, chosen: true);
         var (arrowsOn, arrowsOff) = ControlChoice(kit, panel, "Arrowcontrols", "Arrow buttons", 170, menu.Arrowcontrols, chosen: false);
         steeringOff.Name = "Controls0";
@@ -65,7 +74,7 @@ public static class MenuPanels
         arrowsOn.Name = "Controls3";
         menu.Controls = [steeringOff, steeringOn, arrowsOff, arrowsOn];
         Display(kit, panel);
-        kit.Button("gamesetback", panel, "Back", new Vector2(0, -290), new Vector2(240, 66), menu.gamesetback, UiKit.Secondary);
+        kit.Back("gamesetback", screen, menu.gamesetback);
     }
 
     // Vsync, the frame-rate cap and the background choice, stored with the settings; the window follows them.
@@ -73,11 +82,11 @@ public static class MenuPanels
     {
         var display = panel.GameObject.AddComponent<DisplayChoices>();
         Text Choice(string op, float x, Action choose) =>
-            kit.Button(op, panel, string.Empty, new Vector2(x, -205), new Vector2(290, 56), choose, UiKit.Muted, 22f)
+            kit.Button(op, panel, string.Empty, new Vector2(x, -212), new Vector2(244, 46), choose, UiKit.Muted, 20f)
                 .GameObject.GetComponent<RectTransform>()!.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
-        display.vsyncLabel = Choice("vsync", -310, display.vsync);
+        display.vsyncLabel = Choice("vsync", -256, display.vsync);
         display.framecapLabel = Choice("framecap", 0, display.framecap);
-        display.backgroundLabel = Choice("background", 310, display.background);
+        display.backgroundLabel = Choice("background", 256, display.background);
     }
 
     public static void Exit(UiKit kit, RectTransform canvas, mainmanu menu)
@@ -93,54 +102,49 @@ public static class MenuPanels
         var panel = kit.Panel("modepanel", canvas, active: false);
         menu.modepanel = panel.GameObject;
         kit.Title(panel, "Choose a mode");
-        Coins(kit, panel, menu, new Vector2(470, 300));
+        Coins(kit, panel, menu);
         (string Op, string Title, string Text, Action Open, Color Color)[] modes =
         [
-            ("offroad", "DRIVING", "Ten story missions\nacross the city", menu.offroad, UiKit.Primary),
-            ("parking", "PARKING", "Ten tight spots,\nnot a scratch", menu.parking, UiKit.Secondary),
-            ("SHOOTING", "SHOOTING", "Five missions on\nwheels and on foot", menu.SHOOTING, UiKit.Danger),
+            ("offroad", "DRIVING", "Ten story missions across the city", menu.offroad, UiKit.Primary),
+            ("parking", "PARKING", "Ten tight spots, not a scratch", menu.parking, UiKit.Secondary),
+            ("SHOOTING", "SHOOTING", "Five missions on wheels and on foot", menu.SHOOTING, UiKit.Danger),
         ];
         for (var i = 0; i < modes.Length; i++)
         {
             var x = -400 + (i * 400);
-            var tile = kit.Button(modes[i].Op, panel, string.Empty, new Vector2(x, -10), new Vector2(340, 360), modes[i].Open, modes[i].Color);
+            var tile = kit.Button(modes[i].Op, panel, string.Empty, new Vector2(x, -10), new Vector2(340, 380), modes[i].Open, modes[i].Color);
+            ((Image)tile.TargetGraphic!).CornerRadius = 20f;
             var rect = tile.GameObject.GetComponent<RectTransform>()!;
-            kit.Label("Name", rect, modes[i].Title, new Vector2(0, 110), new Vector2(320, 60), 44f).RaycastTarget = false;
-            kit.Label("About", rect, modes[i].Text, new Vector2(0, -30), new Vector2(320, 120), 26f).RaycastTarget = false;
+            kit.Heading("Name", rect, modes[i].Title, new Vector2(0, 125), new Vector2(310, 60), 44f, UiKit.Ink);
+            kit.Label("About", rect, modes[i].Text, new Vector2(0, 40), new Vector2(290, 90), 26f);
             if (i == 0)
                 continue;
 
-            // Parking and shooting start locked until their unlock button opens them. The lock sits beside the
-            // tile, not inside it, so a click on the lock never bubbles up to the tile and opens the mode.
+            // Parking and shooting start locked until their unlock button opens them. The cover sits beside the
+            // tile, not inside it, so a click on it never bubbles up to the tile and opens the mode; it dims the
+            // tile lightly and keeps the lock and the unlock button low, clear of the name and the description.
             var lockIndex = i - 1;
-            var overlay = kit.Box($"modelock{lockIndex}", panel, new Vector2(x, -10), new Vector2(340, 360), Color.FromBytes(0, 0, 0, 170));
-            kit.Decal("Lock", overlay.RectTransform, new Vector2(0, 50), new Vector2(90, 90), Color.White, Shapes.Lock);
-            kit.Button($"OnButtonClickmode{lockIndex}", overlay.RectTransform, "Unlock", new Vector2(0, -90), new Vector2(220, 64), () => menu.OnButtonClickmode(lockIndex), UiKit.Good);
-            menu.modelock.Add(overlay.GameObject);
+            var cover = kit.Cover($"modelock{lockIndex}", panel, new Vector2(340, 380), Color.FromBytes(0, 0, 0, 110), 20f);
+            cover.RectTransform.AnchoredPosition = new Vector2(x, -10);
+            kit.Decal("Lock", cover.RectTransform, new Vector2(0, -55), new Vector2(56, 56), Color.White, Shapes.Lock);
+            kit.Button($"OnButtonClickmode{lockIndex}", cover.RectTransform, "Unlock", new Vector2(0, -130), new Vector2(220, 64), () => menu.OnButtonClickmode(lockIndex), UiKit.Good);
+            menu.modelock.Add(cover.GameObject);
         }
 
-        kit.Button("modeback", panel, "Back", new Vector2(-500, -300), new Vector2(200, 62), menu.modeback, UiKit.Muted);
-        kit.Button("open_URLMODEUTM", panel, "Try Truck Parking!", new Vector2(450, -300), new Vector2(300, 56), menu.open_URLMODEUTM, UiKit.Good, 22f);
+        kit.Back("modeback", panel, menu.modeback);
+        UiKit.Dock(kit.Button("open_URLMODEUTM", panel, "Try Truck Parking!", Vector2.Zero, new Vector2(300, 56), menu.open_URLMODEUTM, UiKit.Good, 22f), UiKit.BottomRight);
     }
 
     /// <summary>The coin balance, one of the menu's four coin labels.</summary>
-    public static void Coins(UiKit kit, RectTransform parent, mainmanu menu, Vector2 position)
-    {
-        var box = kit.Box("Coins", parent, position, new Vector2(260, 60), UiKit.PanelColor);
-        box.RaycastTarget = false;
-        kit.Decal("Coin", box.RectTransform, new Vector2(-95, 0), new Vector2(40, 40), UiKit.Gold, Shapes.Disc);
-        menu.TotalCash.Add(kit.Label($"TotalCash{menu.TotalCash.Count}", box.RectTransform, "0", new Vector2(25, 0), new Vector2(180, 50), 32f, TextAlignment.MiddleLeft, UiKit.Gold));
-    }
+    public static void Coins(UiKit kit, RectTransform parent, mainmanu menu) =>
+        menu.TotalCash.Add(kit.Coins($"TotalCash{menu.TotalCash.Count}", parent));
 
     /// <summary>A control-choice button with its selected and unselected faces; the steering layout is the authored one.</summary>
     private static (GameObject Selected, GameObject Unselected) ControlChoice(UiKit kit, RectTransform panel, string op, string label, float x, Action choose, bool chosen)
     {
-        var button = kit.Button(op, panel, label, new Vector2(x, -110), new Vector2(300, 90), choose, UiKit.Muted);
-        var rect = button.GameObject.GetComponent<RectTransform>()!;
-        var selected = kit.Decal("Selected", rect, Vector2.Zero, new Vector2(300, 90), UiKit.Primary, active: chosen);
-        var unselected = kit.Decal("Unselected", rect, Vector2.Zero, new Vector2(300, 90), UiKit.Muted, active: !chosen);
-        selected.Transform.SetAsFirstSibling();
-        unselected.Transform.SetAsFirstSibling();
-        return (selected.GameObject, unselected.GameObject);
+        var button = kit.Button(op, panel, label, new Vector2(x, -125), new Vector2(300, 90), choose, UiKit.Muted);
+        var selected = kit.Face(button, "Selected", UiKit.Primary, chosen);
+        var unselected = kit.Face(button, "Unselected", UiKit.Muted, !chosen);
+        return (selected, unselected);
     }
 }

@@ -75,10 +75,7 @@ public static class MenuScene
 
         MenuLevels.Build(kit, canvas, menu);
 
-        var loading = kit.Panel("Loadingpnal", canvas, UiKit.Backdrop, active: false);
-        kit.Title(loading, "Loading mission", 80f);
-        StartupScene.LoadingBar(kit, loading, new Vector2(0, -40), fillSeconds: 5.3f);
-        menu.Loadingpnal = loading.GameObject;
+        menu.Loadingpnal = kit.Loading("Loadingpnal", canvas, "Loading mission", fillSeconds: 5.3f).GameObject;
 
         var rewarded = kit.Message("rewarded_pnl", canvas, "Unlocked!", "Enjoy the new level. Good luck!", UiKit.Good);
         rewarded.Transform.Parent!.GameObject.AddComponent<rewared>();

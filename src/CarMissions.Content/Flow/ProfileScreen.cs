@@ -13,17 +13,20 @@ public static class ProfileScreen
 {
     private static readonly string[] TickOptions = ["Beginner", "Weekend racer", "Pro driver"];
 
+    // The pages' centre; the card sits to their left, the tabs stand on top of them.
+    private const float PagesX = 172f;
+
     public static RectTransform Build(UiKit kit, RectTransform canvas, main profile)
     {
         var panel = kit.Panel("profilepnl", canvas, UiKit.Backdrop, active: false);
         profile.complteprofilepnl = panel.GameObject;
         profile.Avtars = ProfileArt.Avatars;
         profile.Flags = ProfileArt.Flags;
-        kit.Title(panel, "Create your driver", 310f);
+        kit.Title(panel, "Create your driver");
 
         Card(kit, panel, profile);
         Tabs(kit, panel, profile);
-        var pages = kit.Group("Pages", panel, new Vector2(170, 20), new Vector2(780, 400));
+        var pages = kit.Group("Pages", panel, new Vector2(PagesX, 4), new Vector2(780, 400));
         kit.Box("PageBack", pages, Vector2.Zero, new Vector2(780, 400), UiKit.PanelColor).RaycastTarget = false;
         profile.avataerpnl = AvatarPage(kit, pages, profile).GameObject;
         profile.falagpnl = FlagPage(kit, pages, profile).GameObject;
@@ -34,7 +37,7 @@ public static class ProfileScreen
 
     private static void Card(UiKit kit, RectTransform panel, main profile)
     {
-        var card = kit.Box("Card", panel, new Vector2(-420, 20), new Vector2(320, 400), UiKit.PanelColor).RectTransform;
+        var card = kit.Box("Card", panel, new Vector2(-402, 4), new Vector2(320, 400), UiKit.PanelColor).RectTransform;
         profile.ProfilePic.Add(Picture(kit, card, "ProfilePic0", new Vector2(0, 100), new Vector2(170, 170), ProfileArt.Avatars[0]));
         profile.NameLabel.Add(Fitted(kit.Label("NameLabel0", card, string.Empty, new Vector2(0, -5), new Vector2(300, 40), 30f, color: UiKit.Gold)));
         profile.ProfilePicF.Add(Picture(kit, card, "ProfilePicF0", new Vector2(-70, -80), new Vector2(96, 64), ProfileArt.Flags[0]));
@@ -48,10 +51,10 @@ public static class ProfileScreen
         (string Op, string Label, Action Open)[] tabs = [("avatoron", "Avatar", profile.avatoron), ("flagon", "Team flag", profile.flagon), ("nameon", "Name", profile.nameon)];
         for (var i = 0; i < tabs.Length; i++)
         {
-            var button = kit.Button(tabs[i].Op, panel, tabs[i].Label, new Vector2(-60 + (i * 230), 250), new Vector2(220, 56), tabs[i].Open, UiKit.Muted);
-            var rect = button.GameObject.GetComponent<RectTransform>()!;
-            var on = Face(kit, rect, UiKit.Primary, active: i == 0);
-            var off = Face(kit, rect, UiKit.Muted, active: i != 0);
+            // The tabs stand on the page they open, edge to edge with it.
+            var button = kit.Button(tabs[i].Op, panel, tabs[i].Label, new Vector2(PagesX + ((i - 1) * 265.5f), 236), new Vector2(249, 56), tabs[i].Open, UiKit.Muted);
+            var on = kit.Face(button, "Face", UiKit.Primary, active: i == 0);
+            var off = kit.Face(button, "Face", UiKit.Muted, active: i != 0);
             (on.Name, off.Name) = i switch
             {
                 0 => ("avatoerbtnon", "avatoerbtnoff"),
@@ -80,16 +83,14 @@ public static class ProfileScreen
         for (var i = 0; i < ProfileArt.Avatars.Count; i++)
         {
             var k = i;
-            var position = new Vector2(-250 + ((i % 3) * 170), 60 - ((i / 3) * 150));
-            var button = Choice(kit, page, $"ProfilePicChange{i}", position, new Vector2(120, 120), ProfileArt.Avatars[i], i == 0, () =>
+            var position = new Vector2(-170 + ((i % 3) * 170), 60 - ((i / 3) * 150));
+            var button = Choice(kit, page, $"ProfilePicChange{i}", position, new Vector2(120, 120), ProfileArt.Avatars[i], round: true, i == 0, () =>
             {
                 profile.ProfilePicChange(k);
                 profile.child(k);
             });
             profile.Avtars_buttons.Add(button);
         }
-
-        profile.ProfilePic.Add(Picture(kit, page, "ProfilePic1", new Vector2(270, -10), new Vector2(150, 150), ProfileArt.Avatars[0]));
         return page;
     }
 
@@ -100,8 +101,8 @@ public static class ProfileScreen
         for (var i = 0; i < ProfileArt.Flags.Count; i++)
         {
             var k = i;
-            var position = new Vector2(-250 + ((i % 3) * 150), 80 - ((i / 3) * 110));
-            var button = Choice(kit, page, $"flagChange{i}", position, new Vector2(120, 80), ProfileArt.Flags[i], i == 0, () =>
+            var position = new Vector2(-150 + ((i % 3) * 150), 80 - ((i / 3) * 110));
+            var button = Choice(kit, page, $"flagChange{i}", position, new Vector2(120, 80), ProfileArt.Flags[i], round: false, i == 0, () =>
             {
                 profile.flagChange(k);
                 profile.child2(k);
@@ -109,11 +110,10 @@ public static class ProfileScreen
             profile.Flags_buttons.Add(button);
         }
 
-        profile.ProfilePicF.Add(Picture(kit, page, "ProfilePicF1", new Vector2(260, 40), new Vector2(150, 100), ProfileArt.Flags[0]));
-        var field = kit.Field("FlagNameInput", page, "Team name", new Vector2(-90, -140), new Vector2(360, 56));
+        var field = kit.Field("FlagNameInput", page, "Team name", new Vector2(-118, -140), new Vector2(360, 56));
         Rename(field.TextComponent!, "placeholderF");
         profile.placeholderF = field.TextComponent;
-        kit.Button("Creats2", page, "Save team", new Vector2(220, -140), new Vector2(220, 56), profile.Creats2, UiKit.Good);
+        kit.Button("Creats2", page, "Save team", new Vector2(188, -140), new Vector2(220, 56), profile.Creats2, UiKit.Good);
         return page;
     }
 
@@ -121,10 +121,10 @@ public static class ProfileScreen
     {
         var page = kit.Panel("namepnl", pages, active: false);
         kit.Label("Hint", page, "What should the city call you?", new Vector2(0, 160), new Vector2(700, 40), 28f);
-        var field = kit.Field("NameInput", page, "Your name", new Vector2(-90, 80), new Vector2(360, 56));
+        var field = kit.Field("NameInput", page, "Your name", new Vector2(-118, 80), new Vector2(360, 56));
         Rename(field.TextComponent!, "placeholder");
         profile.placeholder = field.TextComponent;
-        kit.Button("Creats", page, "Save name", new Vector2(220, 80), new Vector2(220, 56), profile.Creats, UiKit.Good);
+        kit.Button("Creats", page, "Save name", new Vector2(188, 80), new Vector2(220, 56), profile.Creats, UiKit.Good);
         profile.NameLabel.Add(Fitted(kit.Label("NameLabel1", page, string.Empty, new Vector2(0, 10), new Vector2(600, 40), 28f, color: UiKit.Gold)));
         kit.Label("Level", page, "How do you drive?", new Vector2(0, -50), new Vector2(600, 36), 24f);
         for (var k = 0; k < TickOptions.Length; k++)
@@ -141,20 +141,20 @@ public static class ProfileScreen
 
     private static void GoOn(UiKit kit, RectTransform panel, main profile)
     {
-        kit.Label("NickLabel", panel, "Nickname", new Vector2(-350, -220), new Vector2(300, 30), 20f, TextAlignment.MiddleLeft);
-        kit.Label("GarageLabel", panel, "Garage name", new Vector2(-30, -220), new Vector2(300, 30), 20f, TextAlignment.MiddleLeft);
-        var nick = kit.Field("NametextInput", panel, "Rookie", new Vector2(-350, -265), new Vector2(300, 56));
+        kit.Label("NickLabel", panel, "Nickname", new Vector2(-412, -222), new Vector2(300, 30), 20f, TextAlignment.MiddleLeft);
+        kit.Label("GarageLabel", panel, "Garage name", new Vector2(-96, -222), new Vector2(300, 30), 20f, TextAlignment.MiddleLeft);
+        var nick = kit.Field("NametextInput", panel, "Rookie", new Vector2(-412, -265), new Vector2(300, 56));
         Rename(nick.TextComponent!, "Nametext");
         Rename((Text)nick.Placeholder!, "Nameholder");
         profile.Nametext = nick.TextComponent;
         profile.Nameholder = (Text)nick.Placeholder!;
-        var garage = kit.Field("Nametext1Input", panel, "City Garage", new Vector2(-30, -265), new Vector2(300, 56));
+        var garage = kit.Field("Nametext1Input", panel, "City Garage", new Vector2(-96, -265), new Vector2(300, 56));
         Rename(garage.TextComponent!, "Nametext1");
         Rename((Text)garage.Placeholder!, "Nameholder1");
         profile.Nametext1 = garage.TextComponent;
         profile.Nameholder1 = (Text)garage.Placeholder!;
-        kit.Button("Name_save", panel, "Save & play", new Vector2(290, -265), new Vector2(260, 64), profile.Name_save, UiKit.Primary);
-        kit.Button("Menu", panel, "Skip", new Vector2(510, -265), new Vector2(150, 64), profile.Menu, UiKit.Muted);
+        kit.Button("Name_save", panel, "Save & play", new Vector2(234, -265), new Vector2(300, 64), profile.Name_save, UiKit.Primary);
+        kit.Button("Menu", panel, "Skip", new Vector2(481, -265), new Vector2(162, 64), profile.Menu, UiKit.Muted);
     }
 
     /// <summary>A name label: a long stored name ends in '…' rather than wrapping over the card.</summary>
@@ -167,22 +167,22 @@ public static class ProfileScreen
     private static Image Picture(UiKit kit, RectTransform parent, string name, Vector2 position, Vector2 size, Texture picture) =>
         kit.Decal(name, parent, position, size, Color.White, picture);
 
-    /// <summary>A picture button whose first child is its highlight ring.</summary>
-    private static GameObject Choice(UiKit kit, RectTransform parent, string name, Vector2 position, Vector2 size, Texture picture, bool selected, Action choose)
+    /// <summary>A picture button whose first child is its highlight: a ring round a face, a frame round a flag.</summary>
+    private static GameObject Choice(UiKit kit, RectTransform parent, string name, Vector2 position, Vector2 size, Texture picture, bool round, bool selected, Action choose)
     {
         var button = kit.Button(name, parent, string.Empty, position, size, choose, Color.White);
-        ((Image)button.TargetGraphic!).Sprite = picture;
-        var rect = button.GameObject.GetComponent<RectTransform>()!;
-        var ring = kit.Decal("Highlight", rect, Vector2.Zero, size + new Vector2(18, 18), UiKit.Gold, Shapes.HighlightRing, active: selected);
-        ring.Transform.SetAsFirstSibling();
-        return button.GameObject;
-    }
+        var face = (Image)button.TargetGraphic!;
+        face.Sprite = picture;
 
-    private static GameObject Face(UiKit kit, RectTransform button, Color color, bool active)
-    {
-        var face = kit.Decal("Face", button, Vector2.Zero, button.SizeDelta, color, active: active);
-        face.Transform.SetAsFirstSibling();
-        return face.GameObject;
+        // The corners shape the shadow under the picture.
+        face.CornerRadius = round ? size.X * 0.5f : 6f;
+        var rect = button.GameObject.GetComponent<RectTransform>()!;
+        var highlight = round
+            ? kit.Decal("Highlight", rect, Vector2.Zero, size + new Vector2(18, 18), UiKit.Gold, Shapes.HighlightRing).GameObject
+            : kit.Frame("Highlight", rect, size + new Vector2(16, 16), 6f, UiKit.Gold).GameObject;
+        highlight.SetActive(selected);
+        highlight.Transform.SetAsFirstSibling();
+        return button.GameObject;
     }
 
     private static void Rename(Component component, string name) => component.GameObject.Name = name;

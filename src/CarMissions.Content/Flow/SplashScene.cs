@@ -28,9 +28,7 @@ public static class SplashScene
         flow.splashpnl = SplashPicture(kit, canvas).GameObject;
         flow.intropnlteam = Credits(kit, canvas).GameObject;
         flow.privicypnl = Privacy(kit, canvas, flow).GameObject;
-        var loading = kit.Panel("Loadingpnl", canvas, UiKit.Backdrop, active: false);
-        kit.Title(loading, "Getting your garage ready", 80f);
-        StartupScene.LoadingBar(kit, loading, new Vector2(0, -40), fillSeconds: 5f);
+        var loading = kit.Loading("Loadingpnl", canvas, "Getting your garage ready", fillSeconds: 5f);
         flow.Loadingpnl = loading.GameObject;
 
         var profile = new GameObject(engine, "main").AddComponent<main>();
@@ -42,17 +40,17 @@ public static class SplashScene
     private static RectTransform SplashPicture(UiKit kit, RectTransform canvas)
     {
         var panel = kit.Panel("splashpnl", canvas, Color.FromBytes(250, 170, 40), active: false);
-        kit.Decal("Sun", panel, new Vector2(0, 40), new Vector2(360, 360), Color.FromBytes(255, 220, 120), new Painter(64, 64).Circle(32, 32, 31, Color.White).ToTexture("Disc"));
+        kit.Decal("Sun", panel, new Vector2(0, 40), new Vector2(360, 360), Color.FromBytes(255, 220, 120), new Painter(256, 256).Circle(128, 128, 126, Color.White).ToTexture("Sun"));
         kit.Decal("Road", panel, new Vector2(0, -230), new Vector2(1400, 260), Color.FromBytes(40, 44, 52));
         kit.Decal("Lane", panel, new Vector2(0, -230), new Vector2(1400, 10), Color.White);
-        kit.Label("Title", panel, "CAR MISSIONS", new Vector2(0, 40), new Vector2(1100, 140), 110f, color: Color.FromBytes(30, 30, 40));
+        kit.Heading("Title", panel, "CAR MISSIONS", new Vector2(0, 40), new Vector2(1100, 140), 110f, Color.White);
         return panel;
     }
 
     private static RectTransform Credits(UiKit kit, RectTransform canvas)
     {
         var panel = kit.Panel("intropnlteam", canvas, UiKit.Backdrop, active: false);
-        kit.Title(panel, "Made by the Car Missions team", 140f);
+        kit.Heading("Title", panel, "Made by the Car Missions team", new Vector2(0, 140), new Vector2(1100, 70), 46f, UiKit.Gold);
         kit.Label("Names", panel, "Design, code and art: the Car Missions developers\nMusic and sound: synthesised in the game\nFont: DejaVu Sans", new Vector2(0, -20), new Vector2(1000, 200), 28f);
 
         // The credits carry a placement banner at the bottom while they are up.
@@ -65,7 +63,7 @@ public static class SplashScene
     private static RectTransform Privacy(UiKit kit, RectTransform canvas, splash flow)
     {
         var panel = kit.Panel("privicypnl", canvas, UiKit.Backdrop, active: false);
-        kit.Title(panel, "Your privacy", 220f);
+        kit.Heading("Title", panel, "Your privacy", new Vector2(0, 220), new Vector2(1100, 70), 46f, UiKit.Gold);
         kit.Label(
             "Text",
             panel,

@@ -5,7 +5,6 @@ using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Rendering;
-using CarMissions.Platform.UI;
 
 namespace CarMissions.Content.Flow;
 
@@ -26,24 +25,8 @@ public static class StartupScene
         var back = kit.Panel("Background", canvas, Color.FromBytes(10, 14, 26));
         kit.Decal("Road", back, new Vector2(0, -200), new Vector2(1400, 140), Color.FromBytes(40, 44, 52));
         kit.Decal("Lane", back, new Vector2(0, -200), new Vector2(1400, 8), UiKit.Gold);
-        kit.Label("Title", back, "CAR MISSIONS", new Vector2(0, 90), new Vector2(1000, 120), 96f, color: UiKit.Primary);
+        kit.Heading("Title", back, "CAR MISSIONS", new Vector2(0, 90), new Vector2(1000, 120), 96f, UiKit.Primary);
         kit.Label("Tagline", back, "Drive. Park. Survive.", new Vector2(0, 10), new Vector2(800, 50), 32f);
-        LoadingBar(kit, back, new Vector2(0, -90), fillSeconds: 7f);
-    }
-
-    /// <summary>A bar that fills over the given time, just for show.</summary>
-    public static Slider LoadingBar(UiKit kit, RectTransform parent, Vector2 position, float fillSeconds)
-    {
-        var slider = UiFactory.CreateSlider("progressBar", parent);
-        var rect = slider.GameObject.GetComponent<RectTransform>()!;
-        rect.SetAnchor(new Vector2(0.5f, 0.5f), position, new Vector2(600, 26));
-        slider.Interactable = false;
-        slider.HandleRect?.GameObject.SetActive(false);
-        kit.Label("Loading", rect, "Loading...", new Vector2(0, 36), new Vector2(400, 36), 24f);
-        var loader = slider.GameObject.AddComponent<SmoothLoader>();
-        loader.splashScreen = true;
-        loader.progressBar = slider;
-        loader.progressAnimationMultiplier = 1f / fillSeconds;
-        return slider;
+        kit.LoadingBar(back, new Vector2(0, -90), fillSeconds: 7f);
     }
 }

@@ -28,17 +28,23 @@ public static class ParkingHud
 
         var buttons = kit.Panel("playerbtns", canvas, active: false);
         manager.playerbtns = buttons.GameObject;
-        kit.Button("pause", buttons, "II", new Vector2(580, 300), new Vector2(80, 80), manager.pause, UiKit.Secondary, 36f);
+        UiKit.Dock(kit.Button("pause", buttons, "II", Vector2.Zero, new Vector2(80, 80), manager.pause, UiKit.Secondary, 36f), UiKit.TopRight);
 
-        var health = kit.Group("Health", buttons, new Vector2(-480, 300), new Vector2(300, 50));
-        kit.Label("Label", health, "Car", new Vector2(-120, 0), new Vector2(60, 40), 24f);
+        // Five segments, one lost with every touch.
+        var health = UiKit.Dock(kit.Box("Health", buttons, Vector2.Zero, new Vector2(320, 56), UiKit.PanelColor), UiKit.TopLeft);
+        health.RaycastTarget = false;
+        kit.Label("Label", health.RectTransform, "Car", new Vector2(-122, 0), new Vector2(60, 40), 24f);
         var segments = new List<GameObject>();
         for (var i = 0; i < 5; i++)
-            segments.Add(kit.Decal($"HealthFill{i}", health, new Vector2(-60 + (i * 44), 0), new Vector2(38, 26), UiKit.Good).GameObject);
+        {
+            var segment = kit.Decal($"HealthFill{i}", health.RectTransform, new Vector2(-54 + (i * 46), 0), new Vector2(40, 26), UiKit.Good);
+            segment.CornerRadius = 6f;
+            segments.Add(segment.GameObject);
+        }
 
         manager.angryimage = Badge(kit, canvas, "angryimage", "Careful!", UiKit.Danger, new Vector2(0, 200));
         manager.lets_go = Badge(kit, canvas, "lets_go", "Let's go!", UiKit.Good, new Vector2(0, 200));
-        var hint = kit.Box("congragulation", buttons, new Vector2(0, 300), new Vector2(420, 56), UiKit.PanelColor);
+        var hint = UiKit.Dock(kit.Box("congragulation", buttons, Vector2.Zero, new Vector2(420, 56), UiKit.PanelColor), UiKit.Top);
         hint.RaycastTarget = false;
         var hintText = kit.Label("Text", hint.RectTransform, string.Empty, Vector2.Zero, new Vector2(400, 50), 26f, color: UiKit.Gold);
         manager.congragulation = hint.GameObject;
@@ -49,40 +55,46 @@ public static class ParkingHud
 
     private static (Text Cash, Text Reward, GameObject Closing) Panels(UiKit kit, RectTransform canvas, GAMEMANAGER manager)
     {
-        var loading = kit.Panel("loading", canvas, UiKit.Backdrop, active: false);
-        kit.Title(loading, "Loading...", 60f);
-        Flow.StartupScene.LoadingBar(kit, loading, new Vector2(0, -40), fillSeconds: 5f);
-        manager.loading = loading.GameObject;
+        manager.loading = kit.Loading("loading", canvas, "Loading...", fillSeconds: 5f).GameObject;
+        var operations = new PauseOperations(manager.resume, manager.restrt, manager.home, manager.garagees, manager.SteeringControls, manager.Arrowcontrols, manager.lighton, manager.lightoff);
+        (manager.pausepnl, manager.Controls) = MissionPanels.Pause(kit, canvas, "pausepnl", operations);
 
-        var pause = kit.Message("pausepnl", canvas, "Paused", string.Empty, UiKit.Secondary);
-        var pauseRoot = pause.Transform.Parent!.GameObject;
-        pause.SizeDelta = new Vector2(760, 460);
-        kit.Button("resume", pause, "Resume", new Vector2(0, 60), new Vector2(260, 64), manager.resume, UiKit.Good);
-        kit.Button("restrt", pause, "Restart", new Vector2(-250, -30), new Vector2(220, 60), manager.restrt, UiKit.Secondary);
-        kit.Button("home", pause, "Menu", new Vector2(0, -30), new Vector2(220, 60), manager.home, UiKit.Muted);
-        kit.Button("garagees", pause, "Garage", new Vector2(250, -30), new Vector2(220, 60), manager.garagees, UiKit.Primary);
-        manager.Controls = MissionPanels.ControlRow(kit, pause, manager.SteeringControls, manager.Arrowcontrols, manager.lighton, manager.lightoff);
-        manager.pausepnl = pauseRoot;
+        // Each level writes its own payout into the line under the title.
+        var (complete, reward, cash) = MissionPanels.Completion(
+            kit,
+            canvas,
+            "completepnl",
+            "Well parked!",
+            string.Empty,
+            new("next", "Next", manager.next, UiKit.Primary),
+            new("restrt", "Again", manager.restrt, UiKit.Secondary),
+            new("home", "Menu", manager.home, UiKit.Muted));
+        complete.AddComponent<LEVELLOCKPARKING>();
+        manager.completepnl = complete;
 
-        var complete = kit.Message("completepnl", canvas, "Well parked!", string.Empty, UiKit.Good);
-        var reward = complete.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
-        var completeRoot = complete.Transform.Parent!.GameObject;
-        completeRoot.AddComponent<LEVELLOCKPARKING>();
-        var cash = MissionPanels.CoinLine(kit, complete);
-        kit.Button("next", complete, "Next", new Vector2(-200, -105), new Vector2(180, 56), manager.next, UiKit.Primary);
-        kit.Button("restrt", complete, "Again", new Vector2(0, -105), new Vector2(180, 56), manager.restrt, UiKit.Secondary);
-        kit.Button("home", complete, "Menu", new Vector2(200, -105), new Vector2(180, 56), manager.home, UiKit.Muted);
-        manager.completepnl = completeRoot;
-
-        var fail = kit.Message("failpnl", canvas, "Level failed", "The car didn't make it. Try again!", UiKit.Danger);
-        kit.Button("restrt", fail, "Retry", new Vector2(-200, -95), new Vector2(180, 56), manager.restrt, UiKit.Primary);
-        kit.Button("home", fail, "Menu", new Vector2(0, -95), new Vector2(180, 56), manager.home, UiKit.Muted);
-        kit.Button("garagees", fail, "Garage", new Vector2(200, -95), new Vector2(180, 56), manager.garagees, UiKit.Secondary);
-        manager.failpnl = fail.Transform.Parent!.GameObject;
+        manager.failpnl = MissionPanels.Failure(
+            kit,
+            canvas,
+            "failpnl",
+            "Level failed",
+            Why,
+            new("restrt", "Retry", manager.restrt, UiKit.Primary),
+            new("home", "Menu", manager.home, UiKit.Muted),
+            new("garagees", "Garage", manager.garagees, UiKit.Secondary));
 
         var closing = kit.Message("completepnl10", canvas, "Parking master!", "You parked your way through every level.", UiKit.Gold);
         kit.Button("home", closing, "Menu", new Vector2(0, -95), new Vector2(200, 60), manager.home, UiKit.Primary);
         return (cash, reward, closing.Transform.Parent!.GameObject);
+    }
+
+    // Five touches fail a level; before that, so do leaving the car park and driving into a no-go zone.
+    private static string Why()
+    {
+        if (playerparkingg.failcount >= 5)
+            return "Too many scratches: the car touched the obstacles five times.";
+        var manager = GAMEMANAGER.instance;
+        var outside = manager?.Mission is { } mission && manager.Vehicle is { } car && !mission.Bounds.Contains(car.Transform.Position);
+        return outside ? "You drove out of the car park." : "You drove into a no-parking zone.";
     }
 
     private static GameObject Badge(UiKit kit, RectTransform canvas, string name, string text, Color color, Vector2 position)

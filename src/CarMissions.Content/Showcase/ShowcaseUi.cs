@@ -19,6 +19,7 @@ public static class ShowcaseUi
         BuildGauges(engine, root);
         BuildControls(root);
         BuildAlignments(root);
+        BuildLook(root);
         return canvas;
     }
 
@@ -143,6 +144,35 @@ public static class ShowcaseUi
             if (Rect(t).Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } words)
                 words.Color = Color.White;
         }
+    }
+
+    // The widget look: a rounded card with a soft shadow, an outlined title, a shadowed label, a button that
+    // sinks while held, and a long text that shrinks to fit its box.
+    private static void BuildLook(RectTransform root)
+    {
+        var card = UiFactory.CreateImage("Look", root, Color.FromBytes(24, 36, 62));
+        card.RectTransform.SetAnchor(Vector2.Zero, new Vector2(24f, 24f), new Vector2(300f, 140f));
+        card.CornerRadius = 18f;
+        card.Shadow = new UiShadow(new Color(0f, 0f, 0f, 0.5f), 8f, 24f);
+        var title = UiFactory.CreateText("Outlined", card.RectTransform, "Outlined", 30f, TextAlignment.MiddleLeft);
+        title.Color = Color.FromBytes(255, 210, 70);
+        title.Outline = new UiOutline(new Color(0f, 0f, 0f, 0.9f), 3f);
+        title.RectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(16f, -10f), new Vector2(170f, 44f));
+        var press = UiFactory.CreateButton("Press", card.RectTransform, "Hold me", new Vector2(100f, 40f));
+        press.PressedScale = 0.92f;
+        var face = (Image)press.TargetGraphic!;
+        face.Color = Color.FromBytes(246, 158, 28);
+        face.CornerRadius = 10f;
+        face.Shadow = new UiShadow(new Color(0f, 0f, 0f, 0.4f), 4f, 8f);
+        Rect(press).SetAnchor(new Vector2(1f, 1f), new Vector2(-16f, -12f), new Vector2(100f, 40f));
+        var shadowed = UiFactory.CreateText("Shadowed", card.RectTransform, "A label with a drop shadow", 16f, TextAlignment.MiddleLeft);
+        shadowed.Color = Color.White;
+        shadowed.Shadow = new UiShadow(new Color(0f, 0f, 0f, 0.6f), 2f);
+        shadowed.RectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(16f, -62f), new Vector2(268f, 24f));
+        var fitted = UiFactory.CreateText("Shrunk", card.RectTransform, "This sentence is far too long for its box, so it shrinks until it fits.", 18f, TextAlignment.MiddleLeft);
+        fitted.Color = new Color(0.85f, 0.9f, 1f);
+        fitted.ShrinkToFit = true;
+        fitted.RectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(16f, -94f), new Vector2(268f, 34f));
     }
 
     private static void BuildAlignments(RectTransform root)

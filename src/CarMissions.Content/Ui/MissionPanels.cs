@@ -1,46 +1,94 @@
 using System.Numerics;
-using CarMissions.Content.Art;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Rendering;
 using CarMissions.Platform.UI;
 
 namespace CarMissions.Content.Ui;
 
-/// <summary>The parts that the driving and parking screens' panels share.</summary>
+/// <summary>What a mission screen's pause panel calls; each button is named after its operation.</summary>
+public sealed record PauseOperations(Action Resume, Action Restart, Action Home, Action Garage, Action Steering, Action Arrows, Action LightOn, Action LightOff);
+
+/// <summary>One button of a row: its name, what it says, what it calls and its colour.</summary>
+public readonly record struct RowButton(string Name, string Label, Action Click, Color Color);
+
+/// <summary>The panels that the driving and parking screens share.</summary>
 public static class MissionPanels
 {
+    private static readonly Vector2 PauseSize = new(840, 460);
+
     /// <summary>
-    /// The pause panel's bottom row: the two driving-control choices and the two siren buttons. Returns the
-    /// control display's four faces: steering unselected, steering selected, arrows unselected, arrows selected.
+    /// The pause panel: an opaque card (it opens over the loading screen, which must not show through) with
+    /// Resume, the restart, menu and garage row, and the controls row: the two driving-control choices and
+    /// the two siren buttons. Returns the panel and the control display's four faces: steering unselected,
+    /// steering selected, arrows unselected, arrows selected.
     /// </summary>
-    public static List<GameObject> ControlRow(UiKit kit, RectTransform pause, Action steering, Action arrows, Action lightOn, Action lightOff)
+    public static (GameObject Panel, List<GameObject> Controls) Pause(UiKit kit, RectTransform canvas, string name, PauseOperations operations)
     {
-        var wheel = kit.Button("SteeringControls", pause, "Wheel", new Vector2(-250, -120), new Vector2(220, 56), steering, UiKit.Muted, 22f);
-        var keys = kit.Button("Arrowcontrols", pause, "Arrows", new Vector2(0, -120), new Vector2(220, 56), arrows, UiKit.Muted, 22f);
-        kit.Button("lighton", pause, "Siren off", new Vector2(250, -120), new Vector2(105, 56), lightOn, UiKit.Muted, 18f);
-        kit.Button("lightoff", pause, "Siren on", new Vector2(365, -120), new Vector2(105, 56), lightOff, UiKit.Muted, 18f);
+        var box = kit.Message(name, canvas, "Paused", string.Empty, UiKit.Secondary, size: PauseSize);
+        kit.Button(operations.Resume.Method.Name, box, "Resume", new Vector2(0, 70), new Vector2(300, 70), operations.Resume, UiKit.Good, 30f);
+        Row(kit, box, -20, new Vector2(240, 60), [
+            new(operations.Restart.Method.Name, "Restart", operations.Restart, UiKit.Secondary),
+            new(operations.Home.Method.Name, "Menu", operations.Home, UiKit.Muted),
+            new(operations.Garage.Method.Name, "Garage", operations.Garage, UiKit.Primary),
+        ]);
 
-        GameObject Face(Button button, string name, Color color, bool active)
-        {
-            var rect = button.GameObject.GetComponent<RectTransform>()!;
-            var face = kit.Decal(name, rect, Vector2.Zero, rect.SizeDelta, color, active: active);
-            face.Transform.SetAsFirstSibling();
-            return face.GameObject;
-        }
-
-        return
+        kit.Label("Steering", box, "Steering", new Vector2(-196, -100), new Vector2(376, 28), 20f);
+        kit.Label("Siren", box, "Police siren", new Vector2(196, -100), new Vector2(376, 28), 20f);
+        var row = Row(kit, box, -152, new Vector2(180, 56), [
+            new("SteeringControls", "Wheel", operations.Steering, UiKit.Muted),
+            new("Arrowcontrols", "Arrows", operations.Arrows, UiKit.Muted),
+            new("lighton", "Siren off", operations.LightOn, UiKit.Muted),
+            new("lightoff", "Siren on", operations.LightOff, UiKit.Muted),
+        ]);
+        List<GameObject> controls =
         [
-            Face(wheel, "Controls0", UiKit.Muted, false),
-            Face(wheel, "Controls1", UiKit.Primary, true),
-            Face(keys, "Controls2", UiKit.Muted, true),
-            Face(keys, "Controls3", UiKit.Primary, false),
+            kit.Face(row[0], "Controls0", UiKit.Muted, false),
+            kit.Face(row[0], "Controls1", UiKit.Primary, true),
+            kit.Face(row[1], "Controls2", UiKit.Muted, true),
+            kit.Face(row[1], "Controls3", UiKit.Primary, false),
         ];
+        return (box.Transform.Parent!.GameObject, controls);
     }
 
-    /// <summary>The coin balance on a completion panel: a coin and the label the judge writes the new total into.</summary>
-    public static Text CoinLine(UiKit kit, RectTransform box)
+    /// <summary>
+    /// A completion panel: its title, the payout line, the coin balance (the label the judge writes the new
+    /// total into) and a row of buttons. Returns the panel's root, the payout line and the balance label.
+    /// </summary>
+    public static (GameObject Panel, Text Payout, Text TotalCash) Completion(UiKit kit, RectTransform canvas, string name, string title, string payout, params RowButton[] buttons)
     {
-        kit.Decal("Coin", box, new Vector2(-60, -40), new Vector2(34, 34), UiKit.Gold, Shapes.Disc);
-        return kit.Label("TotalCash", box, "0", new Vector2(30, -40), new Vector2(160, 40), 28f, TextAlignment.MiddleLeft, UiKit.Gold);
+        var box = kit.Message(name, canvas, title, payout, UiKit.Good, size: new Vector2(680, 320));
+        var text = box.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        text.RectTransform.AnchoredPosition = new Vector2(0, 26);
+        text.RectTransform.SizeDelta = new Vector2(600, 40);
+        var cash = kit.CoinCount("TotalCash", box, new Vector2(0, -24), 46f);
+        Row(kit, box, -112, new Vector2(146, 58), buttons);
+        return (box.Transform.Parent!.GameObject, text, cash);
+    }
+
+    /// <summary>A failure panel whose text says why the level failed, asked of <paramref name="why"/> each time it opens.</summary>
+    public static GameObject Failure(UiKit kit, RectTransform canvas, string name, string title, Func<string> why, params RowButton[] buttons)
+    {
+        var box = kit.Message(name, canvas, title, string.Empty, UiKit.Danger);
+        Row(kit, box, -100, new Vector2(176, 58), buttons);
+        var root = box.Transform.Parent!.GameObject;
+        var reason = root.AddComponent<FailReason>();
+        reason.label = box.Transform.Find("Text")!.GameObject.GetComponent<Text>();
+        reason.why = why;
+        return root;
+    }
+
+    /// <summary>Buttons of one size side by side, centred in the parent with the kit's gap between them.</summary>
+    private static Button[] Row(UiKit kit, RectTransform parent, float y, Vector2 size, RowButton[] buttons)
+    {
+        var made = new Button[buttons.Length];
+        var step = size.X + UiKit.Gap;
+        var first = -(buttons.Length - 1) * step * 0.5f;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var b = buttons[i];
+            made[i] = kit.Button(b.Name, parent, b.Label, new Vector2(first + (i * step), y), size, b.Click, b.Color, size.Y >= 60 ? 26f : 22f);
+        }
+
+        return made;
     }
 }

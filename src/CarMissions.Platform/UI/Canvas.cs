@@ -44,6 +44,8 @@ public sealed class Canvas : Behaviour
             var reference = ReferenceResolution;
             if (app.ScreenWidth <= 0 || app.ScreenHeight <= 0 || reference.X <= 0f || reference.Y <= 0f)
                 return 1f;
+            if (ScaleMode == CanvasScaleMode.Expand)
+                return MathF.Min(app.ScreenWidth / reference.X, app.ScreenHeight / reference.Y);
 
             // Blending in log space keeps the scale symmetric: twice as wide and half as tall gives 1 at 0.5.
             var logWidth = MathF.Log2(app.ScreenWidth / reference.X);

@@ -8,4 +8,11 @@ public enum CanvasScaleMode
 
     /// <summary>Layouts made for <see cref="Canvas.ReferenceResolution"/> scale with the screen, keeping their proportions.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>
+    /// The whole reference rectangle fits the screen, however its shape: the scale is the smaller of the two
+    /// screen-to-reference ratios, and the longer side gains room. Layouts anchored to the centre and the
+    /// edges then fit any window.
+    /// </summary>
+    Expand,
 }

@@ -47,6 +47,7 @@ public sealed partial class EventSystem
             alpha *= group.Alpha;
         if (alpha <= 0f)
             return;
+        var first = list.Count;
         var graphic = go.GetComponent<Graphic>();
         if (graphic is not null && graphic.IsActiveAndEnabled)
             graphic.Emit(list, alpha);
@@ -60,6 +61,11 @@ public sealed partial class EventSystem
             child.EnsureLayoutUnder(rt);
             EmitTree(child, list, alpha);
         }
+
+        // A pressed control sinks with its label and decorations; only the drawing moves, never the hit area.
+        var control = go.GetComponent<Selectable>();
+        if (control is not null && control.PressedScale != 1f && control.IsPointerDown && control.IsActiveAndEnabled && control.CurrentState == SelectionState.Pressed)
+            list.ScaleFrom(first, rt.ScreenRect.Center, control.PressedScale);
     }
 
     private Graphic? Raycast(Vector2 screenPoint)

@@ -25,6 +25,12 @@ public sealed class Image : Graphic
     /// <summary>Radial fills sweep clockwise.</summary>
     public bool FillClockwise { get; set; } = true;
 
+    /// <summary>Rounds the corners of an unturned, untextured, unfilled rectangle; canvas units.</summary>
+    public float CornerRadius { get; set; }
+
+    /// <summary>A soft shadow under the rectangle; canvas units.</summary>
+    public UiShadow Shadow { get; set; }
+
     protected internal override void Emit(UiDrawList list, float groupAlpha)
     {
         var color = DrawColor(groupAlpha);
@@ -43,5 +49,8 @@ public sealed class Image : Graphic
         c.FillAmount = filled ? fillAmount : 1f;
         c.FillFromEnd = FillFromEnd;
         c.FillClockwise = FillClockwise;
+        var scale = RectTransform.PixelScale().Y;
+        c.CornerRadius = CornerRadius * scale;
+        c.Shadow = Shadow.Scaled(scale);
     }
 }

@@ -20,6 +20,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
+    /// <summary>How big the control and everything on it draw while pressed, so a press is felt; 1 draws it unchanged.</summary>
+    public float PressedScale { get; set; } = 1f;
+
     /// <summary>The graphic that shows the state; the graphic on the same object unless set.</summary>
     public Graphic? TargetGraphic
     {

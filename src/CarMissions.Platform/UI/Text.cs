@@ -39,6 +39,15 @@ public sealed class Text : Graphic
     /// <summary>Breaks lines at the rectangle's width instead of running past it.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>Lets the font shrink, down to half its size, where the text would overflow its rectangle.</summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>A border round the glyphs; canvas units.</summary>
+    public UiOutline Outline { get; set; }
+
+    /// <summary>A shadow under the glyphs; canvas units.</summary>
+    public UiShadow Shadow { get; set; }
+
     /// <summary>Keeps the text on one line, shortened with '…' where it would run past the rectangle.</summary>
     public bool Ellipsis { get; set; }
 
@@ -87,7 +96,11 @@ public sealed class Text : Graphic
         Place(ref c);
         c.Color = color;
         c.Text = value;
-        c.FontSize = FontSize * rt.PixelScale().Y;
+        var scale = rt.PixelScale().Y;
+        c.FontSize = FontSize * scale;
+        c.ShrinkToFit = ShrinkToFit;
+        c.Outline = Outline with { Width = Outline.Width * scale };
+        c.Shadow = Shadow.Scaled(scale);
         c.Alignment = Alignment;
         c.Wrap = Wrap;
         c.Ellipsis = Ellipsis;

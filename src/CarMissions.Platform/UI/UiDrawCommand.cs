@@ -73,4 +73,26 @@ public struct UiDrawCommand
 
     /// <summary>Clip rectangle in screen pixels, or empty for none.</summary>
     public Rect Clip;
+
+    /// <summary>For quads: the radius of the rounded corners in pixels, 0 for square ones.</summary>
+    public float CornerRadius;
+
+    /// <summary>In pixels; drawn under the quad or the text, fading with its colour's alpha.</summary>
+    public UiShadow Shadow;
+
+    /// <summary>For texts: a border round the glyphs, in pixels.</summary>
+    public UiOutline Outline;
+
+    /// <summary>For texts: the font size may shrink (down to half) so the text fits its rectangle.</summary>
+    public bool ShrinkToFit;
+
+    /// <summary>Scales the command about a screen point, as a pressed button shrinks with everything on it.</summary>
+    public void ScaleAbout(System.Numerics.Vector2 centre, float factor)
+    {
+        Rect = new Rect(centre.X + ((Rect.X - centre.X) * factor), centre.Y + ((Rect.Y - centre.Y) * factor), Rect.Width * factor, Rect.Height * factor);
+        FontSize *= factor;
+        CornerRadius *= factor;
+        Shadow = Shadow.Scaled(factor);
+        Outline = Outline with { Width = Outline.Width * factor };
+    }
 }

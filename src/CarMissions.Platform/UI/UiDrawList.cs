@@ -11,6 +11,13 @@ public sealed class UiDrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Scales the commands from <paramref name="start"/> to the end about a screen point.</summary>
+    public void ScaleFrom(int start, System.Numerics.Vector2 centre, float factor)
+    {
+        for (var i = start; i < Count; i++)
+            commands[i].ScaleAbout(centre, factor);
+    }
+
     public ref UiDrawCommand Add()
     {
         if (Count == commands.Length)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarMissions.Content.Driving;
 using CarMissions.Content.Tests.Support;
+using CarMissions.Content.Ui;
 using CarMissions.Game.Driving;
 using CarMissions.Game.Flow;
 
@@ -76,6 +77,7 @@ public sealed class DrivingPlayTests
         Assert.True(world.Host.RunUntil(() => world.Shown("failpnl"), 50 * 60));
         Assert.False(world.Shown("completepanel"));
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+        Assert.Contains("closed road", world.Component<FailReason>("failpnl").label!.Value, StringComparison.Ordinal);
     }
 
     // The levels without a closed road are lost by waiting out their whole countdown.
@@ -97,6 +99,7 @@ public sealed class DrivingPlayTests
         Assert.False(world.Shown("Timebar"));
         Assert.False(world.Shown("completepanel"));
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+        Assert.StartsWith("Time's up!", world.Component<FailReason>("failpnl").label!.Value, StringComparison.Ordinal);
     }
 
     [Fact]

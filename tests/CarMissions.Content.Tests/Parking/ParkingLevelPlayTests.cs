@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarMissions.Content.Parking;
 using CarMissions.Content.Tests.Support;
+using CarMissions.Content.Ui;
 using CarMissions.Content.Vehicles;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Parking;
@@ -152,6 +153,9 @@ public sealed class ParkingLevelPlayTests
 
         Assert.True(world.Shown("failpnl"), $"level {level}: not failed; car at {car.Transform.Position} after {playerparkingg.failcount} touches");
         Assert.Equal(0, world.Settings.GetInt("coins"));
+        var reason = world.Component<FailReason>("failpnl").label!.Value;
+        var outside = !GAMEMANAGER.instance!.Mission!.Bounds.Contains(car.Transform.Position);
+        Assert.Contains(playerparkingg.failcount >= 5 ? "five times" : outside ? "out of the car park" : "no-parking zone", reason, StringComparison.Ordinal);
     }
 
     private static ContentWorld Start(int level, int vehicle = 0)

@@ -86,6 +86,49 @@ public sealed class DrawListTests
         Assert.Equal((UiDrawKind.Text, 40f, TextAlignment.MiddleCenter), (commands[1].Kind, commands[1].FontSize, commands[1].Alignment));
     }
 
+    [Fact]
+    public void Corners_shadows_and_outlines_reach_the_window_in_pixels()
+    {
+        using var ui = new UiFixture(2560, 1440);
+        var card = UiFactory.CreateImage("Card", ui.Root, Color.White);
+        card.CornerRadius = 6f;
+        card.Shadow = new UiShadow(Color.Black, 3f, 4f);
+        var title = UiFactory.CreateText("Title", ui.Root, "Title");
+        title.Outline = new UiOutline(Color.Black, 2f);
+        title.Shadow = new UiShadow(Color.Black, 1f);
+        title.ShrinkToFit = true;
+
+        var commands = ui.Draw();
+
+        Assert.Equal((12f, new UiShadow(Color.Black, 6f, 8f)), (commands[0].CornerRadius, commands[0].Shadow));
+        Assert.Equal((new UiOutline(Color.Black, 4f), new UiShadow(Color.Black, 2f), true), (commands[1].Outline, commands[1].Shadow, commands[1].ShrinkToFit));
+    }
+
+    [Fact]
+    public void A_pressed_button_draws_smaller_with_its_label_about_its_centre_but_keeps_its_hit_area()
+    {
+        using var ui = new UiFixture();
+        var button = UiFactory.CreateButton("Go", ui.Root, "Go", new Vector2(200, 100));
+        button.PressedScale = 0.9f;
+        ((Image)button.TargetGraphic!).CornerRadius = 10f;
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var released = ui.Draw().ToArray();
+
+        // Near the edge: inside the button, outside its pressed drawing.
+        ui.MoveTo(735, 360);
+        ui.Press();
+        var pressed = ui.Draw().ToArray();
+        ui.Release();
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(new Rect(550, 315, 180, 90), pressed[0].Rect);
+        Assert.Equal(9f, pressed[0].CornerRadius, 3);
+        Assert.Equal(released[1].FontSize * 0.9f, pressed[1].FontSize, 3);
+        Assert.Equal(pressed[0].Rect, pressed[1].Rect);
+        Assert.Equal(new Rect(540, 310, 200, 100), ui.Draw()[0].Rect);
+    }
+
     [Theory]
     [InlineData(7, null, "7")]
     [InlineData(7, "000", "007")]
@@ -142,6 +185,8 @@ public sealed class DrawListTests
         {
             var button = UiFactory.CreateButton("B" + i, ui.Root, "Label " + i);
             button.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, (i * 32) - 320);
+            button.PressedScale = 0.95f;
+            ((Image)button.TargetGraphic!).Shadow = new UiShadow(Color.Black, 4f, 8f);
         }
 
         var bar = UiFactory.CreateImage("Bar", ui.Root, Color.Green);

@@ -23,6 +23,24 @@ public sealed class RectLayoutTests
     }
 
     [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(800, 600, 0.625f)]
+    [InlineData(1024, 768, 0.8f)]
+    [InlineData(2560, 1080, 1.5f)]
+    [InlineData(3440, 1440, 2f)]
+    [InlineData(720, 1280, 0.5625f)]
+    public void An_expanding_canvas_always_shows_the_whole_reference_rectangle(int width, int height, float expected)
+    {
+        using var ui = new UiFixture(width, height);
+        ui.Canvas.ScaleMode = CanvasScaleMode.Expand;
+
+        Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
+        var units = ui.Root.Rect;
+        Assert.True(units.Width >= 1280f - 0.01f && units.Height >= 720f - 0.01f, $"{units.Width}×{units.Height}");
+        Assert.True(MathF.Abs(units.Width - 1280f) < 0.01f || MathF.Abs(units.Height - 720f) < 0.01f);
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(2560, 1440)]
     [InlineData(1920, 720)]
