@@ -15,13 +15,15 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
 {
     private const int RadialSegmentsPerTurn = 64;
     private const int SweepEvery = 120;
+    private const int SpareLayouts = 64;
     private const int ShadowLayers = 6;
 
     private readonly Dictionary<string, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> stale = [];
 
-    // Layouts of texts no longer shown, kept for the next new text, so changing numbers allocate nothing.
-    private readonly Stack<TextLayout> spareLayouts = new();
+    // Layouts of texts no longer shown, kept for the next new text, so changing numbers allocate nothing;
+    // a few are made up front for the texts a screen brings with it.
+    private readonly Stack<TextLayout> spareLayouts = new(Enumerable.Range(0, SpareLayouts).Select(static _ => new TextLayout()));
     private readonly Vector2[] polygon = new Vector2[RadialSegmentsPerTurn + 12];
     private readonly Vector2[] polygonUv = new Vector2[RadialSegmentsPerTurn + 12];
     private int frame;

@@ -287,16 +287,20 @@ public static class WindowHost
         }
 
         // The scene that was left is gone from the tree; free its uploads now rather than when they idle out,
-        // and give its managed memory back while the new scene's first frame is a load frame anyway.
+        // and give its managed memory back while the new scene's first frame is a load frame anyway; then
+        // upload all of the new one.
         private void LeaveScene(CarMissions.Platform.Scenes.Scene next)
         {
             var first = drawnScene is null;
             drawnScene = next;
-            if (first)
-                return;
-            gpu.FreeAllUndrawn();
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            if (!first)
+            {
+                gpu.FreeAllUndrawn();
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
+
+            scene.Preload(engine);
         }
 
         private void OnVibrated()
