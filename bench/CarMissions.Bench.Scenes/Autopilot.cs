@@ -43,7 +43,7 @@ internal sealed class Autopilot
         cruiseKmh = scene == "parking" ? 10f : 30f;
         way = scene switch
         {
-            "Gameplay" => [.. DrivingLevels.All[level].Checkpoints, DrivingLevels.All[level].Target],
+            "Gameplay" => [.. DrivingMissions.All[level].Checkpoints, DrivingMissions.All[level].Target],
             "parking" => ParkingWay(ParkingLevels.All[level]),
             _ => [],
         };
@@ -55,8 +55,8 @@ internal sealed class Autopilot
     /// <summary>The waypoint the car is heading for.</summary>
     public Vector3 Target => path.Length == 0 ? Vector3.Zero : path[next];
 
-    /// <summary>True in the mission scenes, where there is a car to drive; the menu only idles.</summary>
-    public bool Drives => scene != "Menu";
+    /// <summary>True in the mission scenes, where there is a car to drive; the menus only idle.</summary>
+    public bool Drives => scene is "Gameplay" or "parking";
 
     /// <summary>True once the player has the car (or at once in the menu); before the first frame the managers have not yet hidden the controls for the intro.</summary>
     public bool Playing => engine.Time.FrameCount > 0 && scene switch
@@ -95,6 +95,15 @@ internal sealed class Autopilot
 
     public void Feed(InputState input)
     {
+        // In the shooter's HUD test the player walks and strafes while the stand-in enemies circle, so the
+        // radar, crosshair and aim ray work every frame.
+        if (scene == "ShooterHudTest")
+        {
+            input.SetKey(Key.UpArrow, true);
+            input.SetKey(Key.LeftArrow, true);
+            return;
+        }
+
         if (scene == "Gameplay" && !confirmed && GAMEMANAGERS.instance is { } manager
             && manager.OKINSTRUCTIONPNL.Count > level && manager.OKINSTRUCTIONPNL[level].ActiveInHierarchy)
         {

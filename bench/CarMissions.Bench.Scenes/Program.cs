@@ -13,7 +13,7 @@ namespace CarMissions.Bench.Scenes;
 /// Plays one game scene at 60 game frames a second and reports frame times (median, 99th percentile, worst)
 /// and managed bytes per frame over 20 s of steady play, with the state the game reached so a figure from a
 /// stuck or fallen car is never taken for a driving one.
-/// Usage: <c>menu | parking [level] | gameplay [level]</c>, then <c>--window</c> to draw in a window (uncapped,
+/// Usage: <c>menu | parking [level] | gameplay [level] | hud | shootermenu</c>, then <c>--window</c> to draw in a window (uncapped,
 /// vsync off; under xvfb-run when there is no display). Before measuring, whole runs of the scene are played
 /// until the JIT has had several seconds of real time to finish optimising, then a fresh run is measured.
 /// The last line, "row ...", is what bench/run-all reads.
@@ -36,6 +36,8 @@ internal static class Program
         {
             "menu" => "Menu",
             "gameplay" => "Gameplay",
+            "hud" => "ShooterHudTest",
+            "shootermenu" => "ShooterMenu",
             _ => "parking",
         };
         var level = positional.Length > 1 && int.TryParse(positional[1], CultureInfo.InvariantCulture, out var l) ? l : 9;
@@ -217,7 +219,7 @@ internal static class Program
         var worst = sorted[^1];
         var perFrame = run.Bytes.Average();
         var framesAllocating = run.Bytes.Count(static b => b > 0);
-        var name = scene == "Menu" ? "menu" : $"{scene} {level}";
+        var name = scene is "Gameplay" or "parking" ? $"{scene} {level}" : scene;
         var mode = window ? "window" : "headless";
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"scene:           {name} ({mode}, {MeasuredFrames} frames of steady play after {WarmupSeconds} s of warm-up runs)");

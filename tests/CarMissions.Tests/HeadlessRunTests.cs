@@ -30,6 +30,17 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_quality_option_is_kept_as_the_stored_choice()
+    {
+        var dump = Path.Combine(folder, "quality.json");
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--quality", "low", "--dump-state", dump));
+
+        Assert.Contains("\"GraphicsQuality\"", File.ReadAllText(dump), StringComparison.Ordinal);
+        using var settings = new Platform.Storage.StoredSettings(Path.Combine(folder, "settings.json"), new Platform.Services.Log { WriteToConsole = false });
+        Assert.Equal(Platform.Rendering.GraphicsQuality.Low, Platform.Rendering.GraphicsSettings.Quality(settings));
+    }
+
+    [Fact]
     public void A_fresh_player_walks_from_the_first_screen_through_the_profile_and_menu_into_the_first_driving_level()
     {
         var dump = Path.Combine(folder, "first-run.json");
