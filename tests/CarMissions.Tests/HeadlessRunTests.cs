@@ -63,6 +63,27 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.DoesNotContain("Input script stopped", log, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void On_the_range_input_alone_takes_the_rifle_empties_and_reloads_it_and_throws_a_grenade()
+    {
+        var dump = Path.Combine(folder, "range.json");
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "shooter-range.txt");
+        Assert.Equal(0, Run("--headless", "--ads", "off", "--scene", "ShooterTest", "--input-script", script, "--dump-state", dump));
+
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        var player = json.RootElement.GetProperty("player");
+        Assert.Equal("Player", player.GetProperty("name").GetString());
+        Assert.InRange(player.GetProperty("position")[2].GetSingle(), -7.5f, -4f);
+        var log = File.ReadAllText(Path.Combine(folder, "run.log"));
+        Assert.Contains("ShooterTest: picked up AssaultRifle", log, StringComparison.Ordinal);
+        Assert.Contains("ShooterTest: Target1 took 10 damage", log, StringComparison.Ordinal);
+        Assert.Contains("ShooterTest: reloaded AssaultRifle, 30 in the magazine, 60 left", log, StringComparison.Ordinal);
+        Assert.Contains("ShooterTest: grenade away", log, StringComparison.Ordinal);
+        Assert.Contains("Grenade exploded at", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Input script stopped", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", log, StringComparison.OrdinalIgnoreCase);
+    }
+
     [Theory]
     [InlineData("--frames", "x")]
     [InlineData("--scene", "NoSuchScene")]
