@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using CarMissions.Content;
 using CarMissions.Content.VehicleArenaTest;
 using CarMissions.Game.Shooter.Framework;
@@ -68,6 +69,10 @@ internal static class Program
         Console.WriteLine($"cars at:             {raiderBody.Velocity.Length():F1} and {bulwarkBody.Velocity.Length():F1} m/s; the helicopter ended {System.Numerics.Vector3.Distance(helicopterStart, helicopter.Position):F0} m from where the measurement found it");
         Console.WriteLine($"median frame:        {times[MeasuredFrames / 2]:F3} ms (p95 {times[(int)(MeasuredFrames * 0.95)]:F3} ms)");
         Console.WriteLine($"allocated per frame: {allocated / (double)MeasuredFrames:F1} bytes ({GC.CollectionCount(0) - collections} gen-0 collections)");
-        return 0;
+
+        // The last line is what bench/run-all reads; the run counts only while both cars really drive.
+        var state = player.IsDrivingVehicle && raiderBody.Velocity.Length() > 1f && bulwarkBody.Velocity.Length() > 1f ? "ok" : "FAILED";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"row shooter-vehicles-arena {times[MeasuredFrames / 2]:F3} {times[(int)(MeasuredFrames * 0.99)]:F3} {times[^1]:F3} {allocated / (double)MeasuredFrames:F1} - {state}"));
+        return state == "ok" ? 0 : 1;
     }
 }
