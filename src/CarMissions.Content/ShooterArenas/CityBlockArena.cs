@@ -1,0 +1,112 @@
+using System.Numerics;
+using CarMissions.Content.Driving;
+using CarMissions.Content.Flow;
+using CarMissions.Content.Shooter;
+using CarMissions.Content.Vehicles;
+using CarMissions.Platform.Loop;
+using CarMissions.Platform.Navigation;
+using CarMissions.Platform.Physics;
+
+namespace CarMissions.Content.ShooterArenas;
+
+/// <summary>
+/// The city block arena: the crossroads at the heart of the driving city, its four streets closed by barricades
+/// between the corner buildings. Soldiers come in waves down the north street and the side streets; concrete
+/// barriers, crates and parked cars give cover. It is won when the last wave is down.
+/// </summary>
+public static class CityBlockArena
+{
+    public const string Name = "CityBlockArena";
+
+    public const int BuildIndex = 6;
+
+    /// <summary>Half the length of each street inside the barricades; the buildings stand from 13 m off the centre lines.</summary>
+    public const float Reach = 40f;
+
+    public static readonly Vector3 PlayerStart = new(2f, 0f, 30f);
+
+    /// <summary>Soldiers of each wave: two up the north street, then three from every side but the player's, then four.</summary>
+    public static readonly Vector3[][] WavePoints =
+    [
+        [new(-4f, 0f, -12f), new(5f, 0f, -16f)],
+        [new(-34f, 0f, -2f), new(0f, 0f, -36f), new(34f, 0f, 2f)],
+        [new(-34f, 0f, 4f), new(-8f, 0f, -34f), new(8f, 0f, -34f), new(34f, 0f, -4f)],
+    ];
+
+    /// <summary>Concrete barriers on the crossroads and down the streets.</summary>
+    public static readonly (Vector3 Centre, Vector3 Size)[] Barriers =
+    [
+        (new(-3f, 0.55f, 16f), new(3.5f, 1.1f, 0.6f)),
+        (new(4f, 0.55f, 12f), new(3.5f, 1.1f, 0.6f)),
+        (new(-9f, 0.55f, -3f), new(0.6f, 1.1f, 3.5f)),
+        (new(9f, 0.55f, 3f), new(0.6f, 1.1f, 3.5f)),
+        (new(0f, 0.55f, -24f), new(5f, 1.1f, 0.6f)),
+        (new(-22f, 0.55f, 0f), new(0.6f, 1.1f, 4f)),
+        (new(22f, 0.55f, 0f), new(0.6f, 1.1f, 4f)),
+    ];
+
+    public static readonly (Vector3 Centre, Vector3 Size)[] Crates =
+    [
+        (new(-10f, 0.5f, 9f), Vector3.One), (new(-10f, 1.5f, 9f), Vector3.One), (new(-11.1f, 0.5f, 9f), Vector3.One),
+        (new(10f, 0.5f, -10f), Vector3.One), (new(11.1f, 0.5f, -10f), Vector3.One),
+    ];
+
+    /// <summary>Cars parked at the kerbs: where each stands, its heading in degrees, and its look from the driving garage.</summary>
+    public static readonly (Vector3 Place, float Yaw, int Look)[] Cars =
+    [
+        (new(-5f, 0f, 24f), 0f, 0),
+        (new(5.5f, 0f, -8f), 180f, 1),
+        (new(-26f, 0f, 4.5f), 90f, 2),
+    ];
+
+    public static void Build(Engine engine)
+    {
+        SceneBasics.Sun(engine, new Vector3(-50f, 35f, 0f));
+        DrivingCity.Template(engine).Clone(engine);
+        NavMesh.Of(engine).Settings = new NavMeshBuildSettings
+        {
+            AgentRadius = 0.35f,
+            CellSize = 0.25f,
+            WalkableLayers = 1 << Platform.Objects.Layers.Default,
+            Area = new Platform.Physics.Bounds(Vector3.Zero, new Vector3(Reach + 2f, 5f, Reach + 2f)),
+        };
+        Barricades(engine);
+        ArenaPieces.Cover(engine, "Barrier", Surfaces.ConcreteLook(Vector2.One), Surfaces.Concrete, Barriers);
+        ArenaPieces.Cover(engine, "Crate", Surfaces.WoodLook(), Surfaces.Wood, Crates);
+        ParkedCars(engine);
+
+        var goal = CombatSet.Build(engine, PlayerStart);
+        goal.generator = CombatSet.Generator(engine, WavePoints, 180f);
+    }
+
+    /// <summary>A wall of concrete and crates across each street, from building to building.</summary>
+    private static void Barricades(Engine engine)
+    {
+        var look = Surfaces.ConcreteLook(new Vector2(8f, 1f));
+        for (var side = 0; side < 4; side++)
+        {
+            var along = side < 2;
+            var at = (side % 2 == 0 ? -1f : 1f) * Reach;
+            var centre = along ? new Vector3(0f, 1.1f, at) : new Vector3(at, 1.1f, 0f);
+            var size = along ? new Vector3(34f, 2.2f, 1f) : new Vector3(1f, 2.2f, 34f);
+            ArenaPieces.Solid(engine, "Barricade" + side, look, Surfaces.Concrete, centre, size);
+        }
+    }
+
+    // Where the shooter's drivable cars go once they are built; until then the garage's cars stand as cover.
+    private static void ParkedCars(Engine engine)
+    {
+        for (var i = 0; i < Cars.Length; i++)
+        {
+            var (place, yaw, look) = Cars[i];
+            var design = VehicleCatalog.Driving[look];
+            var car = VehicleModel.Build(engine, design, "Car" + i);
+            car.Transform.Position = place;
+            car.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+            var box = car.AddComponent<BoxCollider>();
+            box.Center = new Vector3(0f, design.WheelRadius + (design.BodyHeight / 2f), 0f);
+            box.Size = new Vector3(design.Width, design.WheelRadius + design.BodyHeight + design.CabinHeight, design.Length);
+            box.Material = Surfaces.Metal;
+        }
+    }
+}
