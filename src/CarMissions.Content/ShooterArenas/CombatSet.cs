@@ -38,13 +38,13 @@ public static class CombatSet
         var goal = keeper.AddComponent<ArenaGoal>();
         goal.gameManager = keeper.AddComponent<GameManager>();
 
-        // The mouse looks once Tab locks it, so a window that opens under the cursor does not spin the view.
-        new GameObject(engine, "DesktopInput").AddComponent<DesktopInput>().isCursorLocked = false;
+        // Arenas open from the shooter menu in a window already in use, so the mouse looks from the start.
+        new GameObject(engine, "DesktopInput").AddComponent<DesktopInput>();
         var kit = new UiKit(engine);
         var controls = kit.Canvas("Canvas").RectTransform;
         ShooterControls.Build(kit, controls);
         CombatHud.Build(kit);
-        var keys = kit.Label("Keys", controls, "Tab locks the mouse · click fire · right click aim · R reload · G grenade · Shift run · C crouch · P weapons · Esc pause", Vector2.Zero, new Vector2(1100f, 26f), 17f, color: UiKit.Gold);
+        var keys = kit.Label("Keys", controls, "Click fire · right click aim · R reload · G grenade · Shift run · C crouch · P weapons · Esc pause", Vector2.Zero, new Vector2(1100f, 26f), 17f, color: UiKit.Gold);
         keys.RaycastTarget = false;
         UiKit.Dock(keys, UiKit.Bottom);
         return goal;
