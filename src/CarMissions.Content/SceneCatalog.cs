@@ -7,6 +7,7 @@ using CarMissions.Content.ShooterInputTest;
 using CarMissions.Content.ShooterMenu;
 using CarMissions.Content.ShooterTest;
 using CarMissions.Content.Showcase;
+using CarMissions.Content.VehicleArenaTest;
 using CarMissions.Content.VehicleTest;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Shooter.Framework;
@@ -42,5 +43,6 @@ public static class SceneCatalog
         scenes.Register(ShooterHudTestScene.Name, ShooterHudTestScene.BuildIndex, ShooterHudTestScene.Build);
         scenes.Register(ShooterTestScene.Name, ShooterTestScene.BuildIndex, ShooterTestScene.Build);
         scenes.Register(EnemyTestScene.Name, EnemyTestScene.BuildIndex, EnemyTestScene.Build);
+        scenes.Register(VehicleArenaTestScene.Name, VehicleArenaTestScene.BuildIndex, VehicleArenaTestScene.Build);
     }
 }
