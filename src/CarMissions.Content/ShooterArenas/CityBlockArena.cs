@@ -2,17 +2,16 @@ using System.Numerics;
 using CarMissions.Content.Driving;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Shooter;
-using CarMissions.Content.Vehicles;
+using CarMissions.Content.ShooterVehicles;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Navigation;
-using CarMissions.Platform.Physics;
 
 namespace CarMissions.Content.ShooterArenas;
 
 /// <summary>
 /// The city block arena: the crossroads at the heart of the driving city, its four streets closed by barricades
 /// between the corner buildings. Soldiers come in waves down the north street and the side streets; concrete
-/// barriers, crates and parked cars give cover. It is won when the last wave is down.
+/// barriers and crates give cover, and the parked cars can be driven into the soldiers; a helicopter circles overhead. It is won when the last wave is down.
 /// </summary>
 public static class CityBlockArena
 {
@@ -51,13 +50,16 @@ public static class CityBlockArena
         (new(10f, 0.5f, -10f), Vector3.One), (new(11.1f, 0.5f, -10f), Vector3.One),
     ];
 
-    /// <summary>Cars parked at the kerbs: where each stands, its heading in degrees, and its look from the driving garage.</summary>
-    public static readonly (Vector3 Place, float Yaw, int Look)[] Cars =
+    /// <summary>The shooter's cars parked at the kerbs, ready to drive: where each stands, its heading in degrees and which car.</summary>
+    public static readonly (Vector3 Place, float Yaw, ShooterCar Car)[] Cars =
     [
-        (new(-5f, 0f, 24f), 0f, 0),
-        (new(5.5f, 0f, -8f), 180f, 1),
-        (new(-26f, 0f, 4.5f), 90f, 2),
+        (new(-4.5f, 0f, 24f), 0f, ShooterCar.Raider),
+        (new(5.5f, 0f, -8f), 180f, ShooterCar.Bulwark),
+        (new(-26f, 0f, 4.5f), 90f, ShooterCar.Raider),
     ];
+
+    /// <summary>The helicopter's loop high over the crossroads, one point every leg.</summary>
+    public static readonly Vector3[] HelicopterRoute = [new(-30f, 32f, -30f), new(30f, 35f, -30f), new(30f, 32f, 30f), new(-30f, 35f, 30f)];
 
     public static void Build(Engine engine)
     {
@@ -73,7 +75,9 @@ public static class CityBlockArena
         Barricades(engine);
         ArenaPieces.Cover(engine, "Barrier", Surfaces.ConcreteLook(Vector2.One), Surfaces.Concrete, Barriers);
         ArenaPieces.Cover(engine, "Crate", Surfaces.WoodLook(), Surfaces.Wood, Crates);
-        ParkedCars(engine);
+        for (var i = 0; i < Cars.Length; i++)
+            ShooterCarBuilder.Build(engine, Cars[i].Car, "Car" + i, Cars[i].Place, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Cars[i].Yaw * MathF.PI / 180f));
+        HelicopterBuilder.Build(engine, "Helicopter", HelicopterRoute, 6f);
 
         var goal = CombatSet.Build(engine, PlayerStart);
         goal.generator = CombatSet.Generator(engine, WavePoints, 180f);
@@ -90,23 +94,6 @@ public static class CityBlockArena
             var centre = along ? new Vector3(0f, 1.1f, at) : new Vector3(at, 1.1f, 0f);
             var size = along ? new Vector3(34f, 2.2f, 1f) : new Vector3(1f, 2.2f, 34f);
             ArenaPieces.Solid(engine, "Barricade" + side, look, Surfaces.Concrete, centre, size);
-        }
-    }
-
-    // Where the shooter's drivable cars go once they are built; until then the garage's cars stand as cover.
-    private static void ParkedCars(Engine engine)
-    {
-        for (var i = 0; i < Cars.Length; i++)
-        {
-            var (place, yaw, look) = Cars[i];
-            var design = VehicleCatalog.Driving[look];
-            var car = VehicleModel.Build(engine, design, "Car" + i);
-            car.Transform.Position = place;
-            car.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-            var box = car.AddComponent<BoxCollider>();
-            box.Center = new Vector3(0f, design.WheelRadius + (design.BodyHeight / 2f), 0f);
-            box.Size = new Vector3(design.Width, design.WheelRadius + design.BodyHeight + design.CabinHeight, design.Length);
-            box.Material = Surfaces.Metal;
         }
     }
 }

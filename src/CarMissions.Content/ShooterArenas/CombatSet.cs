@@ -12,6 +12,7 @@ using CarMissions.Platform.Audio;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Rendering;
+using CarMissions.Platform.UI;
 
 namespace CarMissions.Content.ShooterArenas;
 
@@ -38,16 +39,27 @@ public static class CombatSet
         var goal = keeper.AddComponent<ArenaGoal>();
         goal.gameManager = keeper.AddComponent<GameManager>();
 
-        // Arenas open from the shooter menu in a window already in use, so the mouse looks from the start.
-        new GameObject(engine, "DesktopInput").AddComponent<DesktopInput>();
+        var desktop = new GameObject(engine, "DesktopInput").AddComponent<DesktopInput>();
+        desktop.isCursorLocked = false;
+        desktop.GameObject.AddComponent<CursorLockKey>().desktop = desktop;
         var kit = new UiKit(engine);
         var controls = kit.Canvas("Canvas").RectTransform;
         ShooterControls.Build(kit, controls);
+        VehiclePrompt(kit, controls);
         CombatHud.Build(kit);
-        var keys = kit.Label("Keys", controls, "Click fire · right click aim · R reload · G grenade · Shift run · C crouch · P weapons · Esc pause", Vector2.Zero, new Vector2(1100f, 26f), 17f, color: UiKit.Gold);
+        var keys = kit.Label("Keys", controls, "Tab locks the mouse · click fire · right click aim · R reload · G grenade · Shift run · C crouch · P weapons · F get in or out · Esc pause", Vector2.Zero, new Vector2(1100f, 26f), 17f, color: UiKit.Gold);
         keys.RaycastTarget = false;
         UiKit.Dock(keys, UiKit.Bottom);
         return goal;
+    }
+
+    /// <summary>The get-in button beside the sights and the get-out button over the driving controls; both ask to use the vehicle.</summary>
+    private static void VehiclePrompt(UiKit kit, RectTransform canvas)
+    {
+        var panel = kit.Panel("VehicleDetection", canvas);
+        var prompt = panel.GameObject.AddComponent<VehicleDetection>();
+        prompt.getInVehichleUI = kit.Button("getInVehichleUI", panel, "Get in", new Vector2(220f, -40f), new Vector2(180f, 64f), prompt.OnUseVehicleClick).GameObject;
+        prompt.getOutVehicleUI = kit.Button("getOutVehicleUI", panel, "Get out", new Vector2(-420f, 250f), new Vector2(180f, 64f), prompt.OnUseVehicleClick).GameObject;
     }
 
     /// <summary>A soldier with its radar mark; <paramref name="setup"/> fills in patrols and temper.</summary>

@@ -61,6 +61,7 @@ public sealed class ShooterArenaTests
         Assert.Equal(CityBlockArena.Name, world.Engine.Scenes.ActiveScene.Name);
         Assert.Equal("90/30", world.Component<Text>("HudCanvas/PlayerBulletsCount/bulletsCountText").Value);
         var generator = world.Component<EnemyGenerator>("EnemyGenerator");
+        Gunner.Press(world, Key.Tab);
         Assert.True(new Gunner(world).Fight(() => generator._currentWaveIndex >= 1, seconds: 30f), $"{world.Component<PlayerBehaviour>("Player").hp} hp left");
 
         Gunner.Press(world, Key.Escape);
@@ -97,6 +98,7 @@ public sealed class ShooterArenaTests
         world.Load(ZombieYardArena.Name);
         Gunner.Press(world, Key.Alpha2);
         world.Seconds(0.5f);
+        Gunner.Press(world, Key.Tab);
         Assert.Equal("90/30", world.Component<Text>("HudCanvas/PlayerBulletsCount/bulletsCountText").Value);
 
         var won = new Gunner(world).Fight(() => GameManager.IsGameFinished, seconds: 60f);
