@@ -92,6 +92,29 @@ public sealed class ShooterArenaTests
     }
 
     [Fact]
+    public void The_city_block_is_won_only_when_the_last_wave_is_down()
+    {
+        using var world = new ContentWorld();
+        world.Load(CityBlockArena.Name);
+        var generator = world.Component<EnemyGenerator>("EnemyGenerator");
+
+        for (var wave = 0; wave < CityBlockArena.WavePoints.Length; wave++)
+        {
+            Assert.False(GameManager.IsGameFinished);
+            Assert.Equal(wave, generator._currentWaveIndex);
+            foreach (var soldier in Gunner.Living<EnemyBehaviour>(world).Where(s => s.IsAlive()))
+                soldier.OnGrenadeHit(null!);
+            world.Seconds(0.2f);
+        }
+
+        Assert.True(GameManager.IsGameFinished && GameManager.IsGameWon);
+        Assert.True(world.Component<PlayerBehaviour>("Player").IsAlive);
+        world.Seconds(0.4f);
+        Assert.True(world.Shown("HudCanvas/Finish/wonTitle"));
+        Assert.False(world.Shown("HudCanvas/Finish/lostTitle"));
+    }
+
+    [Fact]
     public void The_zombie_yard_is_won_when_every_zombie_is_down_and_home_goes_to_the_game_menu()
     {
         using var world = new ContentWorld();
