@@ -1,3 +1,4 @@
+using System.Numerics;
 using CarMissions.Content.ShooterArenas;
 using CarMissions.Content.ShooterMenu;
 using CarMissions.Content.Tests.Support;
@@ -89,6 +90,32 @@ public sealed class ShooterArenaTests
         Assert.True(world.Component<PlayerBehaviour>("Player").IsAlive);
         Assert.Equal(0, world.Component<EnemyGenerator>("EnemyGenerator")._currentWaveIndex);
         Assert.False(world.Shown("HudCanvas/Finish"));
+    }
+
+    [Fact]
+    public void In_the_city_block_the_player_walks_up_to_a_parked_car_gets_in_with_f_and_drives_it_away()
+    {
+        using var world = new ContentWorld();
+        world.Load(CityBlockArena.Name);
+        var player = world.Component<PlayerBehaviour>("Player");
+        var car = world.Component<Vehicle>("Car0");
+        var parked = car.Transform.Position;
+        Gunner.Press(world, Key.Tab);
+        new Gunner(world).TurnToward(parked + new Vector3(0f, 0.8f, 0f), seconds: 1f);
+
+        world.Host.FeedInput = input => input.SetKey(Key.W, true);
+        for (var t = 0f; t < 6f && !player.GetComponent<PlayerVehicleAbility>()!._isCarDetected; t += 0.02f)
+            world.Host.Step();
+        world.Host.FeedInput = null;
+        Assert.True(world.Shown("Canvas/VehicleDetection/getInVehichleUI"), $"at {player.Transform.Position}, aiming at {player.FireHitObject?.Name}");
+        Gunner.Press(world, Key.F);
+        Assert.Same(car, player.DrivingVehicle);
+
+        world.Host.FeedInput = input => input.SetKey(Key.W, true);
+        world.Seconds(2f);
+        world.Host.FeedInput = null;
+        Assert.True(Vector3.Distance(parked, car.Transform.Position) > 3f, $"the car stands at {car.Transform.Position}");
+        Assert.True(world.Shown("Canvas/VehicleDetection/getOutVehicleUI"));
     }
 
     [Fact]
