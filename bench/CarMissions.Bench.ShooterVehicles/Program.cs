@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using CarMissions.Content;
 using CarMissions.Content.VehicleArenaTest;
 using CarMissions.Game.Shooter.Framework;
@@ -30,15 +31,18 @@ internal static class Program
         var raider = engine.Find("Raider")!;
         var bulwark = engine.Find("Bulwark")!.GetComponent<Vehicle>()!;
         player.Transform.Position = raider.Transform.Position + new System.Numerics.Vector3(2f, 0f, 0f);
-        engine.Find("VehicleArenaRig")!.SetActive(false);
+
+        // For the boarding frame the character's own aim ray is held off and the aim put on the car by hand.
+        player.enabled = false;
         player.FireHitObject = raider.Transform;
         host.Step();
         Events.UseVehicleRequested.Call();
+        player.enabled = true;
         // Out in the open yard, so the two circles never cross: bumping cars would measure contacts, not driving.
         bulwark.Transform.Position = new System.Numerics.Vector3(25f, 0.1f, 35f);
         bulwark.PlayerGetIn();
 
-        // The rig that would read the keys is off: the store itself is held at a little gas and full left lock, so they circle clear of the walls.
+        // No keys are pressed: the store itself is held at a little gas and full left lock, so they circle clear of the walls.
         InputController.VerticalMovement = 0.4f;
         InputController.HorizontalMovement = -1f;
         host.RunFrames(WarmupFrames);
@@ -65,6 +69,10 @@ internal static class Program
         Console.WriteLine($"cars at:             {raiderBody.Velocity.Length():F1} and {bulwarkBody.Velocity.Length():F1} m/s; the helicopter ended {System.Numerics.Vector3.Distance(helicopterStart, helicopter.Position):F0} m from where the measurement found it");
         Console.WriteLine($"median frame:        {times[MeasuredFrames / 2]:F3} ms (p95 {times[(int)(MeasuredFrames * 0.95)]:F3} ms)");
         Console.WriteLine($"allocated per frame: {allocated / (double)MeasuredFrames:F1} bytes ({GC.CollectionCount(0) - collections} gen-0 collections)");
-        return 0;
+
+        // The last line is what bench/run-all reads; the run counts only while both cars really drive.
+        var state = player.IsDrivingVehicle && raiderBody.Velocity.Length() > 1f && bulwarkBody.Velocity.Length() > 1f ? "ok" : "FAILED";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"row shooter-vehicles-arena {times[MeasuredFrames / 2]:F3} {times[(int)(MeasuredFrames * 0.99)]:F3} {times[^1]:F3} {allocated / (double)MeasuredFrames:F1} - {state}"));
+        return state == "ok" ? 0 : 1;
     }
 }

@@ -18,7 +18,7 @@ namespace CarMissions.Content.VehicleArenaTest;
 
 /// <summary>
 /// The "VehicleArenaTest" scene: a walled concrete yard with the two shooter cars, a row of stand-in soldiers
-/// and a zombie to run over, a helicopter circling overhead, and a stand-in player who walks up to a car,
+/// and a zombie to run over, a helicopter circling overhead, and the player character, who walks up to a car,
 /// gets in by the prompt or F, drives it with the keys or the on-screen pedals and gets out again.
 /// </summary>
 public static class VehicleArenaTestScene
@@ -41,13 +41,10 @@ public static class VehicleArenaTestScene
 
     private static readonly Material SoldierCloth = new("Soldier", Color.FromBytes(85, 100, 70));
     private static readonly Material ZombieSkin = new("Zombie", Color.FromBytes(120, 150, 95));
-    private static readonly Material Skin = new("Player", Color.FromBytes(240, 150, 40));
 
     public static void Build(Engine engine)
     {
         SceneBasics.Sun(engine, new Vector3(-50f, 30f, 0f));
-        var camera = SceneBasics.Camera(engine, new Vector3(0.8f, 2f, 5f), new Vector3(0f, 1.5f, -10f), 60f);
-        camera.ClearColor = Color.FromBytes(150, 190, 230);
         Yard(engine);
 
         ShooterCarBuilder.Build(engine, ShooterCar.Raider, "Raider", RaiderAt, Quaternion.Identity);
@@ -57,7 +54,8 @@ public static class VehicleArenaTestScene
         Dummy<ZombieBehaviour>(engine, "Zombie", new Vector3(4f, 0f, -40f), ZombieSkin);
         HelicopterBuilder.Build(engine, "Helicopter", Route(), 7f);
 
-        var player = Player(engine);
+        var player = PlayerCharacter.Build(engine, PlayerStart, [WeaponDesign.Pistol], []).Player;
+        PlayerCharacter.GrenadePreview(engine);
         new GameObject(engine, "GameManager").AddComponent<GameManager>();
         var desktop = new GameObject(engine, "DesktopInput").AddComponent<DesktopInput>();
         desktop.isCursorLocked = false;
@@ -67,12 +65,11 @@ public static class VehicleArenaTestScene
         ShooterControls.Build(kit, canvas);
         Prompt(kit, canvas);
         kit.Box("Crosshair", canvas, Vector2.Zero, new Vector2(8f, 8f), Color.White).RaycastTarget = false;
-        kit.Label("Keys", canvas, "WASD walk or drive · Shift run · F get in or out · Space brake · B blow up the car in the sights · Tab lock the mouse · Esc pause", new Vector2(0f, 335f), new Vector2(1200f, 28f), 17f, color: UiKit.Gold);
+        kit.Label("Keys", canvas, "WASD walk or drive · Shift run · F get in or out · Space brake · G grenade · B blow up the car in the sights · Tab lock the mouse · Esc pause", new Vector2(0f, 335f), new Vector2(1200f, 28f), 17f, color: UiKit.Gold);
         ShooterInputTestScene.PausePanel(kit, canvas);
 
         var rig = new GameObject(engine, "VehicleArenaRig").AddComponent<VehicleArenaRig>();
         rig.Player = player;
-        rig.View = camera.Transform;
         rig.Desktop = desktop;
     }
 
@@ -109,23 +106,6 @@ public static class VehicleArenaTestScene
         }
 
         return route;
-    }
-
-    /// <summary>The stand-in player: feet at the root, a capsule skin that hides while driving.</summary>
-    private static PlayerBehaviour Player(Engine engine)
-    {
-        var root = new GameObject(engine, "Player") { Layer = Layers.Player };
-        root.Transform.Position = PlayerStart;
-        var player = root.AddComponent<PlayerBehaviour>();
-        player.sounds = PlayerCharacter.Sounds(root.AddComponent<Platform.Audio.AudioSource>());
-
-        // Only the player's state is wanted here: the rig walks the stand-in and casts its aim.
-        player.enabled = false;
-        var skin = PrimitiveObject.Create(engine, PrimitiveType.Capsule, "skin", Skin, new Vector3(0f, 1f, 0f), null, root.Transform);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "Visor", new Material("Visor", Color.FromBytes(40, 50, 70)), new Vector3(0f, 0.45f, -0.42f), new Vector3(0.6f, 0.2f, 0.2f), skin.Transform);
-        var ability = root.AddComponent<PlayerVehicleAbility>();
-        ability.skin = skin;
-        return player;
     }
 
     /// <summary>A figure on its feet whose collider sits on a child, as a damage zone does.</summary>

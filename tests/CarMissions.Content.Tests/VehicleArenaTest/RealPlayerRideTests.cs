@@ -7,6 +7,7 @@ using CarMissions.Content.Ui;
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooter.Player;
 using CarMissions.Platform.Input;
+using static CarMissions.Content.Tests.VehicleArenaTest.KeyInput;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.Rendering;
@@ -60,23 +61,5 @@ public sealed class RealPlayerRideTests
         new GameObject(engine, "DesktopInput").AddComponent<DesktopInput>().isCursorLocked = false;
         var kit = new UiKit(engine);
         ShooterControls.Build(kit, kit.Canvas("Canvas").RectTransform);
-    }
-
-    private static void Hold(ContentWorld world, Key key, Func<bool> until, Func<string>? state = null)
-    {
-        world.Host.FeedInput = input => input.SetKey(key, true);
-        Assert.True(world.Host.RunUntil(until, 500), $"holding {key} never got there; {state?.Invoke()}");
-        world.Host.FeedInput = input => input.SetKey(key, false);
-        world.Host.Step();
-        world.Host.FeedInput = null;
-    }
-
-    private static void Press(ContentWorld world, Key key)
-    {
-        world.Host.FeedInput = input => input.SetKey(key, true);
-        world.Host.Step();
-        world.Host.FeedInput = input => input.SetKey(key, false);
-        world.Host.Step();
-        world.Host.FeedInput = null;
     }
 }

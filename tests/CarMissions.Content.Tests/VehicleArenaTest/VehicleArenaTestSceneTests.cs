@@ -3,6 +3,7 @@ using CarMissions.Content.Tests.Support;
 using CarMissions.Content.VehicleArenaTest;
 using CarMissions.Game.Shooter.Player;
 using CarMissions.Platform.Input;
+using static CarMissions.Content.Tests.VehicleArenaTest.KeyInput;
 
 namespace CarMissions.Content.Tests.VehicleArenaTest;
 
@@ -17,9 +18,7 @@ public sealed class VehicleArenaTestSceneTests
         var car = world.Object("Raider").Transform;
         Assert.False(world.Shown("getInVehichleUI"));
 
-        // Sidestep to the car's line, then walk up behind it until the prompt offers it.
-        Hold(world, Key.A, () => player.Transform.Position.X <= VehicleArenaTestScene.RaiderAt.X);
-        Hold(world, Key.W, () => world.Shown("getInVehichleUI"));
+        WalkUpToTheLightCar(world, player);
         Assert.True(Vector3.Distance(player.Transform.Position, car.Position) <= PlayerVehicleAbility.minVehicleDistance + 0.01f);
 
         world.Click("getInVehichleUI");
@@ -28,7 +27,7 @@ public sealed class VehicleArenaTestSceneTests
         Assert.True(world.Shown("Canvas/VehicleMobileInput"));
         Assert.False(world.Shown("Canvas/PlayerMobileInput"));
         Assert.True(world.Shown("getOutVehicleUI"));
-        Assert.False(world.Object("Player/skin").ActiveSelf);
+        Assert.False(world.Object("Player/Hips").ActiveSelf);
 
         // Floor the on-screen gas pedal: straight ahead stands a soldier.
         var pedal = world.CentreOf("OnVehicleFwdDown");
@@ -55,7 +54,7 @@ public sealed class VehicleArenaTestSceneTests
         Assert.True(Vector3.Distance(stand.Position + new Vector3(0f, 1.5f, 0f), player.Transform.Position) < 0.3f);
         world.Seconds(1f);
         Assert.True(player.Transform.Position.Y < 0.1f, "the player came down onto the yard");
-        Assert.True(world.Object("Player/skin").ActiveSelf);
+        Assert.True(world.Object("Player/Hips").ActiveSelf);
         Assert.True(world.Shown("Canvas/PlayerMobileInput"));
         Assert.False(world.Shown("getOutVehicleUI"));
         Assert.DoesNotContain(world.Log.Captured, l => l.Level == Platform.Services.LogLevel.Error);
@@ -69,8 +68,7 @@ public sealed class VehicleArenaTestSceneTests
         var player = world.Component<PlayerBehaviour>("Player");
         var helicopter = world.Object("Helicopter").Transform;
         var start = helicopter.Position;
-        Hold(world, Key.A, () => player.Transform.Position.X <= VehicleArenaTestScene.RaiderAt.X);
-        Hold(world, Key.W, () => world.Shown("getInVehichleUI"));
+        WalkUpToTheLightCar(world, player);
 
         Press(world, Key.B);
         world.Seconds(0.5f);
@@ -85,22 +83,15 @@ public sealed class VehicleArenaTestSceneTests
         Assert.True(Vector3.Distance(start, helicopter.Position) > 5f, "the helicopter is on its way");
     }
 
-    /// <summary>Holds a key until the condition holds (at most ten seconds), then lets go.</summary>
-    private static void Hold(ContentWorld world, Key key, Func<bool> until)
+    /// <summary>Locks the mouse and looks down a little (the light car is low), sidesteps to its line and walks up behind it until the prompt offers it; frees the mouse again.</summary>
+    private static void WalkUpToTheLightCar(ContentWorld world, PlayerBehaviour player)
     {
-        world.Host.FeedInput = input => input.SetKey(key, true);
-        Assert.True(world.Host.RunUntil(until, 500), $"holding {key} never got there");
-        world.Host.FeedInput = input => input.SetKey(key, false);
+        Press(world, Key.Tab);
+        world.Host.FeedInput = input => input.MovePointerBy(new Vector2(0f, 15f));
         world.Host.Step();
         world.Host.FeedInput = null;
-    }
-
-    private static void Press(ContentWorld world, Key key)
-    {
-        world.Host.FeedInput = input => input.SetKey(key, true);
-        world.Host.Step();
-        world.Host.FeedInput = input => input.SetKey(key, false);
-        world.Host.Step();
-        world.Host.FeedInput = null;
+        Hold(world, Key.A, () => player.Transform.Position.X <= VehicleArenaTestScene.RaiderAt.X);
+        Hold(world, Key.W, () => world.Shown("getInVehichleUI"));
+        Press(world, Key.Tab);
     }
 }

@@ -26,7 +26,6 @@ public class PlayerVehicleAbility : Base
     public Vehicle? currentVechicleBehaviour;
 
     private PlayerBehaviour? player;
-    private Vehicle? detectedVehicle;
     private Action? onUseVehicle;
 
     protected override void Awake()
@@ -45,13 +44,13 @@ public class PlayerVehicleAbility : Base
             return;
         }
 
-        detectedVehicle = UsableVehicle();
-        if (detectedVehicle is not null && !_isCarDetected)
+        var usable = UsableVehicle() is not null;
+        if (usable && !_isCarDetected)
         {
             _isCarDetected = true;
             Events.PlayerDetectVehicle.Call();
         }
-        else if (detectedVehicle is null && _isCarDetected)
+        else if (!usable && _isCarDetected)
         {
             _isCarDetected = false;
             Events.PlayerUndetectVehicle.Call();

@@ -35,8 +35,10 @@ public sealed class HelicopterTests
         Assert.NotEqual(Quaternion.Identity, rotor.LocalRotation);
     }
 
-    [Fact]
-    public void A_pause_holds_it_still_and_silent_and_the_loop_goes_on_after_the_resume()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pause_holds_it_still_and_the_loop_goes_on_after_the_resume(bool gamePause)
     {
         using var world = new ShooterWorld();
         world.Create("GameManager").AddComponent<GameManager>();
@@ -47,13 +49,14 @@ public sealed class HelicopterTests
         var held = helicopter.Transform.Position;
         var rotorHeld = rotor.LocalRotation;
 
-        Events.GamePauseRequested.Call();
+        // The player's pause stops game time and silences the motor; the application's stops the tweens only.
+        (gamePause ? Events.GamePauseRequested : Events.ApplicationPaused).Call();
         world.Seconds(10f);
         Assert.Equal(held, helicopter.Transform.Position);
-        Assert.Equal(rotorHeld, rotor.LocalRotation);
-        Assert.False(motor.IsPlaying);
+        Assert.Equal(gamePause, rotorHeld == rotor.LocalRotation);
+        Assert.Equal(!gamePause, motor.IsPlaying);
 
-        Events.GameResumeRequested.Call();
+        (gamePause ? Events.GameResumeRequested : Events.ApplicationResumed).Call();
         Assert.True(motor.IsPlaying);
         world.Seconds(2.6f);
         Assert.True(Vector3.Distance(Route[1], helicopter.Transform.Position) < 0.01f, $"{helicopter.Transform.Position} {held}");
@@ -83,6 +86,7 @@ public sealed class HelicopterTests
             helicopter.rotor = world.Create("rotor", body.Transform).Transform;
             helicopter.motorSound = body.AddComponent<AudioSource>();
             helicopter.motorSound.Clip = VehicleRig.Hum;
+            helicopter.motorSound.Loop = true;
             for (var i = 0; i < points; i++)
             {
                 var point = world.Create("points" + i);
