@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarMissions.Content.Shooter;
 using CarMissions.Platform.Loop;
+using CarMissions.Platform.Navigation;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.Rendering;
@@ -13,6 +14,15 @@ public static class ArenaPieces
     private static readonly Material Pole = new("Lamp pole", Color.FromBytes(50, 52, 58));
     private static readonly Material Bulb = new("Lamp bulb", Color.FromBytes(255, 226, 150)) { Emission = Color.FromBytes(255, 210, 120), Unlit = true };
     private static readonly Material Pool = new("Lamp light", Color.FromBytes(92, 80, 52)) { Unlit = true };
+
+    /// <summary>The soldiers' and zombies' ground: the walkable floor within <paramref name="half"/> metres of the centre on both axes.</summary>
+    public static void Navigation(Engine engine, float half) => NavMesh.Of(engine).Settings = new NavMeshBuildSettings
+    {
+        AgentRadius = 0.35f,
+        CellSize = 0.25f,
+        WalkableLayers = 1 << Layers.Default,
+        Area = new Platform.Physics.Bounds(Vector3.Zero, new Vector3(half, 5f, half)),
+    };
 
     /// <summary>A static box that stops bullets, players and soldiers, with the surface its hits sound and mark like.</summary>
     public static GameObject Solid(Engine engine, string name, Material look, PhysicsMaterial surface, Vector3 centre, Vector3 size)

@@ -4,7 +4,6 @@ using CarMissions.Content.Flow;
 using CarMissions.Content.Shooter;
 using CarMissions.Content.ShooterVehicles;
 using CarMissions.Platform.Loop;
-using CarMissions.Platform.Navigation;
 
 namespace CarMissions.Content.ShooterArenas;
 
@@ -65,13 +64,7 @@ public static class CityBlockArena
     {
         SceneBasics.Sun(engine, new Vector3(-50f, 35f, 0f));
         DrivingCity.Template(engine).Clone(engine);
-        NavMesh.Of(engine).Settings = new NavMeshBuildSettings
-        {
-            AgentRadius = 0.35f,
-            CellSize = 0.25f,
-            WalkableLayers = 1 << Platform.Objects.Layers.Default,
-            Area = new Platform.Physics.Bounds(Vector3.Zero, new Vector3(Reach + 2f, 5f, Reach + 2f)),
-        };
+        ArenaPieces.Navigation(engine, Reach + 2f);
         Barricades(engine);
         ArenaPieces.Cover(engine, "Barrier", Surfaces.ConcreteLook(Vector2.One), Surfaces.Concrete, Barriers);
         ArenaPieces.Cover(engine, "Crate", Surfaces.WoodLook(), Surfaces.Wood, Crates);
@@ -83,7 +76,7 @@ public static class CityBlockArena
         goal.generator = CombatSet.Generator(engine, WavePoints, 180f);
     }
 
-    /// <summary>A wall of concrete and crates across each street, from building to building.</summary>
+    /// <summary>A concrete wall across each street, from building to building.</summary>
     private static void Barricades(Engine engine)
     {
         var look = Surfaces.ConcreteLook(new Vector2(8f, 1f));

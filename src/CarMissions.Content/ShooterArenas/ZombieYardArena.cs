@@ -1,7 +1,6 @@
 using System.Numerics;
 using CarMissions.Content.Shooter;
 using CarMissions.Platform.Loop;
-using CarMissions.Platform.Navigation;
 using CarMissions.Platform.Rendering;
 
 namespace CarMissions.Content.ShooterArenas;
@@ -47,13 +46,7 @@ public static class ZombieYardArena
     public static void Build(Engine engine)
     {
         Darkness(engine);
-        NavMesh.Of(engine).Settings = new NavMeshBuildSettings
-        {
-            AgentRadius = 0.35f,
-            CellSize = 0.25f,
-            WalkableLayers = 1 << Platform.Objects.Layers.Default,
-            Area = new Platform.Physics.Bounds(Vector3.Zero, new Vector3(Half + 1f, 5f, Half + 1f)),
-        };
+        ArenaPieces.Navigation(engine, Half + 1f);
         var dirt = new Material("Yard dirt", Color.FromBytes(96, 90, 78), ProceduralTextures.Concrete(slabs: 2, seed: 61)) { TextureScale = new Vector2(12f, 12f) };
         ArenaPieces.Solid(engine, "Ground", dirt, Surfaces.Concrete, new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f));
         Fence(engine);
