@@ -27,10 +27,10 @@ public static class VehicleArenaTestScene
 
     public const int BuildIndex = 96;
 
-    /// <summary>Where the player starts, facing −Z, with the light car a few steps ahead on the left.</summary>
+    /// <summary>Where the player starts, facing −Z, with the light car a few steps straight ahead.</summary>
     public static readonly Vector3 PlayerStart = new(0f, 0f, 0f);
 
-    public static readonly Vector3 RaiderAt = new(-3.5f, 0f, -6f);
+    public static readonly Vector3 RaiderAt = new(0f, 0f, -6f);
 
     public static readonly Vector3 BulwarkAt = new(7f, 0f, -9f);
 

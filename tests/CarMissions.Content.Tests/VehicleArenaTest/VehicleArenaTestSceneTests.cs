@@ -31,7 +31,7 @@ public sealed class VehicleArenaTestSceneTests
 
         // Floor the on-screen gas pedal: straight ahead stands a soldier.
         var pedal = world.CentreOf("OnVehicleFwdDown");
-        var soldier = world.Component<RunOverDummy>("Soldier2");
+        var soldier = world.Component<RunOverDummy>("Soldier3");
         world.Host.FeedInput = input =>
         {
             input.SetPointerPosition(pedal);
@@ -42,7 +42,7 @@ public sealed class VehicleArenaTestSceneTests
         world.Host.Step();
         var pedalEnd = car.Position;
         Assert.True(pedalEnd.Z < -25f);
-        Assert.All(new[] { "Soldier0", "Soldier1", "Soldier3" }, s => Assert.False(world.Component<RunOverDummy>(s).IsDown));
+        Assert.All(new[] { "Soldier0", "Soldier1", "Soldier2" }, s => Assert.False(world.Component<RunOverDummy>(s).IsDown));
 
         // The keys drive as the pedals do: reverse a little.
         Hold(world, Key.S, () => car.Position.Z > pedalEnd.Z + 3f);
@@ -80,17 +80,17 @@ public sealed class VehicleArenaTestSceneTests
         Press(world, Key.F);
         Assert.False(player.IsDrivingVehicle);
         Assert.False(world.Component<VehicleHP>("Bulwark").WasExplode);
+        world.Seconds(2f);
         Assert.True(Vector3.Distance(start, helicopter.Position) > 5f, "the helicopter is on its way");
     }
 
-    /// <summary>Locks the mouse and looks down a little (the light car is low), sidesteps to its line and walks up behind it until the prompt offers it; frees the mouse again.</summary>
+    /// <summary>Locks the mouse and looks down a little (the light car is low), walks up behind it until the prompt offers it, and frees the mouse again.</summary>
     private static void WalkUpToTheLightCar(ContentWorld world, PlayerBehaviour player)
     {
         Press(world, Key.Tab);
         world.Host.FeedInput = input => input.MovePointerBy(new Vector2(0f, 15f));
         world.Host.Step();
         world.Host.FeedInput = null;
-        Hold(world, Key.A, () => player.Transform.Position.X <= VehicleArenaTestScene.RaiderAt.X);
         Hold(world, Key.W, () => world.Shown("getInVehichleUI"));
         Press(world, Key.Tab);
     }
