@@ -35,6 +35,8 @@ public static class SceneCatalog
         scenes.Register(DrivingScene.Name, DrivingScene.BuildIndex, DrivingScene.Build);
         scenes.Register(ParkingScene.Name, 4, ParkingScene.Build);
         scenes.Register(ShooterMenuScene.Name, ShooterMenuScene.BuildIndex, ShooterMenuScene.Build);
+        foreach (var arena in ShooterLocations.Arenas)
+            scenes.Register(arena.Scene, arena.BuildIndex, arena.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.BuildIndex, ShowcaseScene.Build);
         scenes.Register(VehicleTestScene.Name, VehicleTestScene.BuildIndex, VehicleTestScene.Build);
         scenes.Register(ShooterInputTestScene.Name, ShooterInputTestScene.BuildIndex, ShooterInputTestScene.Build);
