@@ -2,6 +2,7 @@ using CarMissions.Content.Driving;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Parking;
 using CarMissions.Content.ShooterInputTest;
+using CarMissions.Content.Shooting;
 using CarMissions.Content.Showcase;
 using CarMissions.Content.VehicleTest;
 using CarMissions.Game.Flow;
@@ -29,6 +30,7 @@ public static class SceneCatalog
         scenes.Register(MenuScene.Name, 2, MenuScene.Build);
         scenes.Register(DrivingScene.Name, DrivingScene.BuildIndex, DrivingScene.Build);
         scenes.Register(ParkingScene.Name, 4, ParkingScene.Build);
+        scenes.Register(ShootingScene.Name, ShootingScene.BuildIndex, ShootingScene.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.BuildIndex, ShowcaseScene.Build);
         scenes.Register(VehicleTestScene.Name, VehicleTestScene.BuildIndex, VehicleTestScene.Build);
         scenes.Register(ShooterInputTestScene.Name, ShooterInputTestScene.BuildIndex, ShooterInputTestScene.Build);

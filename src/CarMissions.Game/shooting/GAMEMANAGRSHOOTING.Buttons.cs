@@ -1,5 +1,4 @@
 using System.Collections;
-using CarMissions.Game.Ads;
 using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Vehicles;
@@ -71,19 +70,12 @@ public sealed partial class GAMEMANAGRSHOOTING
 
     public void ControlChangesemi() => SetHandling("Drift", 2, 40f, 180f, driftFace: true);
 
-    public void lighton() => Lights(true);
+    /// <summary>The light buttons work the siren and its flashing lights as in the driving missions.</summary>
+    public void lighton() => MissionButtons.Siren(sciernsound, sounding: false);
 
-    public void lightoff() => Lights(false);
+    public void lightoff() => MissionButtons.Siren(sciernsound, sounding: true);
 
     public void playclick() => TAB?.Play();
-
-    private void Lights(bool on)
-    {
-        var controller = PoliceCar?.GetComponent<CarController>();
-        if (controller is not null)
-            controller.HeadlightsOn = on;
-        CallAds.instance?.showIntersitial();
-    }
 
     private void SetHandling(string label, int preset, float steer, float topSpeed, bool driftFace)
     {
