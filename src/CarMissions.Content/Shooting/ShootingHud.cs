@@ -52,9 +52,11 @@ public static class ShootingHud
         captionBar.RaycastTarget = false;
         var caption = kit.Label("Text", captionBar.RectTransform, string.Empty, Vector2.Zero, new Vector2(1060, 80), 30f);
         manager.Textbar = captionBar.GameObject;
-        var band = UiKit.Dock(kit.Decal("TextbarPNL", canvas, Vector2.Zero, new Vector2(4000, 70), Black, active: false), UiKit.Top);
+        var band = kit.Decal("TextbarPNL", canvas, Vector2.Zero, Vector2.Zero, Black, active: false);
+        band.RectTransform.Stretch();
+        band.RectTransform.AnchorMin = new Vector2(0, 0.92f);
         manager.TextbarPNL = band.GameObject;
-        var skip = UiKit.Dock(kit.Button("SKIPS", canvas, "Skip", Vector2.Zero, new Vector2(160, 56), manager.SKIPS, UiKit.Secondary), UiKit.TopRight, new Vector2(0, -80));
+        var skip = UiKit.Dock(kit.Button("SKIPS", canvas, "Skip", Vector2.Zero, new Vector2(160, 56), manager.SKIPS, UiKit.Secondary), UiKit.TopRight, new Vector2(0, -110));
         skip.GameObject.SetActive(false);
         manager.skipbtn = skip.GameObject;
 

@@ -18,7 +18,7 @@ public static class ShootingMissions
     public static readonly IReadOnlyList<Vector3> QuarryRoute = [new(160, 0, -300), new(60, 0, -330), new(-40, 0, -300), new(60, 0, -280)];
 
     /// <summary>The four scan points of level 4, maroon, red, blue and white, round its scan stop.</summary>
-    public static readonly IReadOnlyList<Vector3> ScanPoints = [new(-214, 0, -64), new(-214, 0, -84), new(-186, 0, -84), new(-186, 0, -64)];
+    public static readonly IReadOnlyList<Vector3> ScanPoints = [new(-216, 0, -64), new(-216, 0, -86), new(-196, 0, -86), new(-196, 0, -64)];
 
     public static IReadOnlyList<ShootingMission> All { get; } =
     [
@@ -74,6 +74,9 @@ public static class ShootingMissions
                 Shot(5.5f, -160, 40, 200, -200, 150, "Four bombs are hidden by the west road. Each glows its own colour."),
                 Shot(5.5f, -170, 25, -30, -200, -74, "Drive to the spot, then scan each one. The white one is the detonator."),
             ],
+            // On foot at the scan stop: the scan leg, and the walk a paid skip opens, start by the devices.
+            CharacterStart = new(-207, 0, -52),
+            CharacterYaw = 0f,
             StartsDriving = true,
             BlackSeconds = 0.22f,
             DriveTarget = new(-200, 0, -50),

@@ -48,6 +48,9 @@ public static class ShootingScene
             manager.policecar.Add(PoliceCar(engine, manager, i, mission));
         }
 
+        var confirm = manager.scanpanel!.Transform.Find("Box")!.GetComponent<Platform.UI.RectTransform>()!;
+        var scanLeg = manager.policecar[4].GetComponent<RCCPLAYER>()!;
+        kit.Button(nameof(RCCPLAYER.scaninstrutionpnl), confirm, "OK", new Vector2(0, -100), new Vector2(200, 58), scanLeg.scaninstrutionpnl, UiKit.Good);
         stage.Harbour();
         stage.ScanPoints(manager.levels[4].Transform);
         manager.RCCCAM = Follow(engine, "RCCCAM", manager.policecar[level].Transform, 7f, 2.6f);

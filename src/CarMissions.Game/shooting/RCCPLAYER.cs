@@ -16,6 +16,9 @@ public sealed class RCCPLAYER : Behaviour
 
     static RCCPLAYER() => CarryOver.Join(static () => instance = null);
 
+    // The driving leg ends once: a car re-entering its stop (its body turns kinematic there) must not end it again.
+    private bool driveEnded;
+
     private static int Level => GAMEMANAGRSHOOTING.Level;
 
     private static GAMEMANAGRSHOOTING? Manager => GAMEMANAGRSHOOTING.instance;
@@ -37,10 +40,18 @@ public sealed class RCCPLAYER : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var tag = other.GameObject.Tag;
-        if (tag == "lvllscan")
+        if (tag == "lvllscan" && Level == 4 && !driveEnded)
+        {
+            driveEnded = true;
             StartCoroutine(ScanLeg());
-        if (tag == "failtraget")
+        }
+
+        if (tag == "failtraget" && !driveEnded)
+        {
+            driveEnded = true;
             EndDrive();
+        }
+
         if (tag == "arrow")
             other.GameObject.SetActive(false);
         if (tag == "shiphit" && Level == 2 && Manager is { } manager && manager.Decide(ShootingOutcome.Completed))
