@@ -10,7 +10,7 @@ namespace CarMissions.Bench.Scenes;
 
 /// <summary>
 /// Plays a game scene headless at 60 frames a second and reports the median frame time and the managed bytes
-/// allocated per frame once the scene has settled. Usage: [menu|parking|gameplay [level]]; BENCH_IDLE=1 keeps the car standing.
+/// allocated per frame once the scene has settled. Usage: [menu|parking|gameplay [level]|hud|shootermenu]; BENCH_IDLE=1 keeps the car standing.
 /// </summary>
 internal static class Program
 {
@@ -25,12 +25,13 @@ internal static class Program
         SceneCatalog.RegisterAll(engine);
         mainmanu.levelNoparking = level;
         mainmanu.levelNo = level;
-        engine.Scenes.LoadSceneNow(scene switch { "menu" => "Menu", "gameplay" => "Gameplay", _ => "parking" });
+        engine.Scenes.LoadSceneNow(scene switch { "menu" => "Menu", "gameplay" => "Gameplay", "hud" => "ShooterHudTest", "shootermenu" => "ShooterMenu", _ => "parking" });
         var drive = Environment.GetEnvironmentVariable("BENCH_IDLE") is null;
         var host = new HeadlessHost(engine, 1f / 60f)
         {
             // Once the cut-scene is over the player drives in slow circles, so the car, its wheels, the HUD and
-            // the judge all work every frame.
+            // the judge all work every frame; in the shooter's HUD test the player walks and strafes while the
+            // stand-in enemies circle, so the radar, crosshair and aim ray work every frame.
             FeedInput = input =>
             {
                 input.SetKey(Key.UpArrow, drive);

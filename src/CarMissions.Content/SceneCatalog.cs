@@ -1,7 +1,9 @@
 using CarMissions.Content.Driving;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Parking;
+using CarMissions.Content.ShooterHudTest;
 using CarMissions.Content.ShooterInputTest;
+using CarMissions.Content.ShooterMenu;
 using CarMissions.Content.Shooting;
 using CarMissions.Content.Showcase;
 using CarMissions.Content.VehicleTest;
@@ -31,8 +33,10 @@ public static class SceneCatalog
         scenes.Register(DrivingScene.Name, DrivingScene.BuildIndex, DrivingScene.Build);
         scenes.Register(ParkingScene.Name, 4, ParkingScene.Build);
         scenes.Register(ShootingScene.Name, ShootingScene.BuildIndex, ShootingScene.Build);
+        scenes.Register(ShooterMenuScene.Name, ShooterMenuScene.BuildIndex, ShooterMenuScene.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.BuildIndex, ShowcaseScene.Build);
         scenes.Register(VehicleTestScene.Name, VehicleTestScene.BuildIndex, VehicleTestScene.Build);
         scenes.Register(ShooterInputTestScene.Name, ShooterInputTestScene.BuildIndex, ShooterInputTestScene.Build);
+        scenes.Register(ShooterHudTestScene.Name, ShooterHudTestScene.BuildIndex, ShooterHudTestScene.Build);
     }
 }

@@ -131,7 +131,7 @@ public static class DrivingCity
         {
             var angle = i * MathF.Tau / 12f;
             var p = centre + new Vector3(MathF.Cos(angle) * 30f, 0, MathF.Sin(angle) * 30f);
-            Box(e, parent, $"Trunk{i}", m.Trunk, p + new Vector3(0, 1.2f, 0), new Vector3(0.5f, 2.4f, 0.5f));
+            Solid(e, parent, $"Trunk{i}", m.Trunk, p + new Vector3(0, 1.2f, 0), new Vector3(0.5f, 2.4f, 0.5f));
             PrimitiveObject.Create(e, PrimitiveType.Sphere, $"Crown{i}", m.Leaves, p + new Vector3(0, 3.6f, 0), new Vector3(3.4f, 3f, 3.4f), parent);
         }
     }
@@ -139,7 +139,7 @@ public static class DrivingCity
     private static void Box(Engine e, Transform parent, string name, Material material, Vector3 position, Vector3 size) =>
         PrimitiveObject.Create(e, PrimitiveType.Box, name, material, position, size, parent);
 
-    /// <summary>A box cars cannot drive through: buildings and landmarks.</summary>
+    /// <summary>A box cars cannot drive through: buildings, landmarks and tree trunks.</summary>
     private static void Solid(Engine e, Transform parent, string name, Material material, Vector3 position, Vector3 size) =>
         PrimitiveObject.Create(e, PrimitiveType.Box, name, material, position, size, parent).AddComponent<BoxCollider>().Size = Vector3.One;
 

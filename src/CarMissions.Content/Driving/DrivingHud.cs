@@ -17,17 +17,17 @@ public static class DrivingHud
     public static DrivingHudParts Build(UiKit kit, GAMEMANAGERS manager, CarController? chosen)
     {
         var canvas = kit.Canvas("Canvas").RectTransform;
-        var level = Math.Clamp(mainmanu.levelNo, 0, DrivingLevels.All.Count - 1);
+        var mission = DrivingMissions.All[Math.Clamp(mainmanu.levelNo, 0, DrivingMissions.All.Count - 1)];
 
         var timebar = UiKit.Dock(kit.Box("Timebar", canvas, Vector2.Zero, new Vector2(200, 60), UiKit.PanelColor, active: false), UiKit.Top);
         timebar.RaycastTarget = false;
         var timeText = kit.Label("Text", timebar.RectTransform, "0:00", Vector2.Zero, new Vector2(190, 56), 38f, color: UiKit.Gold);
         manager.Timebar = timebar.GameObject;
-        for (var i = 0; i < DrivingLevels.All.Count; i++)
+        for (var i = 0; i < DrivingMissions.All.Count; i++)
         {
             var line = UiKit.Dock(kit.Box($"Timebarinstruction{i}", canvas, Vector2.Zero, new Vector2(560, 44), Color.FromBytes(0, 0, 0, 150), active: false), UiKit.Top, new Vector2(0, -72));
             line.RaycastTarget = false;
-            kit.Label("Text", line.RectTransform, DrivingLevels.All[i].Objective, Vector2.Zero, new Vector2(530, 40), 24f);
+            kit.Label("Text", line.RectTransform, DrivingMissions.All[i].Objective, Vector2.Zero, new Vector2(530, 40), 24f);
             manager.Timebarinstruction.Add(line.GameObject);
         }
 
@@ -57,16 +57,16 @@ public static class DrivingHud
         kit.Label("Text", distance.RectTransform, "Stay close to the convoy", Vector2.Zero, new Vector2(270, 46), 20f, color: UiKit.Gold);
         manager.distanceimag = distance.GameObject;
 
-        for (var i = 0; i < DrivingLevels.All.Count; i++)
+        for (var i = 0; i < DrivingMissions.All.Count; i++)
         {
             // Room for the whole story, so the words being typed never run past the card.
-            var panel = kit.Message($"OKINSTRUCTIONPNL{i}", canvas, $"Mission {i + 1}", DrivingLevels.All[i].Story, UiKit.Primary, size: new Vector2(720, 360));
+            var panel = kit.Message($"OKINSTRUCTIONPNL{i}", canvas, $"Mission {i + 1}", DrivingMissions.All[i].Story, UiKit.Primary, size: new Vector2(720, 360));
             var story = panel.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
             story.RectTransform.AnchoredPosition = new Vector2(0, 14);
             story.RectTransform.SizeDelta = new Vector2(660, 130);
             story.ShrinkToFit = false;
             story.GameObject.AddComponent<typewriterUI>().timeBtwChars = 0.015f;
-            kit.Label("Goal", panel, "Goal: " + DrivingLevels.All[i].Objective, new Vector2(0, -76), new Vector2(660, 32), 22f, color: UiKit.Gold);
+            kit.Label("Goal", panel, "Goal: " + DrivingMissions.All[i].Objective, new Vector2(0, -76), new Vector2(660, 32), 22f, color: UiKit.Gold);
             kit.Button("ok", panel, "OK", new Vector2(0, -132), new Vector2(220, 60), manager.ok, UiKit.Good);
             manager.OKINSTRUCTIONPNL.Add(panel.Transform.Parent!.GameObject);
         }
@@ -79,8 +79,8 @@ public static class DrivingHud
         skip.GameObject.SetActive(false);
         manager.skipbtn = skip.GameObject;
 
-        var scenes = OutcomeScenes(kit, canvas, level);
-        var (complete, closing, failed, cash) = Panels(kit, canvas, manager, level);
+        var scenes = OutcomeScenes(kit, canvas, mission.Caught);
+        var (complete, closing, failed, cash) = Panels(kit, canvas, manager, mission);
         return new DrivingHudParts(canvas, timeText, caption.GameObject)
         {
             Complete = complete,
@@ -110,19 +110,12 @@ public static class DrivingHud
     }
 
     /// <summary>The judge's outcome scenes: a black flash or a captioned picture each, all hidden until played.</summary>
-    private static Dictionary<string, GameObject> OutcomeScenes(UiKit kit, RectTransform canvas, int level)
+    private static Dictionary<string, GameObject> OutcomeScenes(UiKit kit, RectTransform canvas, string caught)
     {
         var scenes = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         foreach (var name in (string[])["blackscern", "blackscernpanel", "blaclpanel"])
             scenes[name] = kit.Panel(name, canvas, Black, active: false).GameObject;
 
-        var caught = level switch
-        {
-            0 => "The thief is caught! The stolen car goes back to its owner.",
-            2 => "The robber gives up. The police take him away.",
-            6 => "The bank robbers are stopped. The money is safe!",
-            _ => "Got him! The police are on their way.",
-        };
         Scene(kit, canvas, scenes, "thiefscen", "Caught!", caught, UiKit.Good);
         Scene(kit, canvas, scenes, "thiefscen2", "Well done!", "The robber's loot is back in the bank.", UiKit.Good);
         Scene(kit, canvas, scenes, "thiefscen9", "Robbers stopped!", "The getaway car is wrecked and the money is safe.", UiKit.Good);
@@ -157,7 +150,7 @@ public static class DrivingHud
         return bar.GameObject;
     }
 
-    private static (GameObject Complete, GameObject Closing, GameObject Failed, Text Cash) Panels(UiKit kit, RectTransform canvas, GAMEMANAGERS manager, int level)
+    private static (GameObject Complete, GameObject Closing, GameObject Failed, Text Cash) Panels(UiKit kit, RectTransform canvas, GAMEMANAGERS manager, DrivingMission mission)
     {
         // The pause panel opens over the loading screen, which stays up until Resume.
         manager.loadingpanel = kit.Loading("loadingpanel", canvas, "Loading...", fillSeconds: 5f).GameObject;
@@ -169,7 +162,7 @@ public static class DrivingHud
             canvas,
             "completepanel",
             "Mission complete!",
-            "+500 coins",
+            $"+{mission.Payout} coins",
             new("next", "Next", manager.next, UiKit.Primary),
             new("Restart", "Again", manager.Restart, UiKit.Secondary),
             new("Home", "Menu", manager.Home, UiKit.Muted),
@@ -177,19 +170,27 @@ public static class DrivingHud
         complete.AddComponent<LEVELLOCKCARRIER>();
         manager.completepnl = complete;
 
-        var why = DrivingLevels.All[level].Zones.Any(static z => z.Tag is "fail" or "failg") ? (Func<string>)TimeOrRoad : TimeUp;
         manager.failpnl = MissionPanels.Failure(
             kit,
             canvas,
             "failpnl",
             "Mission failed",
-            why,
+            WhyFailed,
             new("Restart", "Retry", manager.Restart, UiKit.Primary),
             new("Home", "Menu", manager.Home, UiKit.Muted),
             new("garagees", "Garage", manager.garagees, UiKit.Secondary));
 
+        // The closing banner shows together with the completion panel, so it sits above it and lets clicks through
+        // to the completion panel's buttons.
         var closing = kit.Message("completepanel10", canvas, "City hero!", "You finished every driving mission.", UiKit.Gold);
-        kit.Button("Home", closing, "Menu", new Vector2(0, -95), new Vector2(200, 60), manager.Home, UiKit.Primary);
+        var closingBackdrop = closing.Transform.Parent!.GetComponent<Image>()!;
+        closingBackdrop.Color = Color.FromBytes(0, 0, 0, 0);
+        closingBackdrop.RaycastTarget = false;
+        closing.GetComponent<Image>()!.RaycastTarget = false;
+        closing.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(620, 150));
+        closing.Transform.Find("Stripe")!.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 65), new Vector2(620, 20));
+        closing.Transform.Find("Title")!.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(560, 50));
+        closing.Transform.Find("Text")!.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -35), new Vector2(560, 50));
 
         manager.skipLoadingPanel = kit.Panel("skipLoadingPanel", canvas, Black, active: false).GameObject;
         var offline = kit.Message("noInternetPanel", canvas, "No internet", "Connect to the internet to skip.", UiKit.Danger);
@@ -199,10 +200,19 @@ public static class DrivingHud
         return (complete, closing.Transform.Parent!.GameObject, manager.failpnl, cash);
     }
 
-    // A level fails when its countdown runs out or, where it closes a road, when the car drives onto it.
-    private static bool OutOfTime() => GAMEMANAGERS.instance?.Countdown is { timeRemaining: <= 0f };
-
-    private static string TimeUp() => "Time's up! The countdown ran out before you made it.";
-
-    private static string TimeOrRoad() => OutOfTime() ? TimeUp() : "You drove onto a closed road. Stay on the mission's route!";
+    /// <summary>Why the level failed, as the player should hear it: time, the city's edge, the convoy or a closed road.</summary>
+    private static string WhyFailed()
+    {
+        var manager = GAMEMANAGERS.instance;
+        if (manager?.Countdown is { timeRemaining: <= 0f })
+            return "Time's up! The countdown ran out before you made it.";
+        if (manager?.Vehicle?.Transform.Position is { } at && (MathF.Abs(at.X) >= DrivingBounds.Edge || MathF.Abs(at.Z) >= DrivingBounds.Edge))
+            return "You left the city. Stay on its roads!";
+        return player.instc?.FailedBy switch
+        {
+            DrivingFailure.LostConvoy => "You fell too far behind the convoy. Keep close!",
+            DrivingFailure.HitConvoy => "You hit the president's car. Follow it, don't touch it!",
+            _ => "You drove onto a closed road. Stay on the mission's route!",
+        };
+    }
 }

@@ -27,6 +27,7 @@ public static class DrivingScene
         var policesound = Sounds(engine, manager);
         var traffic = Traffic(engine);
         DrivingProps.Build(engine);
+        DrivingBounds.Build(engine);
 
         var chosen = Math.Clamp(VehicleSelectionNoffroad._index, 0, VehicleCatalog.Driving.Count - 1);
         for (var i = 0; i < VehicleCatalog.Driving.Count; i++)
@@ -36,10 +37,11 @@ public static class DrivingScene
         var hud = DrivingHud.Build(kit, manager, manager.Players[chosen].GetComponent<CarController>());
         manager.blackscern1 = kit.Panel("blackscern1", hud.Canvas, Color.FromBytes(0, 0, 0, 255), active: false).GameObject;
 
+        manager.Missions = DrivingMissions.All;
         var stage = new DrivingStage(engine, manager, hud);
-        for (var i = 0; i < DrivingLevels.All.Count; i++)
+        for (var i = 0; i < DrivingMissions.All.Count; i++)
         {
-            var level = DrivingLevels.All[i];
+            var level = DrivingMissions.All[i];
             manager.Levels.Add(stage.Level(i, level));
             var start = new GameObject(engine, $"starpos{i}");
             start.Transform.Position = level.Start + new Vector3(0, 0.3f, 0);
@@ -62,7 +64,7 @@ public static class DrivingScene
         manager.RccCam = PlayCamera(engine, manager.Players[chosen]);
         var arrow = manager.hudnavgation!.AddComponent<NavigationArrow>();
         arrow.car = manager.Players[chosen].Transform;
-        arrow.target = stage.NavigationTarget(Math.Clamp(mainmanu.levelNo, 0, DrivingLevels.All.Count - 1));
+        arrow.target = stage.NavigationTarget(Math.Clamp(mainmanu.levelNo, 0, DrivingMissions.All.Count - 1));
     }
 
     /// <summary>A driving vehicle: its look, its judge, its controller held until the level hands it over.</summary>

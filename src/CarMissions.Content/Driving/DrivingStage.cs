@@ -31,6 +31,10 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
     private static readonly Material Siren = new("Beacon", Color.FromBytes(60, 120, 255)) { Emission = Color.FromBytes(40, 80, 240) };
     private static readonly Material Wreck = new("Wreck", Color.FromBytes(90, 90, 95));
 
+    private const float GetawayTorque = 1.6f;
+    private const float GetawayCreepAngle = 80f;
+    private const float GetawayCornerKmh = 32f;
+
     private readonly Dictionary<int, Transform> targets = [];
     private readonly Dictionary<GameObject, VehicleDesign> designs = [];
 
@@ -43,7 +47,7 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
 
     public Transform? NavigationTarget(int level) => targets.GetValueOrDefault(level);
 
-    public GameObject Level(int index, DrivingLevel level)
+    public GameObject Level(int index, DrivingMission level)
     {
         var root = new GameObject(engine, $"Levels{index}");
         var countdown = root.AddComponent<TimerSeconds>();
@@ -61,56 +65,26 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
 
         if (level.Checkpoints.Count > 0)
             CheckpointChain(root.Transform, level.Checkpoints);
+        foreach (var at in level.Roadworks)
+            Roadworks(root.Transform, at);
 
         var marker = new GameObject(engine, "NavTarget", root.Transform);
         marker.Transform.Position = level.Target;
         targets[index] = marker.Transform;
+        if (level.Quarry is { } quarry)
+            targets[index] = Runner(root.Transform, quarry, level.Route).Transform;
 
-        switch (index)
-        {
-            case 0:
-                manager.carailvl1 = Chase(root.Transform, "carailvl1", "failtraget10", 4, level.Route, 38f, active: false);
-                manager.cutscen10 = Cut("cutscen10", IntroTimes.Level0, "A thief grabs a car at the market and speeds off south. Go after him!", level.Route, lift: 55f);
-                StandIn(manager.cutscen10, manager.carailvl1);
-                break;
-            case 1:
-                manager.cutscen5 = Cut("cutscen5", IntroTimes.Level1, "The shopping mall, south-east of town. Your family is waiting at the front.", [DrivingCity.Mall + new Vector3(-60, 0, 60), DrivingCity.Mall + new Vector3(0, 0, 50)], lift: 30f);
-                break;
-            case 2:
-                manager.CarAI = Chase(root.Transform, "CarAI", "failtraget", 0, level.Route, 40f, active: false);
-                break;
-            case 3:
-                manager.ai7car = Chase(root.Transform, "ai7car", "failtraget7", 2, level.Route, 40f, active: false);
-                break;
-            case 4:
-                Convoy(root.Transform, level.Route);
-                manager.presidentcutseen = Cut("presidentcutseen", IntroTimes.Level4, "The president's convoy leaves the square. Keep close behind it all the way to the turn.", level.Route, lift: 45f);
-                StandIn(manager.presidentcutseen, manager.presedintcar1);
-                StandIn(manager.presidentcutseen, manager.presedintcar2);
-                StandIn(manager.presidentcutseen, manager.presedintcar3);
-                break;
-            case 6:
-                var robbers = Chase(root.Transform, "robbercar", "failtraget9", 3, level.Route, 36f, active: true);
-                manager.cutscen = Cut("cutscen", IntroTimes.Level6, "Alarm at the city bank! The robbers jump into their car and race away.", [DrivingCity.Bank + new Vector3(30, 0, -40), level.Route[1], level.Route[2]], lift: 50f);
-                targets[index] = robbers.Transform;
-                break;
-            case 7:
-                Accident(root.Transform, new Vector3(-30, 0, 100));
-                DrivingProps.Storm(engine, root.Transform, hud.Canvas);
-                break;
-            case 8:
-                GirlAndMan(root.Transform, level.Route);
-                break;
-        }
+        var cut = level.CutScene.Length > 0 ? IntroCut(level) : null;
+        manager.IntroScenes.Add(cut);
+        if (level.Props.HasFlag(MissionProps.Convoy))
+            Convoy(root.Transform, level, cut);
+        if (level.Props.HasFlag(MissionProps.Accident))
+            Accident(root.Transform, level.Target + new Vector3(10, 0, 0));
+        if (level.Props.HasFlag(MissionProps.Storm))
+            DrivingProps.Storm(engine, root.Transform, hud.Canvas);
+        if (level.Props.HasFlag(MissionProps.Briefcase))
+            GirlAndMan(root.Transform, level.Route);
 
-        targets[index] = index switch
-        {
-            0 => manager.carailvl1!.Transform,
-            2 => manager.CarAI!.Transform,
-            3 => manager.ai7car!.Transform,
-            8 => manager.carway!.Transform,
-            _ => targets[index],
-        };
         root.SetActive(false);
         return root;
     }
@@ -146,6 +120,16 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
         }
     }
 
+    /// <summary>A solid striped barrier across half the road, eight metres wide, that stops a car dead.</summary>
+    private void Roadworks(Transform parent, Vector3 at)
+    {
+        var block = new GameObject(engine, "Roadworks", parent);
+        block.Transform.Position = at + new Vector3(0, 0.6f, 0);
+        block.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1.2f, 8f);
+        for (var i = 0; i < 4; i++)
+            PrimitiveObject.Create(engine, PrimitiveType.Box, "Barrier", (i & 1) == 0 ? Hazard : Stripe, at + new Vector3(0, 0.6f, -3f + (i * 2f)), new Vector3(1.2f, 1.2f, 2f), block.Transform);
+    }
+
     private void CheckpointChain(Transform parent, IReadOnlyList<Vector3> points)
     {
         for (var i = 0; i < points.Count; i++)
@@ -153,7 +137,7 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
             var go = new GameObject(engine, "checkpoint", parent);
             go.Transform.Position = points[i] + new Vector3(0, 2f, 0);
             var next = i + 1 < points.Count ? points[i + 1] : points[i];
-            go.Transform.EulerAngles = new Vector3(0, i + 1 < points.Count ? DrivingLevels.YawTowards(points[i], next) : 0f, 0);
+            go.Transform.EulerAngles = new Vector3(0, i + 1 < points.Count ? DrivingMissions.YawTowards(points[i], next) : 0f, 0);
             var box = go.AddComponent<BoxCollider>();
             box.Size = new Vector3(14f, 4f, 3f);
             box.IsTrigger = true;
@@ -165,35 +149,66 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
         }
     }
 
-    /// <summary>A fleeing car driven by the AI along its route to a stop; tagged, body collider and all, for the judge.</summary>
-    private GameObject Chase(Transform parent, string name, string tag, int look, IReadOnlyList<Vector3> route, float speed, bool active)
+    /// <summary>The car a chase runs after: tagged, body collider and all, for the judge, and fleeing round its route.</summary>
+    private GameObject Runner(Transform parent, Runner runner, IReadOnlyList<Vector3> route)
+    {
+        var car = RouteCar(parent, runner.Name, runner.Tag, runner.Look, route, runner.CruiseKmh, loop: true);
+
+        // A getaway car: tuned up, so only good driving through the corners catches it.
+        var engineTune = car.GetComponent<CarController>()!;
+        engineTune.MaxMotorTorque *= GetawayTorque;
+        engineTune.TopSpeed = runner.PanicKmh + 15f;
+        // It takes each turn without slowing to a crawl, as a driver in a hurry does.
+        var ai = car.GetComponent<AiDriver>()!;
+        ai.CreepAngle = GetawayCreepAngle;
+        ai.CornerSpeedFactor = GetawayCornerKmh / runner.PanicKmh;
+        var flee = car.AddComponent<FleeingCar>();
+        flee.CruiseKmh = runner.CruiseKmh;
+        flee.PanicKmh = runner.PanicKmh;
+        flee.Weave = runner.Weave;
+        switch (runner.Name)
+        {
+            case "carailvl1":
+                manager.carailvl1 = car;
+                break;
+            case "CarAI":
+                manager.CarAI = car;
+                break;
+            case "ai7car":
+                manager.ai7car = car;
+                break;
+            case "carway":
+                manager.carway = car;
+                break;
+        }
+
+        return car;
+    }
+
+    /// <summary>A car driven by the AI along its route; tagged, body collider and all, for the judge.</summary>
+    private GameObject RouteCar(Transform parent, string name, string tag, int look, IReadOnlyList<Vector3> route, float speed, bool loop)
     {
         var design = VehicleCatalog.Parking[look % VehicleCatalog.Parking.Count];
         var car = DrivableCar.Build(engine, design, name, route[0] + new Vector3(0, 0.3f, 0), Quaternion.Identity, parent, engineSound: false).GameObject;
-        car.Transform.EulerAngles = new Vector3(0, DrivingLevels.YawTowards(route[0], route[1]), 0);
+        car.Transform.EulerAngles = new Vector3(0, DrivingMissions.YawTowards(route[0], route[1]), 0);
         car.Tag = tag;
         foreach (var collider in car.GetComponentsInChildren<BoxCollider>(includeInactive: true))
             collider.GameObject.Tag = tag;
         designs[car] = design;
         var ai = car.AddComponent<AiDriver>();
         ai.TargetSpeed = speed;
-        ai.Loop = false;
+        ai.Loop = loop;
         for (var i = 1; i < route.Count; i++)
             ai.Waypoints.Add(Waypoint(parent, $"{name}Way{i}", route[i]));
-        car.SetActive(active);
         return car;
     }
 
-    /// <summary>The chased car's look, shown where it waits for as long as the intro plays and it is still switched off.</summary>
-    private void StandIn(GameObject cut, GameObject? car)
+    /// <summary>A car's look, shown where it waits for as long as the intro plays and it is still switched off.</summary>
+    private void StandIn(GameObject cut, GameObject car)
     {
-        if (car is null)
-            return;
-        var look = VehicleModel.Build(engine, Design(car), "StandIn", cut.Transform);
+        var look = VehicleModel.Build(engine, designs.GetValueOrDefault(car) ?? VehicleCatalog.Parking[0], "StandIn", cut.Transform);
         look.Transform.SetPositionAndRotation(car.Transform.Position, car.Transform.Rotation);
     }
-
-    private VehicleDesign Design(GameObject car) => designs.GetValueOrDefault(car) ?? VehicleCatalog.Parking[0];
 
     private Transform Waypoint(Transform parent, string name, Vector3 at)
     {
@@ -202,9 +217,16 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
         return go.Transform;
     }
 
-    /// <summary>The president's three cars, one behind the other, switched on when the escort starts.</summary>
-    private void Convoy(Transform parent, IReadOnlyList<Vector3> route)
+    /// <summary>
+    /// The president's three cars, one behind the other, switched on when the escort starts; the player must keep
+    /// close behind them and must not touch them.
+    /// </summary>
+    private void Convoy(Transform parent, DrivingMission level, GameObject? cut)
     {
+        var route = level.Route;
+        var watch = parent.GameObject.AddComponent<EscortWatch>();
+        watch.MaxGap = level.EscortGap;
+        watch.Status = manager.distanceimag?.Transform.Find("Text")?.GameObject.GetComponent<Text>();
         var cars = new GameObject[3];
         for (var i = 0; i < 3; i++)
         {
@@ -212,8 +234,11 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
             var back = new Vector3(0, 0, 12f * i);
             var end = route[^1] - new Vector3(12f * i, 0, 0);
             IReadOnlyList<Vector3> way = [route[0] + back, .. route.Skip(1).Take(route.Count - 2), end];
-            cars[i] = Chase(parent, $"presedintcar{i + 1}", "Untagged", i == 1 ? 1 : 4, way, 30f, active: false);
-            cars[i].Tag = "Untagged";
+            cars[i] = RouteCar(parent, $"presedintcar{i + 1}", "convoy", i == 1 ? 1 : 4, way, 30f, loop: false);
+            cars[i].SetActive(false);
+            watch.Convoy.Add(cars[i].Transform);
+            if (cut is not null)
+                StandIn(cut, cars[i]);
         }
 
         manager.presedintcar1 = cars[0];
@@ -268,31 +293,6 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
         manager.manbriefcase = Case(man.Transform, "manbriefcase", active: false);
         way.SetActive(false);
         manager.manway = way;
-
-        var car = VehicleModel.Build(engine, VehicleCatalog.Parking[2], "carway", parent);
-        car.Transform.Position = route[0];
-        car.Transform.EulerAngles = new Vector3(0, DrivingLevels.YawTowards(route[0], route[1]), 0);
-        car.Tag = "failtraget8";
-        var body = car.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        var box = car.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2f, 1.4f, 4.4f);
-        box.Center = new Vector3(0, 0.7f, 0);
-        var follower = car.AddComponent<WaypointFollower>();
-        follower.Speed = 7f;
-        follower.Loop = true;
-        for (var i = 1; i < route.Count; i++)
-            follower.Waypoints.Add(Waypoint(parent, $"carwayPoint{i}", route[i]));
-        follower.Waypoints.Add(Waypoint(parent, "carwayPoint0", route[0]));
-        follower.enabled = false;
-        manager.carway = car;
-
-        manager.cutscen8 = Cut(
-            "cutscen8",
-            IntroTimes.Level8,
-            "A man in a suit takes the girl's briefcase and drives off with it. Don't let him get away!",
-            [kerb + new Vector3(-14, 0, -16), kerb + new Vector3(-10, 0, -2), route[0] + new Vector3(-6, 0, 8)],
-            lift: 4f);
     }
 
     private GameObject Person(Transform parent, string name, Vector3 at, Material clothes)
@@ -312,9 +312,14 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
         return go;
     }
 
-    /// <summary>An intro: the camera glides over the given points for the intro's time, with its caption shown.</summary>
-    private GameObject Cut(string name, float seconds, string caption, IReadOnlyList<Vector3> points, float lift)
+    /// <summary>
+    /// The level's intro cut-scene: the camera glides over its path for as long as the intro's steps show it, with
+    /// its caption; it fills the manager's field of its name.
+    /// </summary>
+    private GameObject IntroCut(DrivingMission level)
     {
+        var seconds = level.CutSceneSeconds;
+        var points = level.IntroPath;
         var shots = new List<CameraShot>();
         for (var i = 0; i < points.Count; i++)
         {
@@ -322,14 +327,33 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
             // Behind each point along the way and up high, looking down at it, so the camera stays clear of buildings.
             var way = i + 1 < points.Count ? points[i + 1] - points[i] : points[i] - points[Math.Max(0, i - 1)];
             var back = way.LengthSquared() > 0.01f ? Vector3.Normalize(way) * 24f : new Vector3(0, 0, -24f);
-            shots.Add(new CameraShot(t, points[i] - back + new Vector3(0, lift, 0), points[i]));
+            shots.Add(new CameraShot(t, points[i] - back + new Vector3(0, level.IntroLift, 0), points[i]));
         }
 
-        var cut = CameraMove.Build(engine, name, shots);
+        var cut = CameraMove.Build(engine, level.CutScene, shots);
         cut.AddComponent<ShowWhileActive>().companions = [hud.Caption];
         var text = hud.Caption.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
-        cut.AddComponent<CaptionText>().Set(text, caption);
+        cut.AddComponent<CaptionText>().Set(text, level.IntroCaption);
         cut.SetActive(false);
+        switch (level.CutScene)
+        {
+            case "cutscen10":
+                manager.cutscen10 = cut;
+                break;
+            case "cutscen5":
+                manager.cutscen5 = cut;
+                break;
+            case "presidentcutseen":
+                manager.presidentcutseen = cut;
+                break;
+            case "cutscen":
+                manager.cutscen = cut;
+                break;
+            case "cutscen8":
+                manager.cutscen8 = cut;
+                break;
+        }
+
         return cut;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarMissions.Content.Art;
+using CarMissions.Content.ShooterMenu;
 using CarMissions.Content.Ui;
 using CarMissions.Game.Flow;
 using CarMissions.Platform.Objects;
@@ -26,7 +27,7 @@ public static class MenuLevels
 
     public static void Build(UiKit kit, RectTransform canvas, mainmanu menu)
     {
-        var driving = new Mode("levelpanel", "Driving missions", 10, "lvlfunction", "OnButtonClickDRIFT", "levellockDRIFT", "levelplayDRIFT", "levelCOMPDRIFT", 1, UiKit.Primary);
+        var driving = new Mode("levelpanel", "Driving missions", Driving.DrivingMissions.All.Count, "lvlfunction", "OnButtonClickDRIFT", "levellockDRIFT", "levelplayDRIFT", "levelCOMPDRIFT", 1, UiKit.Primary);
         menu.levelpanel = List(kit, canvas, menu, driving, menu.lvlfunction, menu.OnButtonClickDRIFT, menu.levellockDRIFT, menu.levelplayDRIFT, menu.levelCOMPDRIFT, menu.levelback, withCoins: true);
 
         var parking = new Mode("levelpanelparking", "Parking missions", Parking.ParkingLevels.All.Count, "lvlfunctionparking", "OnButtonClickparking", "levellockkp", "levelplayp", "levelcomplp", 11, UiKit.Secondary);
@@ -35,6 +36,11 @@ public static class MenuLevels
         // The shooting scene has five levels, so its list has five tiles.
         var shooting = new Mode("levelpanelSHOOTING", "Shooting missions", 5, "lvllockcargoSHOOTING", "OnButtonClickSHOOTING", "levellockkSHOOTING", "levelplaySHOOTING", "levelcomplSHOOTING", 21, UiKit.Danger);
         menu.levelpanelSHOOTING = List(kit, canvas, menu, shooting, menu.lvllockcargoSHOOTING, menu.OnButtonClickSHOOTING, menu.levellockkSHOOTING, menu.levelplaySHOOTING, menu.levelcomplSHOOTING, menu.shootingbacklevel, withCoins: false);
+
+        // The shooter's own menu: weapon, settings and places to fight.
+        var link = menu.GameObject.AddComponent<ShooterMenuLink>();
+        link.menu = menu;
+        UiKit.Dock(kit.Button(nameof(ShooterMenuLink.Loadout), menu.levelpanelSHOOTING.GetComponent<RectTransform>()!, "Loadout", Vector2.Zero, new Vector2(200, 62), link.Loadout, UiKit.Secondary), UiKit.BottomRight);
     }
 
     private static GameObject List(

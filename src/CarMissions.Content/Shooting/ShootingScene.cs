@@ -17,7 +17,7 @@ namespace CarMissions.Content.Shooting;
 public static class ShootingScene
 {
     public const string Name = "SHOOTING";
-    public const int BuildIndex = 5;
+    public const int BuildIndex = 6;
 
     private static readonly Material Red = new("Beacon red", Color.FromBytes(255, 40, 40)) { Emission = Color.FromBytes(255, 30, 30) };
     private static readonly Material Blue = new("Beacon blue", Color.FromBytes(40, 90, 255)) { Emission = Color.FromBytes(30, 70, 255) };

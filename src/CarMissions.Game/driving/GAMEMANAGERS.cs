@@ -86,7 +86,29 @@ public sealed partial class GAMEMANAGERS : Behaviour
     public GameObject? adNotLoadedPanel;
     public ObjectTemplate? city;
 
+    /// <summary>The levels of this scene, in order; every count and payout comes from here.</summary>
+    public IReadOnlyList<DrivingMission> Missions = [];
+
+    /// <summary>Each level's intro cut-scene, or null where it has none.</summary>
+    public List<GameObject?> IntroScenes = [];
+
+    private Coroutine? pausing;
+
     private static int Level => mainmanu.levelNo;
+
+    /// <summary>The level being played, or null (with a log line) when the level number is outside the list.</summary>
+    public DrivingMission? Mission => ContentIndex.At(Log, Missions, Level, "Driving mission");
+
+    /// <summary>The last level of the list: it closes the mode.</summary>
+    public bool OnLastLevel => Level >= Missions.Count - 1;
+
+    /// <summary>The instruction panel was confirmed: from here on the drive is judged.</summary>
+    public bool MissionStarted { get; private set; }
+
+    /// <summary>Between <see cref="Pause"/> and <see cref="Resume"/>: the car is held and nothing it touches counts.</summary>
+    public bool Paused { get; private set; }
+
+    private static bool Decided => player.instc is { Outcome: not DrivingOutcome.None };
 
     /// <summary>The player's vehicle: the driving garage's choice.</summary>
     public GameObject? Vehicle => ContentIndex.At(Log, Players, VehicleSelectionNoffroad._index, "Driving vehicle");
@@ -96,58 +118,24 @@ public sealed partial class GAMEMANAGERS : Behaviour
 
     public void ok()
     {
+        if (MissionStarted)
+            return;
+        MissionStarted = true;
         ContentIndex.At(Log, OKINSTRUCTIONPNL, Level, "Instruction panel")?.SetActive(false);
         ContentIndex.At(Log, Levels, Level, "Driving level")?.SetActive(true);
         DriveSet();
         Timebar?.SetActive(true);
         ContentIndex.At(Log, Timebarinstruction, Level, "Objective line")?.SetActive(true);
         SetCountdown(true);
-        switch (Level)
+        var mission = Mission;
+        if (mission is not null)
         {
-            case 0:
-                Show(true, hudnavgation, Healrhbar, Dashboard);
-                break;
-            case 1:
-                hudnavgation?.SetActive(true);
-                ControlAndCamera();
-                break;
-            case 2:
-                Show(true, hudnavgation, CarAI, Healrhbar, Dashboard);
-                ControlAndCamera();
-                break;
-            case 3:
-                Show(true, ai7car, Healrhbar, Dashboard);
-                hudnavgation?.SetActive(false);
-                ControlAndCamera();
-                break;
-            case 4:
-                Show(false, presedintcar1, presedintcar2, presedintcar3);
-                Show(true, presedintcar1, presedintcar2, presedintcar3, distanceimag, Dashboard);
-                HidePlayerFailPanel();
-                ControlAndCamera();
-                break;
-            case 5:
-                hudnavgation?.SetActive(true);
-                Show(false, Healrhbar, Dashboard);
-                ControlAndCamera();
-                break;
-            case 6:
-                Show(true, hudnavgation, Dashboard);
-                break;
-            case 7:
-                Show(true, hudnavgation, Healrhbar, Dashboard);
-                ControlAndCamera();
-                break;
-            case 8:
-                Show(true, hudnavgation, Dashboard);
-                Healrhbar?.SetActive(false);
-                ControlAndCamera();
-                break;
-            case 9:
-                Show(false, Healrhbar, hudnavgation);
-                ControlAndCamera();
-                break;
+            ShowHud(mission.Hud);
+            StartMissionCars();
         }
+
+        HidePlayerFailPanel();
+        ControlAndCamera();
     }
 
     public void ControlChangesemi() => SetHandling("Drift", 2, 40f, 180f, driftFace: true);
@@ -164,14 +152,21 @@ public sealed partial class GAMEMANAGERS : Behaviour
 
     public void Pause()
     {
+        if (Paused || Decided)
+            return;
+        Paused = true;
+        HoldVehicle(true);
         Time.TimeScale = 1f;
         Show(false, hudnavgation, Timebar, gameplybtn, SOUND);
-        StartCoroutine(comricalloadingcall());
+        pausing = StartCoroutine(comricalloadingcall());
         ApplyMuteFlags();
     }
 
     public void Resume()
     {
+        if (!Paused)
+            return;
+        EndPause();
         loadingpanel?.SetActive(false);
         hudnavgation?.SetActive(true);
         pasuepanel?.SetActive(false);
@@ -183,7 +178,7 @@ public sealed partial class GAMEMANAGERS : Behaviour
 
     public void next()
     {
-        if (Level >= 9)
+        if (OnLastLevel)
         {
             modepanel = true;
             garagedr = false;
@@ -250,6 +245,19 @@ public sealed partial class GAMEMANAGERS : Behaviour
         var controller = Vehicle?.GetComponent<CarController>();
         if (controller is not null)
             controller.enabled = on;
+    }
+
+    /// <summary>
+    /// The outcome is decided: the on-screen controls go, and with them the keys, and an open pause gives way
+    /// to the outcome's own screens.
+    /// </summary>
+    public void EndDrive()
+    {
+        gameplybtn?.SetActive(false);
+        if (!Paused)
+            return;
+        EndPause();
+        Show(false, pasuepanel, loadingpanel);
     }
 
     /// <summary>Switches the follow camera.</summary>
@@ -346,6 +354,23 @@ public sealed partial class GAMEMANAGERS : Behaviour
             countdown.enabled = on;
     }
 
+    private void EndPause()
+    {
+        Paused = false;
+        HoldVehicle(false);
+        StopCoroutine(pausing);
+    }
+
+    /// <summary>While held the car ignores the player and stands on its handbrake, so it stops where it was paused.</summary>
+    private void HoldVehicle(bool held)
+    {
+        var controller = Vehicle?.GetComponent<CarController>();
+        if (controller is null)
+            return;
+        controller.UsePlayerInput = !held;
+        controller.SetInput(0f, 0f, 0f, held);
+    }
+
     private void ControlAndCamera()
     {
         VehicleControl(true);
@@ -383,15 +408,45 @@ public sealed partial class GAMEMANAGERS : Behaviour
         Scenes.LoadScene(2);
     }
 
+    private void ShowHud(HudParts hud)
+    {
+        hudnavgation?.SetActive(hud.HasFlag(HudParts.Arrow));
+        Healrhbar?.SetActive(hud.HasFlag(HudParts.Health));
+        Dashboard?.SetActive(hud.HasFlag(HudParts.Dashboard));
+        distanceimag?.SetActive(hud.HasFlag(HudParts.Distance));
+    }
+
+    /// <summary>The level's computer-driven cars, under its root, come out when the drive starts; off and on restarts them.</summary>
+    private void StartMissionCars()
+    {
+        var root = ContentIndex.At(Log, Levels, Level, "Driving level")?.Transform;
+        if (root is null)
+            return;
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i).GameObject;
+            if (child.GetComponent<AiDriver>() is null)
+                continue;
+            child.SetActive(false);
+            child.SetActive(true);
+        }
+    }
+
+    /// <summary>A paid skip jumps to the end of the intro: the cut-scene goes and the level's hand-over happens at once.</summary>
     private IEnumerator SkipIntro()
     {
-        if (Level != 0)
-            yield break;
         yield return new WaitForSeconds(0.25f);
         StopAllCoroutines();
-        Show(false, skipLoadingPanel, noInternetPanel, skipbtn, cutscen10);
-        ControlAndCamera();
-        carailvl1?.SetActive(true);
-        ShowInstruction();
+        Show(false, skipLoadingPanel, noInternetPanel, skipbtn, IntroScene);
+        var mission = Mission;
+        if (mission is null)
+            yield break;
+        var started = false;
+        foreach (var step in mission.Intro)
+        {
+            started |= step.Cue == IntroCue.CutSceneOff;
+            if (started && step.Cue is not (IntroCue.CutSceneOff or IntroCue.SkipOff))
+                Play(step.Cue);
+        }
     }
 }

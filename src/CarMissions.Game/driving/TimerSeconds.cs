@@ -51,6 +51,14 @@ public sealed class TimerSeconds : Behaviour
             return;
         }
 
+        // Time up after the level was already decided changes nothing; the countdown just ends.
+        if (player.instc is { } judge && !judge.TimeUp())
+        {
+            timerIsRunning = false;
+            enabled = false;
+            return;
+        }
+
         var manager = GAMEMANAGERS.instance;
         manager?.SOUND?.SetActive(false);
         manager?.Timebar?.SetActive(false);

@@ -1,5 +1,4 @@
 using System.Collections;
-using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
 
 namespace CarMissions.Game.Driving;
@@ -19,7 +18,7 @@ public sealed partial class player
         loading?.SetActive(true);
         yield return Loading;
         loading?.SetActive(false);
-        if (mainmanu.levelNo == 9)
+        if (Manager is { OnLastLevel: true })
         {
             loading?.SetActive(true);
             yield return Loading;
@@ -159,7 +158,7 @@ public sealed partial class player
         yield return new WaitForSeconds(0.5f);
         blackscernpanel?.SetActive(false);
         thiefscen?.SetActive(true);
-        if (mainmanu.levelNo == 2)
+        if (Manager?.Mission is { LootRecovered: true })
         {
             FailedPnl?.SetActive(false);
             thiefscen2?.SetActive(true);

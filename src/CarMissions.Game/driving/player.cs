@@ -55,15 +55,45 @@ public sealed partial class player : Behaviour
     /// <summary>Checkpoints passed in this level.</summary>
     public int c;
 
-    private bool speedZonePaid;
-
     private static GAMEMANAGERS? Manager => GAMEMANAGERS.instance;
+
+    /// <summary>How this play ended; decided once, by the first outcome, and final.</summary>
+    public DrivingOutcome Outcome { get; private set; }
+
+    /// <summary>What failed the level, once it failed.</summary>
+    public DrivingFailure FailedBy { get; private set; }
+
+    /// <summary>Every checkpoint of the chain is passed, so the goal counts; a level without a chain has nothing to pass.</summary>
+    public bool CheckpointsDone => !HasCheckpoints || c >= lvl1checkpoint.Count;
+
+    private static bool HasCheckpoints => Manager?.Mission is { Checkpoints.Count: > 0 };
+
+    /// <summary>The drive runs: the instruction is confirmed and the level is not paused.</summary>
+    private static bool Driving => Manager is { MissionStarted: true, Paused: false };
+
+    /// <summary>The car's touches count only while the drive runs and nothing is decided yet.</summary>
+    private bool Judging => Outcome == DrivingOutcome.None && Driving;
+
+    /// <summary>
+    /// Settles the outcome of this play, once: later outcomes of either kind are refused, so a level pays and
+    /// marks at most once and never shows the opposite panel. The drive ends with it.
+    /// </summary>
+    public bool Decide(DrivingOutcome outcome)
+    {
+        if (outcome == DrivingOutcome.None || Outcome != DrivingOutcome.None || Manager is not { MissionStarted: true } manager)
+            return false;
+        Outcome = outcome;
+        manager.EndDrive();
+        return true;
+    }
 
     protected override void Start()
     {
         instc = this;
         failcounts = 0;
         c = 0;
+        Outcome = DrivingOutcome.None;
+        FailedBy = DrivingFailure.None;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -72,16 +102,19 @@ public sealed partial class player : Behaviour
         if (target.Name == "checkpoint")
         {
             Destroy(target);
-            if (mainmanu.levelNo == 9 && c + 1 < lvl1checkpoint.Count)
+            if (HasCheckpoints && c + 1 < lvl1checkpoint.Count)
                 lvl1checkpoint[c + 1].SetActive(true);
             c++;
         }
 
-        if (other.CompareTag("complet"))
+        if (other.CompareTag("complet") && CheckpointsDone && Judge(DrivingOutcome.Completed))
             StartCoroutine(completcalllvl2());
-        if (other.CompareTag("fail"))
+        if (other.CompareTag("fail") && Judge(DrivingOutcome.Failed))
+        {
+            FailedBy = DrivingFailure.Zone;
             StartCoroutine(failcall());
-        if (other.CompareTag("accdient"))
+        }
+        if (other.CompareTag("accdient") && Judge(DrivingOutcome.Completed))
         {
             blackscern?.SetActive(true);
             MagicEffect?.SetActive(true);
@@ -90,8 +123,9 @@ public sealed partial class player : Behaviour
             StartCoroutine(accdientcalllvl2());
         }
 
-        if (other.CompareTag("failg"))
+        if (other.CompareTag("failg") && Judge(DrivingOutcome.Failed))
         {
+            FailedBy = DrivingFailure.Zone;
             StartCoroutine(failgcall());
             var box = other.GetComponent<BoxCollider>();
             if (box is not null)
@@ -100,13 +134,13 @@ public sealed partial class player : Behaviour
 
         if (other.CompareTag("dstry"))
             Destroy(target);
-        if (other.CompareTag("mall"))
+        if (other.CompareTag("mall") && Judge(DrivingOutcome.Completed))
         {
             SetVehicleDrag(10f);
             StartCoroutine(mallcall());
         }
 
-        if (other.CompareTag("ternfinsh"))
+        if (other.CompareTag("ternfinsh") && Judge(DrivingOutcome.Completed))
         {
             SetVehicleDrag(10f);
             StartCoroutine(ternfinshcall());
@@ -115,7 +149,7 @@ public sealed partial class player : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag("z"))
+        if (!other.CompareTag("z") || !Judging)
             return;
         var speed = Manager?.Vehicle?.GetComponent<CarController>()?.Speed ?? 0f;
         if (speed >= 130f)
@@ -125,25 +159,48 @@ public sealed partial class player : Behaviour
             Manager?.Timebar?.SetActive(false);
             SetVehicleDrag(2f);
             Log.Info("Slow Down");
-            if (!speedZonePaid)
-            {
-                speedZonePaid = true;
+            if (Decide(DrivingOutcome.Completed))
                 StartCoroutine(CompareTagcall());
-            }
         }
 
         if (speed <= 130f)
             Log.Info("Inc Speed");
     }
 
+    /// <summary>A failure that no zone marks, such as losing the convoy: the closed-road ending.</summary>
+    public void FailMission(DrivingFailure cause)
+    {
+        if (!Judge(DrivingOutcome.Failed))
+            return;
+        FailedBy = cause;
+        StartCoroutine(failcall());
+    }
+
+    /// <summary>The countdown ran out: the level fails unless it was already decided.</summary>
+    public bool TimeUp()
+    {
+        if (!Decide(DrivingOutcome.Failed))
+            return false;
+        FailedBy = DrivingFailure.TimeUp;
+        return true;
+    }
+
     protected override void OnCollisionEnter(Collision collision)
     {
         var tag = collision.GameObject.Tag;
-        if (tag is not ("failtraget" or "failtraget7" or "failtraget8" or "failtraget9" or "failtraget10"))
+
+        // Ramming the car you escort ends the escort.
+        if (tag == "convoy")
+        {
+            FailMission(DrivingFailure.HitConvoy);
+            return;
+        }
+
+        if (tag is not ("failtraget" or "failtraget7" or "failtraget8" or "failtraget9" or "failtraget10") || !Driving)
             return;
         var first = failcounts == 0;
         failcounts++;
-        if (!first)
+        if (!first || !Decide(DrivingOutcome.Completed))
             return;
         if (healthfill is not null)
             healthfill.FillAmount = 0f;
@@ -176,6 +233,9 @@ public sealed partial class player : Behaviour
                 break;
         }
     }
+
+    /// <summary>An outcome zone counts when the drive is being judged and this outcome is the first.</summary>
+    private bool Judge(DrivingOutcome outcome) => Judging && Decide(outcome);
 
     private static void SetDrag(Platform.Objects.GameObject? vehicle, float drag)
     {
@@ -211,7 +271,7 @@ public sealed partial class player : Behaviour
 
     private int AddCoins()
     {
-        var coins = CoinBalance.Add(Settings, 500);
+        var coins = CoinBalance.Add(Settings, Manager?.Mission?.Payout ?? 0);
         TotalCash?.SetNumber(coins);
         return coins;
     }

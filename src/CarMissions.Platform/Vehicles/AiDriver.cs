@@ -13,6 +13,7 @@ public sealed class AiDriver : Behaviour
 {
     private CarController? car;
     private int next;
+    private Vector3 origin;
 
     /// <summary>The route, in driving order.</summary>
     public List<Transform> Waypoints = [];
@@ -31,6 +32,12 @@ public sealed class AiDriver : Behaviour
 
     /// <summary>The share of the cruising speed kept through a right-angle turn.</summary>
     public float CornerSpeedFactor = 0.45f;
+
+    /// <summary>Further off line than this many degrees (after a crash or a spin), it creeps round at 20 km/h.</summary>
+    public float CreepAngle = 60f;
+
+    /// <summary>Metres to the right of the route's line to drive at (negative: to the left), to change lanes or swerve.</summary>
+    public float LaneOffset;
 
     /// <summary>The index of the waypoint being driven to.</summary>
     public int CurrentWaypoint => next;
@@ -61,6 +68,7 @@ public sealed class AiDriver : Behaviour
         }
 
         car.UsePlayerInput = false;
+        origin = Transform.Position;
     }
 
     protected internal override void OnDisable() => car?.SetInput(0f, 0f, 0f, false);
@@ -87,7 +95,8 @@ public sealed class AiDriver : Behaviour
         }
 
         target = Waypoints[next].Position;
-        var local = Transform.InverseTransformDirection(target - position);
+        var aim = LaneOffset == 0f ? target : OffsetAim(target, position, speedKmh);
+        var local = Transform.InverseTransformDirection(aim - position);
         var heading = MathF.Atan2(local.X, -local.Z) * 180f / MathF.PI;
         var maxSteer = Math.Max(1f, car.MaxSteerAngle);
         var steer = Math.Clamp(heading / maxSteer, -1f, 1f);
@@ -105,7 +114,7 @@ public sealed class AiDriver : Behaviour
         }
 
         // Far off line (after a crash or a spin), creep round instead of charging.
-        if (MathF.Abs(heading) > 60f)
+        if (MathF.Abs(heading) > CreepAngle)
             wanted = Math.Min(wanted, 20f);
 
         var error = wanted - speedKmh;
@@ -115,6 +124,25 @@ public sealed class AiDriver : Behaviour
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>
+    /// A point a little ahead on the line <see cref="LaneOffset"/> beside the leg to <paramref name="target"/>, so the
+    /// car moves over to that line soon, not only by the end of the leg.
+    /// </summary>
+    private Vector3 OffsetAim(Vector3 target, Vector3 position, float speedKmh)
+    {
+        var from = next > 0 ? Waypoints[next - 1].Position : Laps > 0 ? Waypoints[^1].Position : origin;
+        var leg = Flat(target - from);
+        var length = leg.Length();
+        if (length < 0.01f)
+            return target;
+        leg /= length;
+
+        // Right of a heading along −Z is +X: the leg turned a quarter clockwise seen from above.
+        var right = new Vector3(-leg.Z, 0f, leg.X);
+        var along = Math.Clamp(Vector3.Dot(Flat(position - from), leg) + Math.Max(12f, speedKmh * 0.3f), 0f, length);
+        return from + (leg * along) + (right * LaneOffset);
+    }
 
     /// <summary>How much of the cruising speed a turn at <paramref name="corner"/> allows.</summary>
     private float CornerFactor(Vector3 corner, Vector3 after, Vector3 from)

@@ -7,7 +7,8 @@ namespace CarMissions.Platform.Vehicles;
 /// The on-screen driving controls: accelerator and brake pedals and a handbrake button, plus either a
 /// steering wheel or left and right arrow buttons as <see cref="VehiclePackage.ControlMode"/> says (checked
 /// every frame, so switching the mode swaps them at once). Pedals and buttons count as pressed from pointer
-/// down to pointer up. While enabled it feeds <see cref="VehicleInput"/>. <see cref="VehicleUi.CreateControls"/>
+/// down to pointer up. While enabled it feeds <see cref="VehicleInput"/>, and it is what the keys and the pad
+/// follow: what it does not show, they do not do. <see cref="VehicleUi.CreateControls"/>
 /// builds and wires one.
 /// </summary>
 public sealed class DrivingControls : Behaviour
@@ -55,6 +56,18 @@ public sealed class DrivingControls : Behaviour
 
     public bool HandbrakeHeld => Held(Handbrake);
 
+    /// <summary>The accelerator is on screen and usable, so the keys and pad may press it too.</summary>
+    public bool OffersThrottle => Usable(Accelerator);
+
+    public bool OffersBrake => Usable(Brake);
+
+    public bool OffersHandbrake => Usable(Handbrake);
+
+    /// <summary>The wheel or the arrow buttons of the current mode are on screen and usable.</summary>
+    public bool OffersSteering => Mode == DrivingControlMode.SteeringWheel
+        ? SteeringWheel is { IsActiveAndEnabled: true }
+        : Usable(Left) || Usable(Right);
+
     protected internal override void OnEnable()
     {
         package ??= VehiclePackage.For(Engine);
@@ -65,9 +78,18 @@ public sealed class DrivingControls : Behaviour
 
     protected internal override void OnDisable() => VehicleInput.For(Engine).Detach(this);
 
-    protected internal override void Update() => ShowMode();
+    protected internal override void Update()
+    {
+        ShowMode();
+
+        // The wheel shows the steering the keys or the pad give, so the screen never contradicts the car.
+        if (SteeringWheel is not null)
+            SteeringWheel.Follow = VehicleInput.For(Engine).DeviceSteer;
+    }
 
     private static bool Held(Button? button) => button is { IsActiveAndEnabled: true, IsPointerDown: true };
+
+    private static bool Usable(Button? button) => button is { IsActiveAndEnabled: true } && button.IsInteractable();
 
     private void ShowMode()
     {

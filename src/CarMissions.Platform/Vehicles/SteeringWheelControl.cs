@@ -12,6 +12,7 @@ namespace CarMissions.Platform.Vehicles;
 public sealed class SteeringWheelControl : Behaviour, IPointerDownHandler, IPointerUpHandler, IInitializePotentialDragHandler, IDragHandler
 {
     private float angle;
+    private float followAngle;
     private float lastPointerAngle;
     private bool held;
     private RectTransform? rect;
@@ -25,9 +26,15 @@ public sealed class SteeringWheelControl : Behaviour, IPointerDownHandler, IPoin
     /// <summary>Clockwise degrees on screen, positive to the right.</summary>
     public float Angle => angle;
 
+    /// <summary>The angle on screen: the pointer's while held, else whichever of it and the followed steering is larger.</summary>
+    public float ShownAngle => held || MathF.Abs(angle) >= MathF.Abs(followAngle) ? angle : followAngle;
+
     public float Value => MaxAngle > 0f ? Math.Clamp(angle / MaxAngle, -1f, 1f) : 0f;
 
     public bool IsHeld => held;
+
+    /// <summary>Steering from elsewhere (keys, pad), −1 to 1, that the wheel shows while nobody holds it; it adds nothing to <see cref="Value"/>.</summary>
+    public float Follow { get; set; }
 
     private RectTransform Rect => rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
@@ -65,24 +72,27 @@ public sealed class SteeringWheelControl : Behaviour, IPointerDownHandler, IPoin
             delta += 360f;
         lastPointerAngle = now;
         angle = Math.Clamp(angle + delta, -MaxAngle, MaxAngle);
-        Rect.Rotation = -angle;
+        Rect.Rotation = -ShownAngle;
     }
 
     protected internal override void Update()
     {
-        if (held || angle == 0f)
-            return;
         var step = ReturnSpeed * Time.UnscaledDeltaTime;
-        angle = MathF.Abs(angle) <= step ? 0f : angle - (MathF.Sign(angle) * step);
-        Rect.Rotation = -angle;
+        followAngle = MoveTowards(followAngle, Math.Clamp(Follow, -1f, 1f) * MaxAngle, step);
+        if (!held && angle != 0f)
+            angle = MoveTowards(angle, 0f, step);
+        Rect.Rotation = -ShownAngle;
     }
 
     protected internal override void OnDisable()
     {
         held = false;
         angle = 0f;
+        followAngle = 0f;
         Rect.Rotation = 0f;
     }
+
+    private static float MoveTowards(float from, float to, float step) => MathF.Abs(to - from) <= step ? to : from + (MathF.Sign(to - from) * step);
 
     /// <summary>The pointer's direction from the wheel's centre in screen degrees, clockwise (screen Y points down).</summary>
     private float PointerAngle(Vector2 screenPoint)

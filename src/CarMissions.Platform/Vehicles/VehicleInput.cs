@@ -4,11 +4,13 @@ using CarMissions.Platform.Loop;
 namespace CarMissions.Platform.Vehicles;
 
 /// <summary>
-/// The player's driving input, merged from the keyboard (arrows or WASD, Space for the handbrake), the
-/// gamepad (left stick steers, right trigger drives, left trigger brakes, A or the right shoulder for the
-/// handbrake) and the on-screen controls, so all of them drive the same car at once. Pedals take the
-/// strongest press, steering the strongest deflection. Values are read live, so the order of the frame's
-/// input systems does not matter.
+/// The player's driving input, merged from the on-screen controls, the keyboard (arrows or WASD, Space for
+/// the handbrake) and the gamepad (left stick steers, right trigger drives, left trigger brakes, A or the
+/// right shoulder for the handbrake), so all of them drive the same car at once. Pedals take the strongest
+/// press, steering the strongest deflection. Keys and pad follow the on-screen controls: they press only
+/// what the showing <see cref="DrivingControls"/> offer, so when the game hides or disables the controls (or
+/// one pedal), the keys do nothing either, and with no controls on screen nothing drives. Values are read
+/// live, so the order of the frame's input systems does not matter.
 /// </summary>
 public sealed class VehicleInput : EngineSystem
 {
@@ -29,11 +31,17 @@ public sealed class VehicleInput : EngineSystem
     {
         get
         {
-            var value = screen?.ThrottleValue ?? 0f;
-            if (KeyboardEnabled && (Keys.GetKey(Key.W) || Keys.GetKey(Key.UpArrow)))
-                value = 1f;
-            if (PadLive)
-                value = Math.Max(value, Pad.RightTrigger);
+            if (screen is null)
+                return 0f;
+            var value = screen.ThrottleValue;
+            if (screen.OffersThrottle)
+            {
+                if (KeyboardEnabled && (Keys.GetKey(Key.W) || Keys.GetKey(Key.UpArrow)))
+                    value = 1f;
+                if (PadLive)
+                    value = Math.Max(value, Pad.RightTrigger);
+            }
+
             return value;
         }
     }
@@ -43,11 +51,17 @@ public sealed class VehicleInput : EngineSystem
     {
         get
         {
-            var value = screen?.BrakeValue ?? 0f;
-            if (KeyboardEnabled && (Keys.GetKey(Key.S) || Keys.GetKey(Key.DownArrow)))
-                value = 1f;
-            if (PadLive)
-                value = Math.Max(value, Pad.LeftTrigger);
+            if (screen is null)
+                return 0f;
+            var value = screen.BrakeValue;
+            if (screen.OffersBrake)
+            {
+                if (KeyboardEnabled && (Keys.GetKey(Key.S) || Keys.GetKey(Key.DownArrow)))
+                    value = 1f;
+                if (PadLive)
+                    value = Math.Max(value, Pad.LeftTrigger);
+            }
+
             return value;
         }
     }
@@ -57,9 +71,21 @@ public sealed class VehicleInput : EngineSystem
     {
         get
         {
-            var value = screen?.SteerValue ?? 0f;
-            if (KeyboardEnabled)
-                value = Strongest(value, Keys.GetAxisRaw("Horizontal"));
+            if (screen is null)
+                return 0f;
+            var value = screen.SteerValue;
+            if (screen.OffersSteering)
+                value = Strongest(value, DeviceSteer);
+            return Math.Clamp(value, -1f, 1f);
+        }
+    }
+
+    /// <summary>The steering of the keys and the pad alone, −1 to 1, whether or not the screen lets them drive.</summary>
+    public float DeviceSteer
+    {
+        get
+        {
+            var value = KeyboardEnabled ? Keys.GetAxisRaw("Horizontal") : 0f;
             if (PadLive)
                 value = Strongest(value, Pad.LeftStick.X);
             return Math.Clamp(value, -1f, 1f);
@@ -67,13 +93,14 @@ public sealed class VehicleInput : EngineSystem
     }
 
     public bool Handbrake =>
-        (screen?.HandbrakeHeld ?? false)
-        || (KeyboardEnabled && Keys.GetKey(Key.Space))
-        || (PadLive && (Pad.GetButton(GamepadButton.South) || Pad.GetButton(GamepadButton.RightShoulder)));
+        screen is not null
+        && (screen.HandbrakeHeld
+            || (screen.OffersHandbrake
+                && ((KeyboardEnabled && Keys.GetKey(Key.Space)) || (PadLive && (Pad.GetButton(GamepadButton.South) || Pad.GetButton(GamepadButton.RightShoulder))))));
 
-    /// <summary>True on the frame the player asks to switch the headlights (L, or Y on the pad).</summary>
+    /// <summary>True on the frame the player asks to switch the headlights (L, or Y on the pad), while the controls show.</summary>
     public bool HeadlightsToggled =>
-        (KeyboardEnabled && Keys.GetKeyDown(Key.L)) || (PadLive && Pad.GetButtonDown(GamepadButton.North));
+        screen is not null && ((KeyboardEnabled && Keys.GetKeyDown(Key.L)) || (PadLive && Pad.GetButtonDown(GamepadButton.North)));
 
     private InputState Keys => engine.Input;
 

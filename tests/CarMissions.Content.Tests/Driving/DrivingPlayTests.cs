@@ -4,25 +4,27 @@ using CarMissions.Content.Tests.Support;
 using CarMissions.Content.Ui;
 using CarMissions.Game.Driving;
 using CarMissions.Game.Flow;
+using CarMissions.Platform.Input;
+using CarMissions.Platform.Objects;
 
 namespace CarMissions.Content.Tests.Driving;
 
 /// <summary>Driving levels won and lost with the arrow keys, vehicle 0, from the level's start.</summary>
 public sealed class DrivingPlayTests
 {
-    // How a player wins each level: a way along the roads, or the name of the car to chase and ram.
-    private static readonly (Vector3[] Route, string? Chase, float Kmh)[] Wins =
+    // How a good player wins each level: along the roads, chasing and ramming, following the convoy, or weaving then racing.
+    private static readonly Func<ContentWorld, GameObject, Action<InputState>>[] Wins =
     [
-        ([], "carailvl1", 60f),
-        ([P(100, -100), P(150, -100)], null, 40f),
-        ([], "CarAI", 60f),
-        ([], "ai7car", 60f),
-        ([P(-100, -100), P(12, -100)], null, 25f),
-        ([P(195, 0)], null, 150f),
-        ([], "robbercar", 45f),
-        ([P(-100, 100), P(-40, 100)], null, 40f),
-        ([], "carway", 50f),
-        ([P(0, -100), P(0, -40), P(0, 0), P(50, 0), P(100, 0), P(100, 40), P(100, 100)], null, 35f),
+        (world, car) => new ChaseDriver(car, world.Object("carailvl1")).Feed,
+        (_, car) => new RouteDriver(car, [P(100, -100), P(150, -100)], 40f).Feed,
+        (world, car) => new ChaseDriver(car, world.Object("CarAI")).Feed,
+        (world, car) => new ChaseDriver(car, world.Object("ai7car")).Feed,
+        (world, car) => new FollowDriver(car, world.Object("presedintcar3"), [P(-100, -100), P(15, -100)], 14f).Feed,
+        (_, car) => Legs(car, ([P(-150, -4.5f), P(-110, 4.5f), P(-70, -4.5f), P(-45, 0)], 60f), ([P(195, 0)], 150f)),
+        (world, car) => new ChaseDriver(car, world.Object("robbercar")).Feed,
+        (_, car) => new RouteDriver(car, [P(-100, 100), P(-40, 100)], 40f).Feed,
+        (world, car) => new ChaseDriver(car, world.Object("carway")).Feed,
+        (_, car) => new RouteDriver(car, [P(0, -100), P(0, -40), P(0, 0), P(50, 0), P(100, 0), P(100, 40), P(100, 100)], 35f).Feed,
     ];
 
     public static TheoryData<int> Levels => [.. Enumerable.Range(0, 10)];
@@ -42,29 +44,48 @@ public sealed class DrivingPlayTests
     {
         using var world = Start(level);
         var car = world.Object("Players0");
-        var (route, chase, kmh) = Wins[level];
-        if (chase is null)
-        {
-            world.Host.FeedInput = new RouteDriver(car, route, kmh).Feed;
-        }
-        else
-        {
-            // The chased car's way from its start, corner after corner; the man's car is followed round its loop.
-            var way = DrivingLevels.All[level].Route;
-            world.Host.FeedInput = new ChaseDriver(car, world.Object(chase), [.. way, .. way], kmh).Feed;
-        }
+        world.Host.FeedInput = Wins[level](world, car);
 
-        var ended = world.Host.RunUntil(() => !world.Shown("Timebar") || world.Shown("failpnl"), 50 * 90);
+        var ended = world.Host.RunUntil(() => !world.Shown("Timebar") || world.Shown("failpnl"), 50 * 150);
         world.Host.FeedInput = null;
         Assert.True(ended, $"level {level}: no outcome; car at {car.Transform.Position}");
-        var travelled = Vector3.Distance(car.Transform.Position, DrivingLevels.All[level].Start);
+        var travelled = Vector3.Distance(car.Transform.Position, DrivingMissions.All[level].Start);
         Assert.True(travelled > 30f, $"level {level}: ended after {travelled} m at {world.Engine.Time.Elapsed} s");
         Assert.True(world.Host.RunUntil(() => world.Shown("completepanel") || world.Shown("failpnl"), 50 * 40));
 
         Assert.True(world.Shown("completepanel"), $"level {level}: failed; car at {car.Transform.Position}");
-        Assert.Equal(500, world.Settings.GetInt(StoredKeys.Coins));
+        Assert.Equal(DrivingMissions.All[level].Payout, world.Settings.GetInt(StoredKeys.Coins));
         Assert.Equal(1, world.Settings.GetInt($"CARRIER{level + 1}"));
         Assert.Equal(level == 9, world.Shown("completepanel10"));
+
+        // The last level's closing banner leaves the completion panel's buttons free to click.
+        if (level == 9)
+        {
+            world.Click("next");
+            Assert.True(GAMEMANAGERS.modepanel);
+        }
+    }
+
+    // Levels where the throttle alone, held from the start with no steering, must not win: chases, the escort, the avenue.
+    public static TheoryData<int> StraightLosses => [0, 2, 3, 4, 5, 6, 8];
+
+    [Theory]
+    [MemberData(nameof(StraightLosses))]
+    public void Holding_the_throttle_straight_does_not_win(int level)
+    {
+        using var world = Start(level);
+        var countdown = world.Component<TimerSeconds>($"Levels{level}");
+        world.Host.FeedInput = Throttle;
+
+        var over = world.Host.RunUntil(() => world.Shown("failpnl") || world.Shown("completepanel"), (int)(50 * (countdown.timeRemaining + 20f)));
+
+        Assert.True(over, $"level {level}: nothing decided");
+        Assert.False(world.Shown("completepanel"), $"level {level} was won by holding the throttle");
+        Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+
+        // Straight on, the escort runs into the back of the convoy.
+        if (DrivingMissions.All[level].Goal == DrivingGoal.Escort)
+            Assert.Contains("president's car", world.Component<FailReason>("failpnl").label!.Value, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -72,7 +93,12 @@ public sealed class DrivingPlayTests
     public void Closed_roads_fail_their_level(int level, float x, float z)
     {
         using var world = Start(level);
-        world.Host.FeedInput = new RouteDriver(world.Object("Players0"), P(x, z), 40f).Feed;
+        var car = world.Object("Players0");
+
+        // On the escort the closed road lies past the convoy's turn, so follow the convoy there without touching it.
+        world.Host.FeedInput = DrivingMissions.All[level].Goal == DrivingGoal.Escort
+            ? new FollowDriver(car, world.Object("presedintcar3"), [P(x, z)], 14f).Feed
+            : new RouteDriver(car, P(x, z), 40f).Feed;
 
         Assert.True(world.Host.RunUntil(() => world.Shown("failpnl"), 50 * 60));
         Assert.False(world.Shown("completepanel"));
@@ -117,8 +143,7 @@ public sealed class DrivingPlayTests
         world.Click("ok");
 
         var car = world.Object("Players0");
-        var way = DrivingLevels.All[0].Route;
-        world.Host.FeedInput = new ChaseDriver(car, world.Object("carailvl1"), [.. way, .. way], 60f).Feed;
+        world.Host.FeedInput = new ChaseDriver(car, world.Object("carailvl1")).Feed;
         Assert.True(world.Host.RunUntil(() => world.Shown("completepanel"), 50 * 120), $"not completed; car at {car.Transform.Position}");
         world.Host.FeedInput = null;
         Assert.Equal(500, world.Settings.GetInt(StoredKeys.Coins));
@@ -132,13 +157,112 @@ public sealed class DrivingPlayTests
         Assert.Equal("500", world.Component<Platform.UI.Text>("TotalCash0").Value);
     }
 
+    // Off the edge of the city: south past the ring road from one level, west from another.
+    public static TheoryData<int, Vector3[]> OffTheMap => new()
+    {
+        { 1, [P(100, 200), P(100, 340)] },
+        { 5, [P(-200, 0), P(-340, 0)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OffTheMap))]
+    public void Driving_off_the_city_fails_the_level_on_solid_ground(int level, Vector3[] way)
+    {
+        using var world = Start(level);
+        var car = world.Object("Players0");
+        world.Host.FeedInput = new RouteDriver(car, way, 60f).Feed;
+
+        Assert.True(world.Host.RunUntil(() => world.Shown("failpnl"), 50 * 60), $"level {level}: no failure; car at {car.Transform.Position}");
+        Assert.True(MathF.Abs(car.Transform.Position.X) > DrivingBounds.Edge || MathF.Abs(car.Transform.Position.Z) > DrivingBounds.Edge);
+        Assert.True(car.Transform.Position.Y > -1f, $"the car fell to {car.Transform.Position}");
+        Assert.Contains("left the city", world.Component<FailReason>("failpnl").label!.Value, StringComparison.Ordinal);
+        Assert.False(world.Shown("completepanel"));
+        Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+    }
+
+    [Fact]
+    public void The_driving_test_is_not_passed_by_skipping_checkpoints_to_the_flag()
+    {
+        using var world = Start(9);
+        var car = world.Object("Players0");
+        world.Host.FeedInput = new RouteDriver(car, [P(0, -100), P(100, -100), P(100, 100)], 35f).Feed;
+        Assert.True(world.Host.RunUntil(() => Vector3.Distance(car.Transform.Position, P(100, 100)) < 4f, 50 * 60), $"never reached the flag; car at {car.Transform.Position}");
+        world.Seconds(3f);
+        Assert.False(world.Shown("loadingpanel"));
+
+        world.Host.FeedInput = null;
+        Assert.True(world.Host.RunUntil(() => world.Shown("failpnl"), 50 * 130));
+        Assert.False(world.Shown("completepanel"));
+        Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+    }
+
+    [Fact]
+    public void Under_the_pause_the_keys_do_not_drive_and_after_resume_they_do()
+    {
+        using var world = Start(2);
+        var car = world.Component<Platform.Vehicles.CarController>("Players0");
+        world.Host.FeedInput = Throttle;
+        world.Seconds(2f);
+        Assert.True(car.Speed > 15f, $"the car only reached {car.Speed:0} km/h");
+
+        world.Click("Pause");
+        world.Host.FeedInput = Throttle;
+        world.Seconds(7f);
+        Assert.True(world.Shown("pasuepanel"));
+        Assert.True(car.Speed < 1f, $"paused, the car still drives at {car.Speed:0} km/h");
+
+        world.Host.FeedInput = null;
+        world.Click("Resume");
+        world.Host.FeedInput = Throttle;
+        world.Seconds(2f);
+        Assert.True(car.Speed > 15f, $"resumed, the car only reached {car.Speed:0} km/h");
+    }
+
+    [Fact]
+    public void Once_the_speed_zone_is_won_the_keys_no_longer_drive_under_its_loading_panel()
+    {
+        using var world = Start(5);
+        var car = world.Component<Platform.Vehicles.CarController>("Players0");
+        world.Host.FeedInput = Wins[5](world, car.GameObject);
+        Assert.True(world.Host.RunUntil(() => world.Shown("loadingpanel"), 50 * 60), $"no outcome at {car.Speed:0} km/h");
+        var decided = car.Speed;
+
+        world.Host.FeedInput = Throttle;
+        world.Seconds(3f);
+        Assert.True(world.Shown("loadingpanel"));
+        Assert.Equal(0f, Platform.Vehicles.VehicleInput.For(world.Engine).Throttle);
+        Assert.True(car.Speed < decided / 2f, $"under the loading panel the car still drives at {car.Speed:0} km/h");
+        world.Host.FeedInput = null;
+        Assert.True(world.Host.RunUntil(() => world.Shown("completepanel"), 50 * 10));
+        Assert.Equal(500, world.Settings.GetInt(StoredKeys.Coins));
+    }
+
+    /// <summary>Drives one way after another, each at its own cruising speed.</summary>
+    private static Action<InputState> Legs(GameObject car, params (Vector3[] Way, float Kmh)[] legs)
+    {
+        var leg = 0;
+        var driver = new SteadyDriver(car, legs[0].Way, legs[0].Kmh);
+        return input =>
+        {
+            if (driver.Done && leg + 1 < legs.Length)
+            {
+                leg++;
+                driver = new SteadyDriver(car, legs[leg].Way, legs[leg].Kmh);
+            }
+
+            driver.Feed(input);
+        };
+    }
+
+    private static void Throttle(InputState input) => input.SetKey(Key.UpArrow, true);
+
     private static ContentWorld Start(int level)
     {
         var world = new ContentWorld();
         mainmanu.levelNo = level;
         VehicleSelectionNoffroad._index = 0;
         world.Load(DrivingScene.Name);
-        world.Seconds(IntroTimes.Of(level) + 0.3f);
+        world.Seconds(DrivingMissions.All[level].IntroSeconds + 0.3f);
         world.Click("ok");
         return world;
     }

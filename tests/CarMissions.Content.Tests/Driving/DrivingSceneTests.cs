@@ -39,9 +39,9 @@ public sealed class DrivingSceneTests
         Assert.False(root.GetComponent<TimerSeconds>()!.enabled);
         var car = world.Object($"Players{level % 5}");
         Assert.True(car.ActiveSelf);
-        Assert.Equal(DrivingLevels.All[level].Start.X, car.Transform.Position.X, 1);
+        Assert.Equal(DrivingMissions.All[level].Start.X, car.Transform.Position.X, 1);
 
-        world.Seconds(IntroTimes.Of(level) + 0.3f);
+        world.Seconds(DrivingMissions.All[level].IntroSeconds + 0.3f);
         Assert.True(world.Shown($"OKINSTRUCTIONPNL{level}"));
         world.Click("ok");
 
@@ -71,7 +71,8 @@ public sealed class DrivingSceneTests
         }
 
         Assert.Equal(4, world.Object("Levels9").GetComponentsInChildren<BoxCollider>(includeInactive: true).Count(b => b.GameObject.Name == "checkpoint"));
-        Assert.True(world.Object("carway").GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.NotNull(world.Object("carway").GetComponent<FleeingCar>());
+        Assert.NotNull(world.Object("Trunk0").GetComponent<BoxCollider>());
     }
 
     [Fact]
@@ -96,7 +97,7 @@ public sealed class DrivingSceneTests
         Assert.True(world.Shown("noInternetPanel"));
         Assert.True(world.Shown("cutscen10"));
 
-        world.Seconds(IntroTimes.Level0);
+        world.Seconds(DrivingMissions.All[0].IntroSeconds);
         world.Click("ok");
         world.Click("ControlChangesemi");
         Assert.Equal("Drift", world.Object("ControlBton").Transform.GetChild(0).GameObject.GetComponent<Platform.UI.Text>()!.Value);

@@ -21,6 +21,7 @@ internal sealed class DrivingFixture : IDisposable
         World.Engine.Application.ReachabilityProbe = () => Online;
         mainmanu.levelNo = level;
         Manager = World.Create("GAMEMANAGERS").AddComponent<GAMEMANAGERS>();
+        Manager.Missions = Missions(countdown);
         foreach (var field in typeof(GAMEMANAGERS).GetFields())
         {
             if (field.FieldType == typeof(GameObject) && !field.IsStatic)
@@ -41,6 +42,7 @@ internal sealed class DrivingFixture : IDisposable
             Manager.starpos.Add(World.Create($"starpos{i}"));
             Manager.OKINSTRUCTIONPNL.Add(Hidden($"OKINSTRUCTIONPNL{i}"));
             Manager.Timebarinstruction.Add(Hidden($"Timebarinstruction{i}"));
+            Manager.IntroScenes.Add(i switch { 0 => Manager.cutscen10, 6 => Manager.cutscen, _ => null });
         }
 
         Car = World.Create("Players0");
@@ -102,6 +104,41 @@ internal sealed class DrivingFixture : IDisposable
     }
 
     public void Dispose() => World.Dispose();
+
+    /// <summary>Ten levels: the first and the seventh hand the car over in a cut-scene, the last has four checkpoints.</summary>
+    private static DrivingMission[] Missions(float countdown)
+    {
+        var missions = new DrivingMission[10];
+        for (var i = 0; i < missions.Length; i++)
+            missions[i] = new DrivingMission(Vector3.Zero, 0f, countdown, $"Story {i}", $"Objective {i}", 500) { Hud = Hud[i] };
+        missions[0] = missions[0] with
+        {
+            CutScene = "cutscen10",
+            Intro = [new(IntroCue.CameraOff), new(IntroCue.CutSceneOn, NextFrame: true), new(IntroCue.SkipOn), new(IntroCue.CutSceneOff, 12f), new(IntroCue.SkipOff), new(IntroCue.HandOver), new(IntroCue.ThiefOn), new(IntroCue.Instruction)],
+        };
+        missions[6] = missions[6] with
+        {
+            CutScene = "cutscen",
+            Intro = [new(IntroCue.CameraOff), new(IntroCue.CutSceneOn, NextFrame: true), new(IntroCue.HandOver, 10f), new(IntroCue.CutSceneOff), new(IntroCue.Instruction)],
+        };
+        missions[1] = missions[1] with { Intro = [new(IntroCue.DriveAway), new(IntroCue.Instruction, 6.5f)] };
+        missions[9] = missions[9] with { Checkpoints = [new(0, 0, 10), new(0, 0, 20), new(0, 0, 30), new(0, 0, 40)] };
+        return missions;
+    }
+
+    private static readonly HudParts[] Hud =
+    [
+        HudParts.Arrow | HudParts.Health | HudParts.Dashboard,
+        HudParts.Arrow,
+        HudParts.Arrow | HudParts.Health | HudParts.Dashboard,
+        HudParts.Health | HudParts.Dashboard,
+        HudParts.Dashboard | HudParts.Distance,
+        HudParts.Arrow,
+        HudParts.Arrow | HudParts.Dashboard,
+        HudParts.Arrow | HudParts.Health | HudParts.Dashboard,
+        HudParts.Arrow | HudParts.Dashboard,
+        HudParts.None,
+    ];
 
     private GameObject Hidden(string name)
     {

@@ -40,11 +40,12 @@ public sealed class DrivingTests
     public static TheoryData<int, string[], string[]> StartTable => new()
     {
         // level, shown after ok, hidden after ok
-        { 3, ["ai7car", "Healrhbar", "Dashboard"], ["hudnavgation"] },
+        { 3, ["Healrhbar", "Dashboard"], ["hudnavgation"] },
         { 5, ["hudnavgation"], ["Healrhbar", "Dashboard"] },
         { 8, ["hudnavgation", "Dashboard"], ["Healrhbar"] },
         { 9, [], ["Healrhbar", "hudnavgation"] },
-        { 2, ["hudnavgation", "CarAI", "Healrhbar", "Dashboard", "RccCam"], [] },
+        { 2, ["hudnavgation", "Healrhbar", "Dashboard", "RccCam"], [] },
+        { 4, ["Dashboard", "distanceimag"], ["hudnavgation", "Healrhbar"] },
     };
 
     [Theory]
@@ -203,5 +204,187 @@ public sealed class DrivingTests
         f.World.Seconds(5.1f);
         Assert.True(f.Shown("player.FailedPnl"));
         Assert.Equal(0, f.World.Engine.Settings.GetInt("coins"));
+    }
+
+    // Goal zones of each kind, on a level that uses them; the whole ending takes under 40 s.
+    public static TheoryData<string, int> Goals => new()
+    {
+        { "complet", 2 },
+        { "mall", 1 },
+        { "ternfinsh", 4 },
+        { "accdient", 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Goals))]
+    public void A_goal_pays_once_however_often_the_car_drives_back_into_it(string tag, int level)
+    {
+        using var f = Started(level);
+        f.Zone("Goal", tag, new Vector3(10, 0, 0));
+        for (var i = 0; i < 3; i++)
+        {
+            f.DriveTo(new Vector3(10, 0, 0));
+            f.DriveTo(new Vector3(-10, 0, 0));
+        }
+
+        f.World.Seconds(40f);
+        f.DriveTo(new Vector3(10, 0, 0));
+        f.World.Seconds(40f);
+
+        Assert.Equal(DrivingOutcome.Completed, f.Judge.Outcome);
+        Assert.Equal(500, f.World.Engine.Settings.GetInt("coins"));
+        Assert.True(f.Shown("player.completepanel"));
+        Assert.False(f.Shown("player.FailedPnl"));
+    }
+
+    // A failure first, then a goal: time up then the goal, the closed road then the mall, a fail zone then the flag.
+    public static TheoryData<string, string, int> FailedThenWon => new()
+    {
+        { "time", "complet", 2 },
+        { "failg", "mall", 1 },
+        { "fail", "ternfinsh", 4 },
+        { "fail", "complet", 2 },
+        { "time", "failtraget7", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedThenWon))]
+    public void A_failed_level_cannot_be_won_afterwards(string failure, string goal, int level)
+    {
+        using var f = Started(level, countdown: failure == "time" ? 0.5f : 60f);
+        if (failure == "time")
+        {
+            f.World.Seconds(1f);
+        }
+        else
+        {
+            f.Zone("Closed road", failure, new Vector3(-10, 0, 0));
+            f.DriveTo(new Vector3(-10, 0, 0));
+        }
+
+        f.Zone("Goal", goal, new Vector3(10, 0, 0), trigger: !goal.StartsWith("failtraget", StringComparison.Ordinal));
+        f.DriveTo(new Vector3(10, 0, 0));
+        f.World.Seconds(40f);
+
+        Assert.Equal(DrivingOutcome.Failed, f.Judge.Outcome);
+        Assert.Equal(0, f.World.Engine.Settings.GetInt("coins"));
+        Assert.Equal(0, f.World.Engine.Settings.GetInt($"CARRIER{level + 1}"));
+        Assert.False(f.Shown("player.completepanel"));
+        Assert.True(f.Shown("player.FailedPnl") || f.Countdown.FailedPnl!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_won_level_does_not_fail_when_its_time_runs_out_during_the_ending()
+    {
+        using var f = Started(2, countdown: 2f);
+        f.Countdown.enabled = true;
+        f.Zone("Goal", "complet", new Vector3(10, 0, 0));
+        f.DriveTo(new Vector3(10, 0, 0));
+
+        // The goal stops the countdown; restarting it by hand still cannot fail a decided level.
+        f.Countdown.enabled = true;
+        f.World.Seconds(10f);
+
+        Assert.Equal(DrivingOutcome.Completed, f.Judge.Outcome);
+        Assert.False(f.Countdown.FailedPnl!.ActiveSelf);
+        Assert.True(f.Shown("player.completepanel"));
+        Assert.Equal(500, f.World.Engine.Settings.GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void The_car_handed_over_by_the_intro_cannot_finish_before_the_instruction_is_confirmed(int level)
+    {
+        using var f = new DrivingFixture(level);
+        Assert.True(f.World.Host.RunUntil(() => f.Shown($"OKINSTRUCTIONPNL{level}"), 50 * 20));
+        Assert.True(f.Controller.enabled);
+        f.Zone("Thief", "failtraget10", new Vector3(10, 0, 0), trigger: false);
+        f.Zone("Goal", "complet", new Vector3(-10, 0, 0));
+
+        f.DriveTo(new Vector3(10, 0, 0));
+        f.DriveTo(new Vector3(-10, 0, 0));
+        f.World.Seconds(20f);
+        Assert.Equal(DrivingOutcome.None, f.Judge.Outcome);
+        Assert.Equal(0, player.failcounts);
+        Assert.Equal(0, f.World.Engine.Settings.GetInt("coins"));
+
+        f.Manager.ok();
+        f.DriveTo(new Vector3(10, 0, 0));
+        Assert.Equal(DrivingOutcome.Completed, f.Judge.Outcome);
+    }
+
+    [Fact]
+    public void Under_the_pause_the_car_is_held_and_what_it_touches_does_not_count()
+    {
+        using var f = Started(2);
+        f.Zone("Goal", "complet", new Vector3(10, 0, 0));
+
+        f.Manager.Pause();
+        Assert.False(f.Controller.UsePlayerInput);
+        f.DriveTo(new Vector3(10, 0, 0));
+        f.World.Seconds(6f);
+        Assert.Equal(DrivingOutcome.None, f.Judge.Outcome);
+        Assert.True(f.Shown("pasuepanel"));
+
+        f.Manager.Resume();
+        Assert.True(f.Controller.UsePlayerInput);
+        f.DriveTo(new Vector3(-10, 0, 0));
+        f.DriveTo(new Vector3(10, 0, 0));
+        Assert.Equal(DrivingOutcome.Completed, f.Judge.Outcome);
+        Assert.False(f.Shown("gameplybtn"));
+    }
+
+    [Fact]
+    public void Time_running_out_under_the_pause_closes_the_pause_for_the_failure()
+    {
+        using var f = Started(2, countdown: 3f);
+        f.Manager.Pause();
+        f.World.Seconds(12f);
+
+        Assert.Equal(DrivingOutcome.Failed, f.Judge.Outcome);
+        Assert.False(f.Shown("pasuepanel"));
+        Assert.True(f.Countdown.FailedPnl!.ActiveSelf);
+        Assert.True(f.Controller.UsePlayerInput);
+    }
+
+    [Fact]
+    public void Level_nine_takes_no_flag_until_every_checkpoint_is_passed()
+    {
+        using var f = Started(9);
+        f.Zone("checkpoint", "Untagged", new Vector3(10, 0, 0));
+        f.Zone("Goal", "complet", new Vector3(60, 0, 0));
+        f.DriveTo(new Vector3(10, 0, 0));
+        f.DriveTo(new Vector3(60, 0, 0));
+        f.World.Seconds(12f);
+
+        Assert.Equal(1, f.Judge.c);
+        Assert.Equal(DrivingOutcome.None, f.Judge.Outcome);
+        Assert.False(f.Shown("player.completepanel"));
+        Assert.Equal(0, f.World.Engine.Settings.GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(11, false)]
+    public void Next_on_level_nine_closes_the_mode_only_when_it_is_the_last_mission(int missions, bool closes)
+    {
+        using var f = Started(9);
+        var list = f.Manager.Missions;
+        f.Manager.Missions = [.. list, .. Enumerable.Repeat(list[^1] with { Checkpoints = [] }, missions - list.Count)];
+        GAMEMANAGERS.modepanel = false;
+
+        f.Manager.next();
+
+        Assert.Equal(closes, GAMEMANAGERS.modepanel);
+        Assert.Equal(closes ? 9 : 10, Game.Flow.mainmanu.levelNo);
+    }
+
+    private static DrivingFixture Started(int level, float countdown = 60f)
+    {
+        var f = new DrivingFixture(level, countdown);
+        Assert.True(f.World.Host.RunUntil(() => f.Shown($"OKINSTRUCTIONPNL{level}"), 50 * 20));
+        f.Manager.ok();
+        return f;
     }
 }

@@ -22,7 +22,7 @@ public sealed class DrivingInputTests
     {
         using var scene = new DrivingScene();
         var car = scene.Car();
-        var controls = Controls(scene);
+        var controls = scene.Controls;
         scene.Frames(1);
 
         switch (source)
@@ -57,7 +57,7 @@ public sealed class DrivingInputTests
     {
         using var scene = new DrivingScene();
         var car = scene.Car();
-        var controls = Controls(scene);
+        var controls = scene.Controls;
         scene.Frames(1);
         var wheel = controls.SteeringWheel!;
         var centre = wheel.GetComponent<RectTransform>()!.ScreenPivot;
@@ -88,7 +88,7 @@ public sealed class DrivingInputTests
     {
         using var scene = new DrivingScene();
         var car = scene.Car();
-        var controls = Controls(scene);
+        var controls = scene.Controls;
         scene.Frames(1);
         Assert.True(controls.SteeringWheel!.GameObject.ActiveInHierarchy);
         Assert.False(controls.Left!.GameObject.ActiveInHierarchy);
@@ -109,10 +109,77 @@ public sealed class DrivingInputTests
         Assert.Equal(0f, VehicleInput.For(scene.Engine).Steer);
     }
 
-    private static DrivingControls Controls(DrivingScene scene)
+    public enum Hidden
     {
-        var canvas = UiFactory.CreateCanvas(scene.Engine, "Canvas");
-        return VehicleUi.CreateControls(canvas.RectTransform);
+        ControlsObject,
+        ControlsComponent,
+        Accelerator,
+        AcceleratorLocked,
+    }
+
+    [Theory]
+    [InlineData(Hidden.ControlsObject, false)]
+    [InlineData(Hidden.ControlsComponent, false)]
+    [InlineData(Hidden.Accelerator, true)]
+    [InlineData(Hidden.AcceleratorLocked, true)]
+    public void Keys_and_pad_do_not_press_what_the_screen_hides(Hidden hidden, bool steeringStays)
+    {
+        using var scene = new DrivingScene();
+        var car = scene.Car();
+        var controls = scene.Controls;
+        switch (hidden)
+        {
+            case Hidden.ControlsObject:
+                controls.GameObject.SetActive(false);
+                break;
+            case Hidden.ControlsComponent:
+                controls.enabled = false;
+                break;
+            case Hidden.Accelerator:
+                controls.Accelerator!.GameObject.SetActive(false);
+                break;
+            default:
+                controls.Accelerator!.Interactable = false;
+                break;
+        }
+
+        scene.Hold(Key.UpArrow);
+        scene.Hold(Key.RightArrow);
+        scene.PadThrottle = 1f;
+        scene.Seconds(2f);
+
+        var input = VehicleInput.For(scene.Engine);
+        Assert.Equal(0f, input.Throttle);
+        Assert.True(car.Speed < 1f, $"{hidden}: the car drove off at {car.Speed:0.0} km/h");
+        Assert.Equal(steeringStays ? 1f : 0f, input.Steer);
+
+        // Shown again, the same held keys drive at once.
+        controls.GameObject.SetActive(true);
+        controls.enabled = true;
+        controls.Accelerator!.GameObject.SetActive(true);
+        controls.Accelerator.Interactable = true;
+        scene.Seconds(1f);
+        Assert.True(car.Speed > 5f, $"{hidden}: shown again, the car stayed at {car.Speed:0.0} km/h");
+    }
+
+    [Fact]
+    public void The_wheel_on_screen_turns_with_the_keys_without_adding_its_own_steering()
+    {
+        using var scene = new DrivingScene();
+        scene.Car();
+        var wheel = scene.Controls.SteeringWheel!;
+        scene.Hold(Key.LeftArrow);
+        scene.Seconds(1f);
+
+        Assert.Equal(-wheel.MaxAngle, wheel.ShownAngle);
+        Assert.Equal(wheel.MaxAngle, wheel.GetComponent<RectTransform>()!.Rotation, 0.01f);
+        Assert.Equal(0f, wheel.Value);
+        Assert.Equal(-1f, VehicleInput.For(scene.Engine).Steer);
+
+        scene.Release(Key.LeftArrow);
+        scene.Seconds(0.5f);
+        Assert.Equal(0f, wheel.ShownAngle);
+        Assert.Equal(0f, VehicleInput.For(scene.Engine).Steer);
     }
 
     private static void Press(DrivingScene scene, Button button)

@@ -5,6 +5,7 @@ using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.Rendering;
 using CarMissions.Platform.Services;
+using CarMissions.Platform.UI;
 using CarMissions.Platform.Vehicles;
 
 namespace CarMissions.Platform.Tests.Vehicles;
@@ -21,7 +22,12 @@ internal sealed class DrivingScene : IDisposable
         var ground = new GameObject(Engine, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(groundSize, 1f, groundSize);
+
+        // The keys drive only what the on-screen controls offer, as in the game.
+        Controls = VehicleUi.CreateControls(UiFactory.CreateCanvas(Engine, "Canvas").RectTransform);
     }
+
+    public DrivingControls Controls { get; }
 
     public Engine Engine { get; }
 

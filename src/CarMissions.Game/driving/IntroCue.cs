@@ -1,0 +1,27 @@
+namespace CarMissions.Game.Driving;
+
+/// <summary>What an intro step does.</summary>
+public enum IntroCue
+{
+    /// <summary>The follow camera and the arrow off, so the cut-scene's camera has the screen.</summary>
+    CameraOff,
+
+    /// <summary>The countdown, its objective, the buttons and the camera put away while a cut-scene plays before any drive.</summary>
+    DriveAway,
+    CutSceneOn,
+    CutSceneOff,
+    SkipOn,
+    SkipOff,
+    BlackOn,
+    BlackOff,
+
+    /// <summary>The player gets the car: its controller and the follow camera on.</summary>
+    HandOver,
+
+    /// <summary>The thief's car of the first level appears.</summary>
+    ThiefOn,
+    ManWalks,
+    CaseHandedOver,
+    ManDrivesOff,
+    Instruction,
+}
