@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarMissions.Content.Shooter;
+using CarMissions.Content.ShooterHud;
 using CarMissions.Content.Ui;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Shooting;
@@ -89,47 +90,39 @@ public static class ShootingHud
     }
 
     /// <summary>
-    /// The shooter's screen: its own canvas with the on-screen controls and the radar, health, ammunition,
-    /// crosshair, head-shot and hit markers. One set serves every level, so each per-level entry is the same.
+    /// The shooter's screen: its controls on their own canvas and the combat HUD above them (radar, health,
+    /// rounds, crosshair, hit markers, head-shot notice), up with the controls. One set serves every level,
+    /// so each per-level entry is the same.
     /// </summary>
     private static void Combat(UiKit kit, GAMEMANAGRSHOOTING manager)
     {
         var canvas = kit.Canvas("playercanvas", sortOrder: 1).RectTransform;
         var inputs = kit.Panel("MobileInputs", canvas);
         ShooterControls.Build(kit, inputs);
-        var radar = UiKit.Dock(kit.Box("radar", canvas, Vector2.Zero, new Vector2(180, 180), Color.FromBytes(20, 60, 30, 200), active: false), UiKit.TopLeft);
-        radar.CornerRadius = 90f;
-        radar.RaycastTarget = false;
-        var hp = UiKit.Dock(kit.Box("hp", canvas, Vector2.Zero, new Vector2(260, 30), UiKit.Danger, active: false), UiKit.TopLeft, new Vector2(200, 0));
-        hp.RaycastTarget = false;
-        var ammo = UiKit.Dock(kit.Box("bulletsCount", canvas, Vector2.Zero, new Vector2(160, 50), UiKit.PanelColor, active: false), UiKit.BottomRight, new Vector2(0, 240));
-        ammo.RaycastTarget = false;
-        kit.Label("Text", ammo.RectTransform, "30 / 90", Vector2.Zero, new Vector2(150, 46), 26f, color: UiKit.Gold);
-        var crosshair = kit.Group("crosshair", canvas, Vector2.Zero, new Vector2(40, 40), active: false);
-        kit.Decal("Across", crosshair, Vector2.Zero, new Vector2(36, 4), UiKit.Ink);
-        kit.Decal("Down", crosshair, Vector2.Zero, new Vector2(4, 36), UiKit.Ink);
+        var hud = CombatHud.Build(kit);
+        hud.GameObject.SetActive(false);
+        canvas.GameObject.AddComponent<ShowWhileActive>().companions = [hud.GameObject];
         var crasher = kit.Decal("crasher", canvas, Vector2.Zero, new Vector2(8, 8), UiKit.Danger);
         crasher.enabled = false;
-        // Shown only for a moment by the HUD when a shot lands; the set just makes them available.
-        var headshot = kit.Group("enemyHeadshot", canvas, new Vector2(0, 120), new Vector2(300, 50), active: false);
-        var hit = kit.Group("hitMarker", canvas, Vector2.Zero, new Vector2(60, 60), active: false);
         canvas.GameObject.SetActive(false);
         for (var i = 0; i < ShootingMissions.All.Count; i++)
         {
             manager.playercanvas.Add(canvas.GameObject);
             manager.MobileInputs.Add(inputs.GameObject);
-            manager.permanentInputbtn.Add(inputs.Transform.Find("PermanentMobileInput")!.GameObject);
-            manager.movementInputbtn.Add(inputs.Transform.Find("PlayerMobileInput")!.GameObject);
-            manager.weaponInputbtn.Add(inputs.Transform.Find("PlayerWeaponMobileInput")!.GameObject);
-            manager.radar.Add(radar.GameObject);
-            manager.hp.Add(hp.GameObject);
-            manager.bulletsCount.Add(ammo.GameObject);
-            manager.crosshair.Add(crosshair.GameObject);
-            manager.enemyHeadshot.Add(headshot.GameObject);
-            manager.hitMarker.Add(hit.GameObject);
+            manager.permanentInputbtn.Add(Child(inputs, "PermanentMobileInput"));
+            manager.movementInputbtn.Add(Child(inputs, "PlayerMobileInput"));
+            manager.weaponInputbtn.Add(Child(inputs, "PlayerWeaponMobileInput"));
+            manager.radar.Add(Child(hud, "Radar"));
+            manager.hp.Add(Child(hud, "PlayerHP"));
+            manager.bulletsCount.Add(Child(hud, "PlayerBulletsCount"));
+            manager.crosshair.Add(Child(hud, "PlayerCrosshair"));
+            manager.enemyHeadshot.Add(Child(hud, "EnemyHeadshot"));
+            manager.hitMarker.Add(Child(hud, "PlayerHitMarker"));
             manager.crasher.Add(crasher);
         }
     }
+
+    private static GameObject Child(RectTransform parent, string name) => parent.Transform.Find(name)!.GameObject;
 
     /// <summary>Level 4's screens: the instruction panel, the four colour panels with their progress, and the checklist.</summary>
     private static void Scans(UiKit kit, RectTransform canvas, GAMEMANAGRSHOOTING manager)

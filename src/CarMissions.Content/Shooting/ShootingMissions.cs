@@ -88,7 +88,7 @@ public static class ShootingMissions
     public static float YawTowards(Vector3 from, Vector3 to) => MathF.Atan2(-(to.X - from.X), -(to.Z - from.Z)) * 180f / MathF.PI;
 
     private static ShootingMission Level(float road, float seconds, string site, IReadOnlyList<Vector3> soldiers) =>
-        new(new Vector3(road, 0, 160), 0f, new Vector3(road - 4, 0, 176), 180f, seconds)
+        new(new Vector3(road, 0, 160), 0f, new Vector3(road - 2, 0, 176), 0f, seconds)
         {
             DriveTarget = new(road, 0, -40),
             Site = site,
