@@ -116,8 +116,9 @@ public static class ShootingHud
             manager.hp.Add(Child(hud, "PlayerHP"));
             manager.bulletsCount.Add(Child(hud, "PlayerBulletsCount"));
             manager.crosshair.Add(Child(hud, "PlayerCrosshair"));
-            manager.enemyHeadshot.Add(Child(hud, "EnemyHeadshot"));
-            manager.hitMarker.Add(Child(hud, "PlayerHitMarker"));
+            // The head-shot notice and the hit markers show themselves when a shot lands; the set only brings up their canvas.
+            manager.enemyHeadshot.Add(hud.GameObject);
+            manager.hitMarker.Add(hud.GameObject);
             manager.crasher.Add(crasher);
         }
     }

@@ -192,7 +192,7 @@ public sealed class ShootingStage(Engine engine, GAMEMANAGRSHOOTING manager, Sho
         var centre = level.Soldiers.Count > 0 ? level.Soldiers[0] : level.DriveTarget + new Vector3(0, 0, -30);
         var (material, count, size) = level.Site switch
         {
-            "compound" => (Wall, 4, new Vector3(6, 2.2f, 0.6f)),
+            "compound" => (Wall, 4, new Vector3(6, 1.1f, 0.6f)),
             "warehouse" => (Crate, 6, new Vector3(1.6f, 1.6f, 1.6f)),
             "dock" => (Container, 3, new Vector3(2.6f, 2.6f, 6f)),
             "yard" => (Crate, 5, new Vector3(2.4f, 1.2f, 1.2f)),
