@@ -76,7 +76,7 @@ public static class ShootingHud
         Hold(kit, pad, "WalkBack", "▼", new Vector2(0, -50), () => walk.heldForward = -1f, () => walk.heldForward = 0f);
         Hold(kit, pad, "TurnLeft", "◀", new Vector2(-100, 5), () => walk.heldTurn = -1f, () => walk.heldTurn = 0f);
         Hold(kit, pad, "TurnRight", "▶", new Vector2(100, 5), () => walk.heldTurn = 1f, () => walk.heldTurn = 0f);
-        kit.Label("Keys", panel, "Arrows or WASD walk to the police car", new Vector2(0, -320), new Vector2(700, 30), 20f, color: UiKit.Gold);
+        kit.Label("Keys", panel, "Arrows or WASD to walk", new Vector2(0, -320), new Vector2(700, 30), 20f, color: UiKit.Gold);
         walk.controls = panel.GameObject;
         return panel.GameObject;
     }
@@ -141,11 +141,11 @@ public static class ShootingHud
             manager.text1[k].SetActive(false);
             manager.text2.Add(kit.Label("text2", card, k == 3 ? "Detonator found! The bombs are safe." : "Not this one. Scan the others.", new Vector2(0, 10), new Vector2(560, 40), 24f, color: UiKit.Gold).GameObject);
             manager.text2[k].SetActive(false);
-            var progress = kit.LoadingBar(card, new Vector2(0, -40), 3f).GameObject;
-            progress.SetActive(false);
-            manager.loadingscan.Add(progress);
-            var scanning = kit.Label("scaning", card, "SCANNING", new Vector2(0, 60), new Vector2(300, 30), 20f, color: UiKit.Primary).GameObject;
-            scanning.SetActive(false);
+            var progress = kit.LoadingBar(card, new Vector2(0, -50), 3f);
+            progress.GameObject.SetActive(false);
+            manager.loadingscan.Add(progress.GameObject);
+            var scanning = progress.Transform.Find("Loading")!.GameObject;
+            scanning.GetComponent<Text>()!.Value = "SCANNING";
             manager.scaning.Add(scanning);
             var next = kit.Button(close[k].Method.Name, card, "Next", new Vector2(0, -100), new Vector2(200, 58), close[k], UiKit.Good).GameObject;
             next.SetActive(false);

@@ -1,5 +1,5 @@
 using System.Collections;
-using CarMissions.Game.Ads;
+using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
 
 namespace CarMissions.Game.Shooting;
@@ -10,22 +10,8 @@ public sealed partial class GAMEMANAGRSHOOTING
     /// <summary>The cut-scene skip: a rewarded advert, when there is one to show, jumps straight to the walk.</summary>
     public void SKIPS()
     {
-        if (!Application.IsInternetReachable)
-        {
-            noInternetPanel?.SetActive(true);
-            Invoke(nameof(HideNoInternetPanel), 3f);
+        if (!MissionButtons.ShowSkipAdvert(this, Application.IsInternetReachable, noInternetPanel, nameof(HideNoInternetPanel), adNotLoadedPanel, nameof(HideAdNotLoadedPanel)))
             return;
-        }
-
-        var ads = AdmobAdManager.instance;
-        if (ads is null || !ads.IsRewardedAdReady())
-        {
-            adNotLoadedPanel?.SetActive(true);
-            Invoke(nameof(HideAdNotLoadedPanel), 3f);
-            return;
-        }
-
-        ads.ShowRewardedVideoAd();
         StopAllCoroutines();
         StartCoroutine(SkipIntro());
     }

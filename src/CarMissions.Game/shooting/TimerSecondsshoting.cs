@@ -1,5 +1,4 @@
 using System.Collections;
-using CarMissions.Game.Driving;
 using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
@@ -25,8 +24,7 @@ public sealed class TimerSecondsshoting : Behaviour
     public GameObject? FailedPnl;
     public GameObject? bar;
 
-    private int shownMinutes = -1;
-    private int shownSeconds = -1;
+    private readonly CountdownLabel label = new();
 
     protected override void Start()
     {
@@ -41,7 +39,7 @@ public sealed class TimerSecondsshoting : Behaviour
         if (timeRemaining > 0f)
         {
             timeRemaining -= Time.DeltaTime;
-            DisplayTime(timeRemaining);
+            label.Show(timeText, timeRemaining);
             return;
         }
 
@@ -69,17 +67,6 @@ public sealed class TimerSecondsshoting : Behaviour
         StartCoroutine(TimeUp(manager));
     }
 
-    private void DisplayTime(float t)
-    {
-        if (timeText is null)
-            return;
-        var (minutes, seconds) = TimerSeconds.Display(t);
-        if (minutes == shownMinutes && seconds == shownSeconds)
-            return;
-        shownMinutes = minutes;
-        shownSeconds = seconds;
-        timeText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
-    }
 
     private IEnumerator TimeUp(GAMEMANAGRSHOOTING? manager)
     {
