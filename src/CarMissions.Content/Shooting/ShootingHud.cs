@@ -128,7 +128,7 @@ public static class ShootingHud
     /// <summary>Level 4's screens: the instruction panel, the four colour panels with their progress, and the checklist.</summary>
     private static void Scans(UiKit kit, RectTransform canvas, GAMEMANAGRSHOOTING manager)
     {
-        var list = UiKit.Dock(kit.Group("ScanList", canvas, Vector2.Zero, new Vector2(220, 200)), UiKit.Left, new Vector2(0, 60));
+        var list = UiKit.Dock(kit.Group("ScanList", canvas, Vector2.Zero, new Vector2(220, 200), active: false), UiKit.Left, new Vector2(0, 60));
         Action[] scan = [manager.scansmahroon, manager.scansred, manager.scansblue, manager.scanswhite];
         Action[] close = [manager.nextscanmahron, manager.nextsredcan, manager.nextsbluecan, manager.nextswhitecan];
         for (var k = 0; k < 4; k++)
@@ -152,7 +152,7 @@ public static class ShootingHud
             manager.nextscanbtn.Add(next);
             manager.scanpnl.Add(card.Transform.Parent!.GameObject);
 
-            var chip = kit.Box($"nextbtn{k}", list, new Vector2(0, 70 - (k * 46)), new Vector2(200, 40), ScanPaint[k], active: false);
+            var chip = kit.Box($"nextbtn{k}", list, new Vector2(0, 70 - (k * 46)), new Vector2(200, 40), ScanPaint[k]);
             chip.RaycastTarget = false;
             kit.Label("Text", chip.RectTransform, ScanColours[k], Vector2.Zero, new Vector2(190, 36), 20f, color: k == 3 ? UiKit.Opaque : UiKit.Ink);
             manager.nextbtn.Add(chip.GameObject);

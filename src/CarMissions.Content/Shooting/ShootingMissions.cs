@@ -18,7 +18,7 @@ public static class ShootingMissions
     public static readonly IReadOnlyList<Vector3> QuarryRoute = [new(160, 0, -300), new(60, 0, -330), new(-40, 0, -300), new(60, 0, -280)];
 
     /// <summary>The four scan points of level 4, maroon, red, blue and white, round its scan stop.</summary>
-    public static readonly IReadOnlyList<Vector3> ScanPoints = [new(-216, 0, -64), new(-216, 0, -86), new(-196, 0, -86), new(-196, 0, -64)];
+    public static readonly IReadOnlyList<Vector3> ScanPoints = [new(-216, 0, -70), new(-196, 0, -80), new(-216, 0, -88), new(-207, 0, -64)];
 
     public static IReadOnlyList<ShootingMission> All { get; } =
     [

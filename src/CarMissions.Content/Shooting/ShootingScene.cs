@@ -51,6 +51,8 @@ public static class ShootingScene
         var confirm = manager.scanpanel!.Transform.Find("Box")!.GetComponent<Platform.UI.RectTransform>()!;
         var scanLeg = manager.policecar[4].GetComponent<RCCPLAYER>()!;
         kit.Button(nameof(RCCPLAYER.scaninstrutionpnl), confirm, "OK", new Vector2(0, -100), new Vector2(200, 58), scanLeg.scaninstrutionpnl, UiKit.Good);
+        // The checklist of devices shows from the scan stop on.
+        manager.checkpointplayer[4].AddComponent<ShowWhileActive>().companions = [manager.nextbtn[0].Transform.Parent!.GameObject];
         stage.Harbour();
         stage.ScanPoints(manager.levels[4].Transform);
         manager.RCCCAM = Follow(engine, "RCCCAM", manager.policecar[level].Transform, 7f, 2.6f);

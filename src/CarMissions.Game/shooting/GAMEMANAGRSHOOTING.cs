@@ -168,8 +168,10 @@ public sealed partial class GAMEMANAGRSHOOTING : Behaviour
         if (Outcome != ShootingOutcome.None || outcome == ShootingOutcome.None)
             return false;
         Outcome = outcome;
+        // A decided level shows its own panels: no pause over them.
         paused = false;
         pausepnl?.SetActive(false);
+        playerbtns?.SetActive(false);
         return true;
     }
 

@@ -270,6 +270,18 @@ public sealed class ShootingTests
         Assert.False(On(f.Manager.blackpnl));
     }
 
+    [Fact]
+    public void The_driving_leg_ends_once_however_often_the_car_enters_the_site()
+    {
+        using var f = new ShootingFixture(0);
+        f.EndIntro();
+        f.Enter(f.CharacterBody, "rcccontrollture");
+        f.Enter(f.CarBody, "failtraget");
+        f.Enter(f.CarBody, "failtraget");
+        f.World.Seconds(1f);
+        Assert.Equal(1, f.World.Log.Captured.Count(l => l.Message == "LVL 1"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
