@@ -1,9 +1,11 @@
 using CarMissions.Content.Driving;
+using CarMissions.Content.EnemyTest;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Parking;
 using CarMissions.Content.ShooterHudTest;
 using CarMissions.Content.ShooterInputTest;
 using CarMissions.Content.ShooterMenu;
+using CarMissions.Content.ShooterTest;
 using CarMissions.Content.Shooting;
 using CarMissions.Content.Showcase;
 using CarMissions.Content.VehicleTest;
@@ -38,5 +40,7 @@ public static class SceneCatalog
         scenes.Register(VehicleTestScene.Name, VehicleTestScene.BuildIndex, VehicleTestScene.Build);
         scenes.Register(ShooterInputTestScene.Name, ShooterInputTestScene.BuildIndex, ShooterInputTestScene.Build);
         scenes.Register(ShooterHudTestScene.Name, ShooterHudTestScene.BuildIndex, ShooterHudTestScene.Build);
+        scenes.Register(ShooterTestScene.Name, ShooterTestScene.BuildIndex, ShooterTestScene.Build);
+        scenes.Register(EnemyTestScene.Name, EnemyTestScene.BuildIndex, EnemyTestScene.Build);
     }
 }

@@ -24,7 +24,9 @@ public static class WindowHost
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Multisampling is fixed when the window opens; a quality chosen later changes it at the next start.
+        var quality = GraphicsSettings.Quality(engine.Settings);
+        RL.SetConfigFlags(RenderQuality.For(quality).Multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, "Car Missions");
         if (!RL.IsWindowReady())
         {

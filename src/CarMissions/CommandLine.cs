@@ -1,5 +1,6 @@
 using System.Globalization;
 using CarMissions.Platform.Ads;
+using CarMissions.Platform.Rendering;
 
 namespace CarMissions;
 
@@ -23,6 +24,7 @@ internal sealed record CommandLine
           --log-file FILE         write the log to FILE instead of the user's state folder
           --width W, --height H   window size in pixels (default 1280×720)
           --fullscreen            open full screen at the desktop's resolution
+          --quality Q             graphics quality low, medium or high, kept as the stored choice
           --screenshot FILE       save a PNG of the window to FILE ...
           --screenshot-at S       ... S seconds after start (default 1)
           --help                  show this text
@@ -57,6 +59,9 @@ internal sealed record CommandLine
     public int Height { get; init; } = 720;
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>Null keeps the stored quality.</summary>
+    public GraphicsQuality? Quality { get; init; }
 
     public string? Screenshot { get; init; }
 
@@ -99,6 +104,7 @@ internal sealed record CommandLine
                     "--log-file" => result with { LogFile = Value() },
                     "--width" => result with { Width = PositiveInt(arg, Value()) },
                     "--height" => result with { Height = PositiveInt(arg, Value()) },
+                    "--quality" => result with { Quality = ParseQuality(Value()) },
                     "--screenshot" => result with { Screenshot = Value() },
                     "--screenshot-at" => result with { ScreenshotAt = PositiveFloat(arg, Value()) },
                     _ => throw new FormatException($"unknown option '{arg}'"),
@@ -113,6 +119,11 @@ internal sealed record CommandLine
 
         return result;
     }
+
+    private static GraphicsQuality ParseQuality(string text) =>
+        GraphicsSettings.TryParse(text, out var quality)
+            ? quality
+            : throw new FormatException($"--quality needs low, medium or high, not '{text}'");
 
     private static AdsMode AdsModeOf(string text) => text switch
     {

@@ -5,6 +5,7 @@ using CarMissions.Platform.Ads;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Raylib;
+using CarMissions.Platform.Rendering;
 using CarMissions.Platform.Services;
 using CarMissions.Platform.Storage;
 
@@ -66,6 +67,8 @@ internal static class Program
             SettingsPath = Path.Combine(dataDir, "settings.json"),
         });
         SceneCatalog.RegisterAll(engine);
+        if (options.Quality is { } quality)
+            GraphicsSettings.SetQuality(engine.Settings, quality);
 
         var start = options.Scene ?? SceneCatalog.StartScene;
         if (engine.Scenes.Find(start) is null)

@@ -32,27 +32,27 @@ public sealed class HudDemoPlayer : PlayerBehaviour, IHudPlayer
 
     bool IHudPlayer.IsAlive => IsAlive;
 
-    public bool IsRunning => InputController.IsRun;
+    public new bool IsRunning => InputController.IsRun;
 
     bool IHudPlayer.IsUnarmedMode => IsUnarmedMode;
 
-    public bool IsThrowingGrenade => false;
+    public new bool IsThrowingGrenade => false;
 
     bool IHudPlayer.IsDrivingVehicle => IsDrivingVehicle;
 
-    public bool IsAiming => isAiming;
+    public new bool IsAiming => isAiming;
 
     Transform? IHudPlayer.FireHitObject => FireHitObject;
 
-    public IHudWeapon? CurrentWeaponBehaviour => CurrentWeapon;
+    public new IHudWeapon? CurrentWeaponBehaviour => CurrentWeapon;
 
-    public float hp => health;
+    public new float hp => health;
 
     private HudDemoWeapon? CurrentWeapon => CurrentWeaponIndex >= 0 && CurrentWeaponIndex < weapons.Count ? weapons[CurrentWeaponIndex] : null;
 
-    public float GetMaxHP() => maxHealth;
+    public new float GetMaxHP() => maxHealth;
 
-    public IHudWeapon? GetWeapon(int slot) => slot >= 0 && slot < weapons.Count ? weapons[slot] : null;
+    public new IHudWeapon? GetWeapon(int slot) => slot >= 0 && slot < weapons.Count ? weapons[slot] : null;
 
     /// <summary>Loses <paramref name="damage"/> health, and dies at none.</summary>
     public void TakeHit(float damage)
@@ -82,6 +82,9 @@ public sealed class HudDemoPlayer : PlayerBehaviour, IHudPlayer
         // The weapon chosen in the shooter menu is the one in hand, as in a mission.
         var chosen = weapons.FindIndex(w => w is not null && w.Tag == SaveLoad.WeaponTag);
         CurrentWeaponIndex = chosen >= 0 ? chosen : 0;
+
+        // Its pretend weapons are not in the character's own slots, which would leave it unarmed.
+        IsUnarmedMode = false;
         Events.PlayerShowWeapon.Call();
     }
 

@@ -30,6 +30,14 @@ public static class ShooterInputTestScene
         Field(engine);
         var driver = Stage<PlayerBehaviour>(engine);
 
+        // The capsule holds a pistol, so the weapon controls have something to work.
+        var capsule = driver.Capsule!;
+        var pistol = WeaponModel.Build(engine, WeaponDesign.Pistol, capsule, new WeaponScopeSettings());
+        WeaponModel.Carry(pistol, capsule);
+        pistol.Transform.LocalPosition = new Vector3(0.45f, 0.2f, -0.3f);
+        driver.Player!.weaponSettings.AllWeapons.Add(pistol);
+        driver.Player.weaponSettings.CurrentWeapon = pistol;
+
         var kit = new UiKit(engine);
         var canvas = kit.Canvas("Canvas").RectTransform;
         ShooterControls.Build(kit, canvas);
@@ -52,7 +60,9 @@ public static class ShooterInputTestScene
         where TPlayer : PlayerBehaviour, new()
     {
         var capsule = PrimitiveObject.Create(engine, PrimitiveType.Capsule, "Player", new Material("Player", Color.FromBytes(240, 150, 40)), new Vector3(0f, 1f, 0f));
+        capsule.Layer = Platform.Objects.Layers.Player;
         var player = capsule.AddComponent<TPlayer>();
+        player.sounds = PlayerCharacter.Sounds(capsule.AddComponent<Platform.Audio.AudioSource>());
         PrimitiveObject.Create(engine, PrimitiveType.Box, "Visor", new Material("Visor", Color.FromBytes(40, 50, 70)), new Vector3(0f, 0.45f, -0.42f), new Vector3(0.6f, 0.2f, 0.2f), capsule.Transform);
 
         var rig = new GameObject(engine, "CameraRig");

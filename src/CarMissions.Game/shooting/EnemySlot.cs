@@ -23,7 +23,8 @@ public sealed class EnemySlot(List<GameObject> set, string logLine)
 
     public bool PlayerDead { get; set; }
 
-    public bool Cleared => Killed >= Total && !PlayerDead;
+    /// <summary>Every soldier is dead and the player lives; a set without soldiers is never cleared by kills.</summary>
+    public bool Cleared => Total > 0 && Killed >= Total && !PlayerDead;
 
     public void Reset()
     {

@@ -102,7 +102,10 @@ public sealed partial class GAMEMANAGRSHOOTING : Behaviour
     public GameObject? tabsound;
     public GameObject? SOUND;
     public GameObject? sciernsound;
+    /// <summary>Plays the death cry while active; switched off and on again to replay.</summary>
     public GameObject? deathsound;
+
+    /// <summary>Plays the blast while active.</summary>
     public GameObject? bombsound;
     public AudioSource? TAB;
     public ObjectTemplate? city;
@@ -125,6 +128,12 @@ public sealed partial class GAMEMANAGRSHOOTING : Behaviour
 
     /// <summary>The record of the level being played, or null (with a log line) when the number is outside the list.</summary>
     public ShootingMission? Mission => ContentIndex.At(Log, Missions, Level, "Shooting mission");
+
+    /// <summary>Kill reports received, whichever level they count for.</summary>
+    public int kills { get; private set; }
+
+    /// <summary>The shooter player's death was reported.</summary>
+    public bool playerKilled { get; private set; }
 
     /// <summary>Completed or failed; once decided it stays, so the level pays once and shows one ending.</summary>
     public ShootingOutcome Outcome { get; private set; }
@@ -178,6 +187,7 @@ public sealed partial class GAMEMANAGRSHOOTING : Behaviour
     /// <summary>A soldier of the level was killed by a bullet or a grenade.</summary>
     public void OnEnemyKilled()
     {
+        kills++;
         var slot = Slot(SlotOf(Level));
         if (slot is null)
             return;
@@ -188,6 +198,7 @@ public sealed partial class GAMEMANAGRSHOOTING : Behaviour
     /// <summary>The shooter player died: the level fails, unless it was already won.</summary>
     public void OnPlayerKilled()
     {
+        playerKilled = true;
         var slot = Slot(SlotOf(Level));
         if (slot is not null)
             slot.PlayerDead = true;
@@ -237,6 +248,9 @@ public sealed partial class GAMEMANAGRSHOOTING : Behaviour
         if (countdown is not null)
             countdown.enabled = on;
     }
+
+    // Soldiers may report from their first frame, before this manager's start.
+    protected override void Awake() => instance = this;
 
     protected override void OnEnable() => Events.EnemyKilled += onEnemyDied;
 

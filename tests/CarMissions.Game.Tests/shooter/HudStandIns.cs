@@ -11,11 +11,11 @@ internal sealed class HudTestPlayer : PlayerBehaviour, IHudPlayer
 {
     public readonly List<IHudWeapon?> Slots = [];
 
-    public bool IsRunning { get; set; }
+    public new bool IsRunning { get; set; }
 
-    public bool IsThrowingGrenade { get; set; }
+    public new bool IsThrowingGrenade { get; set; }
 
-    public bool IsAiming { get; set; }
+    public new bool IsAiming { get; set; }
 
     public IHudWeapon? CurrentWeapon { get; set; }
 
@@ -35,9 +35,14 @@ internal sealed class HudTestPlayer : PlayerBehaviour, IHudPlayer
 
     float IHudPlayer.hp => Health;
 
-    public float GetMaxHP() => MaxHealth;
+    public new float GetMaxHP() => MaxHealth;
 
-    public IHudWeapon? GetWeapon(int slot) => slot >= 0 && slot < Slots.Count ? Slots[slot] : null;
+    public new IHudWeapon? GetWeapon(int slot) => slot >= 0 && slot < Slots.Count ? Slots[slot] : null;
+
+    /// <summary>Everything the screens read is set by hand: no movement and no aim ray of its own.</summary>
+    protected override void Update()
+    {
+    }
 
     /// <summary>Turns the character to face this many degrees to the right of the world's −z.</summary>
     public void Face(float degreesRight) =>
@@ -59,8 +64,12 @@ internal static class HudScene
             canvas.GameObject.AddComponent<Game.Shooter.Framework.CanvasManager>();
         });
         world.Engine.Scenes.LoadSceneNow("Hud");
+
+        // A character with empty slots starts unarmed; the stand-in holds whatever weapon the test gives it.
+        var player = (HudTestPlayer)PlayerBehaviour.GetInstance()!;
+        player.IsUnarmedMode = false;
         world.Frames(1);
-        return (HudTestPlayer)PlayerBehaviour.GetInstance()!;
+        return player;
     }
 
     /// <summary>An element under the canvas, centred, of this size.</summary>
