@@ -1,7 +1,9 @@
 using System.Numerics;
-using CarMissions.Game.Shooter.Enemies;
-using CarMissions.Game.Shooter.Player;
+using CarMissions.Content.Enemies;
+using CarMissions.Content.Shooter;
+using CarMissions.Content.Ui;
 using CarMissions.Platform.Loop;
+using CarMissions.Platform.Navigation;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.Rendering;
@@ -15,42 +17,47 @@ namespace CarMissions.Content.Shooting;
 public static class ShooterFactory
 {
     private static readonly Material Skin = new("Skin", Color.FromBytes(225, 180, 140));
-    private static readonly Material Camouflage = new("Soldier", Color.FromBytes(80, 95, 60));
     private static readonly Material Police = new("Police uniform", Color.FromBytes(30, 50, 120));
     private static readonly Material Cap = new("Police cap", Color.FromBytes(20, 24, 40));
     private static readonly Material Gun = new("Gun", Color.FromBytes(30, 30, 32));
 
-    /// <summary>A soldier waiting at its spot, facing north up the road the police come down.</summary>
+    /// <summary>A soldier of the enemy package waiting at its spot, facing north up the road the police come down.</summary>
     public static GameObject Soldier(Engine engine, Transform parent, string name, Vector3 at)
     {
-        var soldier = Person(engine, parent, name, at, Camouflage, Camouflage);
-        soldier.Tag = "Enemy";
-        soldier.Transform.EulerAngles = new Vector3(0, 180, 0);
-        soldier.AddComponent<BoxCollider>().Size = new Vector3(0.7f, 1.8f, 0.5f);
-        soldier.GetComponent<BoxCollider>()!.Center = new Vector3(0, 0.9f, 0);
-        soldier.AddComponent<EnemyBehaviour>();
+        var soldier = EnemyCharacters.Soldier(engine, name, at, 180f).GameObject;
+        soldier.Transform.SetParent(parent);
         return soldier;
     }
 
-    /// <summary>The shooter on foot at the combat site, with its over-the-shoulder camera; hidden until the fight.</summary>
+    /// <summary>
+    /// The shooter on foot at the combat site with its weapons and over-the-shoulder camera; hidden, camera and
+    /// all, until the fight. Only the level being played has one, as the player is one of a kind.
+    /// </summary>
     public static GameObject Player(Engine engine, string name, Vector3 at, float yaw)
     {
-        var player = Person(engine, null, name, at, Police, Cap);
+        var parts = PlayerCharacter.Build(engine, at, [WeaponDesign.AssaultRifle, WeaponDesign.Pistol], []);
+        var player = parts.Player.GameObject;
+        player.Name = name;
         player.Tag = "Player";
         player.Transform.EulerAngles = new Vector3(0, yaw, 0);
-        var mover = player.AddComponent<CharacterController>();
-        mover.Height = 1.8f;
-        mover.Radius = 0.35f;
-        mover.Center = new Vector3(0, 0.9f, 0);
-        player.AddComponent<PlayerBehaviour>();
-        var eye = new GameObject(engine, "TPSCamera", player.Transform);
-        eye.Transform.LocalPosition = new Vector3(0.7f, 2.3f, 4.2f);
-        eye.Transform.LookAt(player.Transform.Position + (player.Transform.Forward * 12f) + new Vector3(0, 1.4f, 0));
-        var camera = eye.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.Far = 600f;
+        var rig = parts.Camera.Transform.Root.GameObject;
+        rig.SetActive(false);
+        player.AddComponent<ShowWhileActive>().companions = [rig];
         player.SetActive(false);
         return player;
+    }
+
+    /// <summary>Lets the soldiers of a site find their way round its cover.</summary>
+    public static void Paths(Engine engine, Vector3 site)
+    {
+        EnemyCharacters.PrepareLayers(engine);
+        NavMesh.Of(engine).Settings = new NavMeshBuildSettings
+        {
+            AgentRadius = 0.35f,
+            CellSize = 0.25f,
+            WalkableLayers = 1 << Layers.Default,
+            Area = new Platform.Physics.Bounds(site, new Vector3(40, 6, 50)),
+        };
     }
 
     /// <summary>The mission character in uniform, walked by its simple controls.</summary>

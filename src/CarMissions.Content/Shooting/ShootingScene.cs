@@ -4,6 +4,8 @@ using CarMissions.Content.Flow;
 using CarMissions.Content.Ui;
 using CarMissions.Content.Vehicles;
 using CarMissions.Game.Flow;
+using CarMissions.Game.Shooter.Framework;
+using CarMissions.Game.Shooter.Player;
 using CarMissions.Game.Shooting;
 using CarMissions.Platform.Audio;
 using CarMissions.Platform.Loop;
@@ -40,7 +42,11 @@ public static class ShootingScene
 
         var kit = new UiKit(engine, manager.playclick);
         var hud = ShootingHud.Build(kit, manager, walk);
-        var stage = new ShootingStage(engine, manager, hud);
+        var stage = new ShootingStage(engine, manager, hud, level);
+        var played = ShootingMissions.All[level];
+        ShooterFactory.Paths(engine, played.Soldiers.Count > 0 ? played.Soldiers[0] : played.DriveTarget);
+        new GameObject(engine, "GameManager").AddComponent<GameManager>();
+        new GameObject(engine, "DesktopInput").AddComponent<DesktopInput>().isCursorLocked = false;
         for (var i = 0; i < ShootingMissions.All.Count; i++)
         {
             var mission = ShootingMissions.All[i];

@@ -16,7 +16,7 @@ namespace CarMissions.Content.Shooting;
 /// Builds each shooting level's root from its record: the countdown, the route markers, the combat site's zone
 /// and soldiers, the computer-driven car, the parked cars and the intro; plus the harbour and the scan points.
 /// </summary>
-public sealed class ShootingStage(Engine engine, GAMEMANAGRSHOOTING manager, ShootingHudParts hud)
+public sealed class ShootingStage(Engine engine, GAMEMANAGRSHOOTING manager, ShootingHudParts hud, int played)
 {
     private static readonly Material Wall = new("Compound wall", Color.FromBytes(150, 140, 120), ProceduralTextures.Concrete(seed: 51)) { TextureScale = new Vector2(4, 1) };
     private static readonly Material Crate = new("Crate", Color.FromBytes(150, 105, 55));
@@ -59,7 +59,9 @@ public sealed class ShootingStage(Engine engine, GAMEMANAGRSHOOTING manager, Sho
         var set = SetOf(index);
         for (var i = 0; i < level.Soldiers.Count; i++)
             set.Add(ShooterFactory.Soldier(engine, root.Transform, $"soldier{index}_{i}", level.Soldiers[i]));
-        manager.shootingcontroll.Add(ShooterFactory.Player(engine, $"shootingcontroll{index}", level.DriveTarget + new Vector3(3, 0.05f, -6), 0f));
+        var shooter = index == played ? ShooterFactory.Player(engine, $"shootingcontroll{index}", level.DriveTarget + new Vector3(3, 0.05f, -6), 0f) : new GameObject(engine, $"shootingcontroll{index}");
+        shooter.SetActive(false);
+        manager.shootingcontroll.Add(shooter);
 
         manager.AICARS.Add(TrafficCar(root.Transform, $"AICARS{index}", level.TrafficRoute, index));
         if (index == 0)
