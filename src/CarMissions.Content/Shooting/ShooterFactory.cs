@@ -1,6 +1,8 @@
 using System.Numerics;
 using CarMissions.Content.Enemies;
 using CarMissions.Content.Shooter;
+using CarMissions.Content.ShooterHud;
+using CarMissions.Game.Shooter.Hud;
 using CarMissions.Content.Ui;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Navigation;
@@ -16,6 +18,7 @@ namespace CarMissions.Content.Shooting;
 /// </summary>
 public static class ShooterFactory
 {
+    private static readonly ObjectTemplate RadarIcon = CombatHud.RadarIcon("SoldierIcon", Color.FromBytes(230, 60, 50));
     private static readonly Material Skin = new("Skin", Color.FromBytes(225, 180, 140));
     private static readonly Material Police = new("Police uniform", Color.FromBytes(30, 50, 120));
     private static readonly Material Cap = new("Police cap", Color.FromBytes(20, 24, 40));
@@ -26,6 +29,7 @@ public static class ShooterFactory
     {
         var soldier = EnemyCharacters.Soldier(engine, name, at, 180f).GameObject;
         soldier.Transform.SetParent(parent);
+        soldier.AddComponent<EnemyRadarableObject>().RadarableImageTemplate = RadarIcon;
         return soldier;
     }
 
