@@ -277,7 +277,6 @@ public sealed partial class GAMEMANAGRSHOOTING : Behaviour
         package.AllowPresetChoice = true;
         SetLabel("Semi");
         package.SelectedPreset = 2;
-        instance = this;
 
         var car = PoliceCar;
         if (car is not null)
