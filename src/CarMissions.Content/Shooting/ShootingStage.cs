@@ -56,12 +56,13 @@ public sealed class ShootingStage(Engine engine, GAMEMANAGRSHOOTING manager, Sho
 
         Zone(root.Transform, level.StartsDriving ? "lvllscan" : "failtraget", level.DriveTarget, new Vector3(DrivingCity.RoadWidth, 4, 4));
         Site(root.Transform, level);
-        var set = SetOf(index);
-        for (var i = 0; i < level.Soldiers.Count; i++)
-            set.Add(ShooterFactory.Soldier(engine, root.Transform, $"soldier{index}_{i}", level.Soldiers[i]));
+        // The shooter first: each soldier finds the player when it wakes.
         var shooter = index == played ? ShooterFactory.Player(engine, $"shootingcontroll{index}", level.DriveTarget + new Vector3(3, 0.05f, -6), 0f) : new GameObject(engine, $"shootingcontroll{index}");
         shooter.SetActive(false);
         manager.shootingcontroll.Add(shooter);
+        var set = SetOf(index);
+        for (var i = 0; i < level.Soldiers.Count; i++)
+            set.Add(ShooterFactory.Soldier(engine, root.Transform, $"soldier{index}_{i}", level.Soldiers[i]));
 
         manager.AICARS.Add(TrafficCar(root.Transform, $"AICARS{index}", level.TrafficRoute, index));
         if (index == 0)
