@@ -30,6 +30,7 @@ public static class ShooterFactory
         var soldier = EnemyCharacters.Soldier(engine, name, at, 180f).GameObject;
         soldier.Transform.SetParent(parent);
         soldier.AddComponent<EnemyRadarableObject>().RadarableImageTemplate = RadarIcon;
+        soldier.SetActive(false);
         return soldier;
     }
 

@@ -64,6 +64,10 @@ public sealed class ShootingStage(Engine engine, GAMEMANAGRSHOOTING manager, Sho
         for (var i = 0; i < level.Soldiers.Count; i++)
             set.Add(ShooterFactory.Soldier(engine, root.Transform, $"soldier{index}_{i}", level.Soldiers[i]));
 
+        // The soldiers take up their posts with the fight, when the shooter they look for is there.
+        if (index == played)
+            shooter.GetComponent<ShowWhileActive>()!.companions.AddRange(set);
+
         manager.AICARS.Add(TrafficCar(root.Transform, $"AICARS{index}", level.TrafficRoute, index));
         if (index == 0)
             manager.AICARS[0].SetActive(false);

@@ -1,14 +1,17 @@
 using CarMissions.Content.Shooting;
 using CarMissions.Content.Tests.Support;
 using CarMissions.Game.Flow;
+using CarMissions.Game.Shooter.Player;
 using CarMissions.Game.Shooting;
+using CarMissions.Platform.Input;
 
 namespace CarMissions.Content.Tests.Shooting;
 
 /// <summary>
 /// Shooting levels won and lost through the game: the intro plays out, the character walks to the police car
-/// with the arrow keys, the car is driven down its road with them, the soldiers report their deaths as they
-/// will once they can be shot, the boat rams the ship, the character walks to the four scan points.
+/// with the arrow keys, the car is driven down its road with them, the soldiers fight back and kill a shooter who
+/// walks into their fire; their deaths reach the manager as a shot soldier reports it, the boat rams the ship,
+/// the character walks to the four scan points.
 /// </summary>
 public sealed class ShootingPlayTests
 {
@@ -74,6 +77,21 @@ public sealed class ShootingPlayTests
         Assert.False(world.Shown("completepnl") || world.Shown("victorypanal"));
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
         Assert.StartsWith("You were shot", world.Component<Ui.FailReason>("FailedPnl").label!.Value, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_shooter_who_walks_into_the_compound_without_firing_is_shot_dead_and_the_level_fails()
+    {
+        using var world = Start(0);
+        WalkAndDrive(world, 0);
+        world.Host.FeedInput = static input => input.SetKey(Key.W, true);
+
+        Assert.True(world.Host.RunUntil(() => world.Shown("FailedPnl"), 50 * 90));
+        world.Host.FeedInput = null;
+        Assert.False(world.Component<PlayerBehaviour>("shootingcontroll0").IsAlive);
+        Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+        world.Seconds(10f);
+        Assert.False(world.Shown("completepnl"));
     }
 
     [Fact]
