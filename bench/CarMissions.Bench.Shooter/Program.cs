@@ -78,6 +78,7 @@ internal static class Program
         }
 
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        BenchRow.Print($"shooter {what}", times, bytes / (double)Measured);
         Array.Sort(times);
         Console.WriteLine($"{what,-38} {times[Measured / 2],9:F4} {times[(int)(Measured * 0.99)],9:F4} {bytes / (double)Measured,13:F1}");
     }

@@ -9,8 +9,8 @@ using CarMissions.Platform.Services;
 namespace CarMissions.Bench.Shooter;
 
 /// <summary>
-/// "ShooterTest" played headless at 60 frames a second: first standing still, then holding the trigger with
-/// the view raised so about ten bullets are in the air at once. Reports the median frame time, the managed
+/// "ShooterTest" played headless at 60 frames a second: standing still, holding the trigger with
+/// the view raised so about ten bullets are in the air at once, then walking in a circle. Reports the median frame time, the managed
 /// bytes per frame outside the shots, and the bytes each shot costs (its bullet, flash and decals).
 /// </summary>
 internal static class RangeBench
@@ -56,6 +56,17 @@ internal static class RangeBench
         var perShot = shots > 0 ? (fireBytes - idleBytes) * Measured / shots : 0;
         Console.WriteLine($"ShooterTest firing               median {fireMedian,7:F3} ms   {fireBytes,9:F1} bytes/frame");
         Console.WriteLine($"  {shots} shots in {Measured} frames, {inFlight} bullets in flight at the end, {perShot:F0} bytes a shot");
+
+        // Walking in a circle: movement, the blend trees, footsteps and the camera turning every frame.
+        host.FeedInput = input =>
+        {
+            input.SetKey(Key.W, true);
+            input.SetMouseButton(0, false);
+            input.MovePointerBy(new System.Numerics.Vector2(2f, 0f));
+        };
+        host.RunFrames(Warmup);
+        var (walkMedian, walkBytes) = Measure(host, Measured);
+        Console.WriteLine($"ShooterTest walking in a circle  median {walkMedian,7:F3} ms   {walkBytes,9:F1} bytes/frame");
     }
 
     private static (double Median, double BytesPerFrame) Measure(HeadlessHost host, int frames)

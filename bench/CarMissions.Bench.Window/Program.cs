@@ -74,7 +74,7 @@ internal static class Program
         engine.Scenes.LoadSceneNow(scene.Scene);
         var script = InputScript.Parse(scene.Script, out _);
         var stats = new WindowStats();
-        var code = WindowHost.Run(engine, new WindowOptions { TargetFps = cap, MaxSeconds = Warmup + Measured, Stats = stats }, script);
+        var code = WindowHost.Run(engine, new WindowOptions { FrameRateCap = cap, VSync = false, RunInBackground = true, MaxSeconds = Warmup + Measured, Stats = stats }, script);
         if (code != 0)
         {
             Console.Error.WriteLine($"The window did not run ({string.Join("; ", log.Captured.Select(static l => l.Message))}).");
@@ -100,6 +100,7 @@ internal static class Program
         times.Sort();
         var median = times[times.Count / 2];
         var fps = times.Count / measured;
+        BenchRow.Print($"window {scene.Label} {GraphicsSettings.Name(quality)} cap {(cap == 0 ? "none" : cap.ToString(CultureInfo.InvariantCulture))}", times, bytes / (double)times.Count, fps);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene.Label,-18} {GraphicsSettings.Name(quality),-8} {(cap == 0 ? "none" : cap.ToString(CultureInfo.InvariantCulture)),5} {fps,7:F1} {median,10:F2} {times[(int)(times.Count * 0.95)],8:F2} {bytes / (double)times.Count,12:F1}"));
         return true;
     }

@@ -449,6 +449,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles += mesh.TriangleCount;
     }
 
+    /// <summary>
+    /// Uploads every mesh and texture the scene can draw, both levels of detail, in the frame the scene
+    /// arrives (a load frame anyway), so driving into parts of the city not seen yet neither stops to upload
+    /// nor allocates.
+    /// </summary>
+    public void Preload(Engine engine)
+    {
+        var rs = RenderSystem.Of(engine);
+        foreach (var b in rs.GetStaticBatches())
+        {
+            gpu.Get(b.Mesh, pinned: true);
+            if (b.LowDetail is { } low)
+                gpu.Get(low, pinned: true);
+            gpu.Get(b.Material.MainTexture);
+        }
+
+        foreach (var r in rs.DynamicRenderers)
+        {
+            if (r.Mesh is { VertexCount: > 0 } mesh)
+            {
+                gpu.Get(mesh);
+                if (mesh.LowDetail is { } low)
+                    gpu.Get(low);
+            }
+
+            gpu.Get(r.Material?.MainTexture);
+        }
+    }
+
     private void ForgetBatches()
     {
         foreach (var b in uploadedBatches)

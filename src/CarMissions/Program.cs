@@ -32,6 +32,12 @@ internal static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"Car Missions {GameVersion.Text}");
+            return 0;
+        }
+
         InputScript? script = null;
         if (options.InputScript is { } scriptPath)
         {
@@ -116,6 +122,8 @@ internal static class Program
                 ScreenshotAt = options.ScreenshotAt,
                 MaxFrames = options.Frames,
                 MaxSeconds = options.Seconds,
+                FrameRateCap = options.Fps,
+                VSync = options.VSync,
             },
             script);
     }

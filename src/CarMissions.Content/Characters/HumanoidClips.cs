@@ -86,14 +86,14 @@ public static class HumanoidClips
 
     /// <summary>The arms holding a weapon up along the chest's facing, for the upper-body layer.</summary>
     public static readonly AnimationClip Aim = Loop("Aim", 2f)
-        .Turn(RightArm, 8f, -10f, (0f, 72f), (1f, 73f), (2f, 72f))
-        .Rot(RightForeArm, (0f, 18f))
-        .Turn(LeftArm, 25f, 0f, (0f, 70f))
-        .Rot(LeftForeArm, (0f, 45f));
+        .Turn(RightArm, 12f, -15f, (0f, 35f), (1f, 36f), (2f, 35f))
+        .Rot(RightForeArm, (0f, 55f))
+        .Turn(LeftArm, 30f, 0f, (0f, 60f))
+        .Rot(LeftForeArm, (0f, 40f));
 
     public static readonly AnimationClip Reload = Once("Reload", 1.6f)
-        .Turn(RightArm, 8f, -10f, (0f, 72f), (0.3f, 50f), (1.3f, 50f), (1.6f, 72f))
-        .Rot(RightForeArm, (0f, 18f), (0.3f, 40f), (1.3f, 40f), (1.6f, 18f))
+        .Turn(RightArm, 12f, -15f, (0f, 35f), (0.3f, 25f), (1.3f, 25f), (1.6f, 35f))
+        .Rot(RightForeArm, (0f, 55f), (0.3f, 70f), (1.3f, 70f), (1.6f, 55f))
         .Turn(LeftArm, 25f, 0f, (0f, 70f), (0.4f, 20f), (0.8f, 10f), (1.1f, 45f), (1.6f, 70f))
         .Rot(LeftForeArm, (0f, 45f), (0.4f, 60f), (0.8f, 80f), (1.6f, 45f))
         .Event(1.5f, "FinishedReloading");

@@ -49,8 +49,8 @@ public static class MenuPanels
         var screen = kit.Panel("gamesetting", canvas, UiKit.Backdrop, active: false);
         menu.gamesetting = screen.GameObject;
         kit.Title(screen, "Settings");
-        // Tall enough for the graphics row under the driving controls.
-        var card = kit.Box("Card", screen, new Vector2(0, -20), new Vector2(800, 540), UiKit.PanelColor);
+        // Tall enough for the graphics and display rows under the driving controls.
+        var card = kit.Box("Card", screen, new Vector2(0, -30), new Vector2(800, 600), UiKit.PanelColor);
         card.RaycastTarget = false;
         var panel = card.RectTransform;
 
@@ -75,7 +75,20 @@ public static class MenuPanels
         arrowsOn.Name = "Controls3";
         menu.Controls = [steeringOff, steeringOn, arrowsOff, arrowsOn];
         GraphicsChoice(kit, panel);
+        Display(kit, panel);
         kit.Back("gamesetback", screen, menu.gamesetback);
+    }
+
+    // Vsync, the frame-rate cap and the background choice, stored with the settings; the window follows them.
+    private static void Display(UiKit kit, RectTransform panel)
+    {
+        var display = panel.GameObject.AddComponent<DisplayChoices>();
+        Text Choice(string op, float x, Action choose) =>
+            kit.Button(op, panel, string.Empty, new Vector2(x, -270), new Vector2(244, 40), choose, UiKit.Muted, 20f)
+                .GameObject.GetComponent<RectTransform>()!.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        display.vsyncLabel = Choice("vsync", -256, display.vsync);
+        display.framecapLabel = Choice("framecap", 0, display.framecap);
+        display.backgroundLabel = Choice("background", 256, display.background);
     }
 
     public static void Exit(UiKit kit, RectTransform canvas, mainmanu menu)

@@ -26,6 +26,9 @@ public static class PlayerCharacter
     /// <summary>Over the right shoulder, a little above and behind.</summary>
     public static readonly Vector3 CameraOffset = new(0.55f, 0.2f, 3.2f);
 
+    /// <summary>Where a scoped rifle's grip sits in the first-person view: low and right, within the scope's narrow view.</summary>
+    private static readonly Vector3 ViewPose = new(0.07f, -0.11f, -0.5f);
+
     /// <summary>
     /// Builds the player at <paramref name="position"/> carrying <paramref name="carried"/> (the first in hand),
     /// and returns the weapons of <paramref name="lying"/> built too but left for the scene to lay down.
@@ -77,6 +80,7 @@ public static class PlayerCharacter
         steps.footstepLayers = 1 << Layers.Default;
         steps.footsetpData = Footsteps();
         body.AddComponent<PlayerMenuWeapon>();
+        body.AddComponent<BodyPusher>();
 
         camera.target = body.Transform;
         rig.SetActive(true);
@@ -160,7 +164,7 @@ public static class PlayerCharacter
         if (!design.IsFPS)
             return scope;
         var pose = new GameObject(design.Tag + "ViewPose", view).Transform;
-        pose.LocalPosition = new Vector3(0.14f, -0.16f, -0.45f);
+        pose.LocalPosition = ViewPose;
         scope.WeaponParent = view;
         scope.WeaponLocalPositionRotation = pose;
         scope.WeaponRotationShooting = new Vector3(8f, 0f, 0f);
@@ -173,11 +177,13 @@ public static class PlayerCharacter
         var skin = new Material("Hands", HumanoidLook.Player.Skin);
         var sleeve = new Material("Sleeves", HumanoidLook.Player.Shirt);
         var hands = new GameObject("Hands", view);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "RightSleeve", sleeve, new Vector3(0.2f, -0.25f, -0.2f), new Vector3(0.09f, 0.09f, 0.35f), hands.Transform);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "RightHand", skin, new Vector3(0.15f, -0.2f, -0.42f), new Vector3(0.07f, 0.09f, 0.1f), hands.Transform);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "LeftSleeve", sleeve, new Vector3(-0.05f, -0.27f, -0.35f), new Vector3(0.09f, 0.09f, 0.35f), hands.Transform)
-            .Transform.LocalEulerAngles = new Vector3(0f, -25f, 0f);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "LeftHand", skin, new Vector3(0.1f, -0.19f, -0.45f - (length * 0.4f)), new Vector3(0.07f, 0.08f, 0.1f), hands.Transform);
+        var grip = ViewPose;
+        var fore = grip + new Vector3(-0.01f, 0.02f, -length * 0.42f);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "RightSleeve", sleeve, grip + new Vector3(0.05f, -0.06f, 0.2f), new Vector3(0.07f, 0.07f, 0.35f), hands.Transform);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "RightHand", skin, grip + new Vector3(0f, -0.02f, 0f), new Vector3(0.05f, 0.06f, 0.08f), hands.Transform);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "LeftSleeve", sleeve, fore + new Vector3(-0.12f, -0.07f, 0.18f), new Vector3(0.07f, 0.07f, 0.4f), hands.Transform)
+            .Transform.LocalEulerAngles = new Vector3(0f, -30f, 0f);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "LeftHand", skin, fore + new Vector3(0f, -0.035f, 0f), new Vector3(0.06f, 0.05f, 0.08f), hands.Transform);
         hands.SetActive(false);
         return hands;
     }

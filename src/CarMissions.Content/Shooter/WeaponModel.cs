@@ -66,7 +66,7 @@ public static class WeaponModel
         weapon.FireSound = go.AddComponent<AudioSource>();
         weapon.FireSound.Clip = ShooterSounds.Shot(design.Tag + " shot", design.ShotLength, design.ShotBody, 0.7f, design.Tag.Length);
         var grip = new GameObject("LeftHandIk", go.Transform).Transform;
-        grip.LocalPosition = new Vector3(-0.03f, 0f, -Math.Max(l * 0.55f, 0.05f));
+        grip.LocalPosition = new Vector3(-0.03f, 0f, -Math.Max(l * 0.42f, 0.06f));
         grip.LocalEulerAngles = new Vector3(0f, 0f, 0f);
         weapon.LeftHandIk = grip;
         weapon.ScopeSettings = scope;

@@ -72,10 +72,11 @@ public static class ShooterTestScene
 
         // A ramp up to a platform on the left, stairs up to the same height on the right.
         var ramp = Solid(engine, "Ramp", Surfaces.ConcreteLook(new Vector2(2f, 4f)), Surfaces.Concrete, new Vector3(-13f, 0.75f, 0f), new Vector3(4f, 0.3f, 8.4f));
-        ramp.Transform.LocalEulerAngles = new Vector3(-10.5f, 0f, 0f);
+        ramp.Transform.LocalEulerAngles = new Vector3(10.5f, 0f, 0f);
         Solid(engine, "Platform", Surfaces.MetalLook(), Surfaces.Metal, new Vector3(-13f, 0.75f, -7f), new Vector3(6f, 1.5f, 6f));
         for (var i = 0; i < 6; i++)
             Solid(engine, "Stair" + i, Surfaces.WoodLook(), Surfaces.Wood, new Vector3(13f, 0.125f + (i * 0.125f), 2f - (i * 0.5f)), new Vector3(3f, 0.25f * (i + 1), 0.5f));
+        Solid(engine, "Landing", Surfaces.MetalLook(), Surfaces.Metal, new Vector3(13f, 0.75f, -3.75f), new Vector3(3f, 1.5f, 6f));
 
         for (var i = 0; i < CratePlaces.Length; i++)
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using CarMissions.Platform.UI;
 
 namespace CarMissions.Game.Flow;
@@ -25,6 +24,6 @@ public sealed class CountdownLabel
             return;
         shownMinutes = minutes;
         shownSeconds = seconds;
-        label.Value = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+        label.SetClock(minutes, seconds);
     }
 }

@@ -56,8 +56,6 @@ public sealed class Animator : Behaviour
     /// <summary>How far through the clip the state is: 1 is one full play.</summary>
     public float NormalizedTime => layers.Length > 0 ? layers[0].Phase : 0f;
 
-    public AnimatorState? LayerState(int layer) => layer < layers.Length ? layers[layer].State : null;
-
     public void SetFloat(string name, float value) => floats[name] = value;
 
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : ints.TryGetValue(name, out var i) ? i : 0f;
@@ -74,9 +72,6 @@ public sealed class Animator : Behaviour
 
     public void ResetTrigger(string name) => triggers.Remove(name);
 
-    /// <summary>Whether a trigger is set and not yet used up by a transition.</summary>
-    public bool IsTriggerSet(string name) => triggers.Contains(name);
-
     public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => goals[(int)goal].PositionWeight = Math.Clamp(weight, 0f, 1f);
 
     public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => goals[(int)goal].RotationWeight = Math.Clamp(weight, 0f, 1f);
@@ -84,8 +79,6 @@ public sealed class Animator : Behaviour
     public void SetIKPosition(AvatarIKGoal goal, Vector3 position) => goals[(int)goal].Position = position;
 
     public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation) => goals[(int)goal].Rotation = rotation;
-
-    public float GetIKPositionWeight(AvatarIKGoal goal) => goals[(int)goal].PositionWeight;
 
     public void SetLookAtWeight(float weight) => lookAtWeight = Math.Clamp(weight, 0f, 1f);
 

@@ -102,6 +102,57 @@ public sealed class ShooterTestSceneTests
         Assert.InRange(player.Transform.Position.Z, 2f, 3f);
     }
 
+    [Fact]
+    public void A_jump_rises_and_lands_through_its_clip_events()
+    {
+        using var world = Range();
+        var player = PlayerBehaviour.instance!;
+        var peak = 0f;
+        var jumping = false;
+        world.Host.FeedInput = input => input.SetKey(Key.Space, true);
+        world.Host.Step();
+        world.Host.FeedInput = null;
+        for (var i = 0; i < 100; i++)
+        {
+            world.Host.Step();
+            peak = MathF.Max(peak, player.Transform.Position.Y);
+            jumping |= player.IsJumping;
+        }
+
+        Assert.InRange(peak, 1.2f, 2.2f);
+        Assert.True(jumping, "the jump clip's StartJumping ran");
+        Assert.False(player.IsJumping, "the landing clip's FinishedJumping ran");
+        Assert.True(player.IsGrounded);
+        NoErrors(world);
+    }
+
+    [Theory]
+    [InlineData(-13f, 6f, 1.5f)]
+    [InlineData(13f, 4f, 1.5f)]
+    public void The_ramp_and_the_stairs_lead_up_to_the_platforms(float x, float z, float height)
+    {
+        using var world = Range();
+        var player = PlayerBehaviour.instance!;
+        player.Transform.Position = new Vector3(x, 0.05f, z);
+        world.Seconds(0.2f);
+        Hold(world, 2.5f, Key.W);
+        Assert.True(MathF.Abs(player.Transform.Position.Y - height) < 0.2f, $"the player is at {player.Transform.Position}");
+    }
+
+    [Fact]
+    public void Walking_into_the_lone_crate_shoves_it_along()
+    {
+        using var world = Range();
+        var player = PlayerBehaviour.instance!;
+        var crate = world.Object("Crate5").Transform;
+        var start = crate.Position;
+        player.Transform.Position = new Vector3(start.X, 0.05f, start.Z + 2f);
+        world.Seconds(0.2f);
+        Hold(world, 2f, Key.W);
+        Assert.True(start.Z - crate.Position.Z > 1f, $"the crate went from {start} to {crate.Position}");
+        NoErrors(world);
+    }
+
     private static ContentWorld Range()
     {
         var world = new ContentWorld();

@@ -193,6 +193,33 @@ public sealed class CameraAndGrenadeTests
         Assert.True(points[5].Y > 1.5f, "it rises before it falls");
     }
 
+    [Fact]
+    public void A_blast_reports_a_soldier_once_per_collider_on_its_own_object_and_never_for_its_children()
+    {
+        using var rig = new PlayerRig();
+        var soldier = rig.World.Create("Soldier");
+        soldier.Transform.Position = new Vector3(0f, 1f, -4f);
+        soldier.AddComponent<BoxCollider>();
+        soldier.AddComponent<SphereCollider>().Center = new Vector3(0f, 1f, 0f);
+        var counter = soldier.AddComponent<BlastCounter>();
+        var arm = rig.World.Create("Arm", soldier.Transform);
+        arm.Transform.LocalPosition = new Vector3(0.6f, 0f, 0f);
+        arm.AddComponent<BoxCollider>();
+        rig.World.Frames(1);
+
+        Grenade(rig, new Vector3(0f, 0.5f, -6f)).Explode();
+
+        Assert.Equal(2, counter.Hits);
+        Assert.True(rig.Player.IsAlive);
+    }
+
+    private sealed class BlastCounter : Game.Shooter.Enemies.EnemyBehaviour
+    {
+        public int Hits;
+
+        public override void OnGrenadeHit(AbstractGrenade grenade) => Hits++;
+    }
+
     private static PlayerGrenade Grenade(PlayerRig rig, Vector3 position)
     {
         var go = GrenadeObject(rig.Engine);

@@ -276,6 +276,84 @@ public sealed class PlayerWeaponTests
         Assert.True(hole.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("holding", true)]
+    [InlineData("reloading", false)]
+    [InlineData("unarmed", false)]
+    [InlineData("first-person scope", false)]
+    public void The_left_hand_holds_the_weapon_grip_only_while_the_weapon_is_simply_held(string doing, bool onGrip)
+    {
+        using var rig = new PlayerRig(weapons: 1, animator: true);
+        var weapon = rig.Player.CurrentWeaponBehaviour!;
+        var grip = rig.World.Create("LeftHandIk", weapon.Transform);
+        grip.Transform.LocalPosition = new Vector3(-0.3f, 0.1f, 0f);
+        weapon.LeftHandIk = grip.Transform;
+        var shoulder = rig.World.Create("LeftArm", rig.Body.Transform);
+        shoulder.Transform.LocalPosition = new Vector3(-0.2f, 1.4f, 0f);
+        var elbow = rig.World.Create("LeftForeArm", shoulder.Transform);
+        elbow.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        var hand = rig.World.Create("LeftHand", elbow.Transform);
+        hand.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        rig.Body.GetComponent<Platform.Animation.Animator>()!.Bones = new Platform.Animation.HumanBones { LeftUpperArm = shoulder.Transform, LeftLowerArm = elbow.Transform, LeftHand = hand.Transform };
+        switch (doing)
+        {
+            case "reloading": weapon.BulletsInMag = 3; Events.ReloadRequested.Call(); break;
+            case "unarmed": Events.SwapWeaponRequested.Call(0); rig.FinishWeaponChange(); break;
+            case "first-person scope":
+                weapon.ScopeSettings = new WeaponScopeSettings { IsAimingAvailable = true, IsFPS = true, WeaponParent = rig.Hand, WeaponLocalPositionRotation = rig.Hand };
+                Events.AimActivateRequested.Call();
+                break;
+        }
+
+        rig.World.Frames(2);
+        Assert.Equal(onGrip, Vector3.Distance(hand.Transform.Position, grip.Transform.Position) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_aim_rests_where_the_screen_centre_ray_meets_the_shooting_layers_or_else_on_the_look_target(bool wallAhead)
+    {
+        using var rig = new PlayerRig(weapons: 1, camera: true);
+        if (wallAhead)
+        {
+            var wall = rig.World.Create("Wall");
+            wall.Transform.Position = new Vector3(0f, 1.5f, -12f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 6f, 1f);
+        }
+
+        rig.World.Frames(2);
+        var expected = wallAhead ? new Vector3(0f, 1.5f, -11.5f) : rig.Player.IkSettings.LookAt!.Position;
+        Assert.True(Vector3.Distance(expected, rig.Player.FirePoint) < 0.05f, $"aims at {rig.Player.FirePoint}");
+        Assert.Equal(wallAhead ? "Wall" : null, rig.Player.FireHitObject?.Name);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -10f, 0f, 0f, -1f)]
+    [InlineData(0f, 0f, 0f, 0f, 1f, 0f)]
+    public void Each_shot_turns_the_muzzle_to_the_aim_point_and_sends_a_bullet_along_it(float x, float y, float z, float dx, float dy, float dz)
+    {
+        using var rig = new PlayerRig(weapons: 1);
+        var weapon = rig.Player.CurrentWeaponBehaviour!;
+        var fired = new List<Platform.Objects.GameObject>();
+        weapon.BulletTemplate = new Platform.Objects.ObjectTemplate("Round", e =>
+        {
+            var go = new Platform.Objects.GameObject(e, "Round");
+            fired.Add(go);
+            return go;
+        });
+        var muzzle = weapon.BulletPosition!;
+        var target = new Vector3(x, y, z) == Vector3.Zero ? Vector3.Zero : muzzle.Position + new Vector3(x, y, z);
+        weapon.Fire(target);
+
+        var round = Assert.Single(fired);
+        Assert.Equal(muzzle.Position, round.Transform.Position);
+        Assert.True(Vector3.Dot(round.Transform.Forward, new Vector3(dx, dy, dz)) > 0.999f, $"flies along {round.Transform.Forward}");
+        Assert.False(weapon._canShoot);
+        rig.World.Seconds(weapon.ShootFrequency + 0.03f);
+        Assert.True(weapon._canShoot);
+    }
+
     private sealed class CountingSoldier : EnemyBehaviour
     {
         public float Damage;

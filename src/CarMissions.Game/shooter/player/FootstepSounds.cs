@@ -16,12 +16,15 @@ public class FootstepSounds : Behaviour
     public FootsetpData? footsetpData;
     public bool canPlaySound = true;
 
+    // Seconds of scaled time until the next step may sound; a countdown rather than a delayed call, so walking allocates nothing.
+    private float cooldownLeft;
+
     public void PlayFootstepSound()
     {
         if (!canPlaySound)
             return;
         canPlaySound = false;
-        Invoke(nameof(AllowSound), Cooldown);
+        cooldownLeft = Cooldown;
         var up = Transform.TransformDirection(Vector3.UnitY);
         if (!Physics.Raycast(Transform.Position + up, -up, out var hit, RayLength, footstepLayers))
             return;
@@ -38,5 +41,9 @@ public class FootstepSounds : Behaviour
         }
     }
 
-    private void AllowSound() => canPlaySound = true;
+    protected override void Update()
+    {
+        if (!canPlaySound && (cooldownLeft -= Time.DeltaTime) <= 0f)
+            canPlaySound = true;
+    }
 }

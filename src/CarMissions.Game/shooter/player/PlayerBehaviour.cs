@@ -92,9 +92,6 @@ public partial class PlayerBehaviour : Base, IAnimatorIK, IHudPlayer
     /// <summary>The radius within which soldiers hear the player.</summary>
     public float Noise => GetNoise();
 
-    /// <summary>Downward speed now, units per second.</summary>
-    public float CurrentGravity => _gravity;
-
     /// <summary>Whether the jump's upward push is still on.</summary>
     public bool IsJumpImpulseActive => _jumpingTriggered;
 

@@ -39,11 +39,15 @@ public class PlayerWeapon : Base, IHudWeapon
     public float BackSpeed = 0.1f;
     public int _addBulletsCount;
 
-    private readonly Vector3 _emptyFireVector = new(-90f, 0f, 0f);
+    // Straight up when there is no aim point: on this platform a positive pitch raises the forward axis.
+    private readonly Vector3 _emptyFireVector = new(90f, 0f, 0f);
     private Transform? _startParent;
     private Vector3 _startLocalPosition;
     private Vector3 _startLocalRotation;
     private RecoilReturn? recoil;
+
+    // Seconds until "CanShootNow"; a countdown on this weapon rather than a delayed call, so a shot allocates no timer.
+    private float shotCooldown;
 
     public bool CanShoot => _canShoot && BulletsInMag > 0;
 
@@ -74,7 +78,7 @@ public class PlayerWeapon : Base, IHudWeapon
         }
 
         _canShoot = false;
-        Invoke(nameof(CanShootNow), ShootFrequency);
+        shotCooldown = ShootFrequency;
         BulletsInMag -= 1;
         FireSound?.Stop();
         FireSound?.Play();
@@ -160,6 +164,12 @@ public class PlayerWeapon : Base, IHudWeapon
     }
 
     protected override void Awake() => Validate();
+
+    protected override void Update()
+    {
+        if (shotCooldown > 0f && (shotCooldown -= Time.DeltaTime) <= 0f)
+            CanShootNow();
+    }
 
     protected override void Start()
     {
