@@ -48,6 +48,7 @@ public static class ShooterFactory
         var rig = parts.Camera.Transform.Root.GameObject;
         rig.SetActive(false);
         player.AddComponent<ShowWhileActive>().companions = [rig];
+        player.AddComponent<FightCursor>();
         player.SetActive(false);
         return player;
     }

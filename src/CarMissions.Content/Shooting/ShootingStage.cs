@@ -87,13 +87,13 @@ public sealed class ShootingStage(Engine engine, GAMEMANAGRSHOOTING manager, Sho
         water.AddComponent<BoxCollider>().Size = Vector3.One;
         PrimitiveObject.Create(engine, PrimitiveType.Box, "Dock", Planks, new Vector3(130, 0.3f, -228), new Vector3(40, 0.4f, 12), harbour.Transform);
 
-        var boat = Boat("shipplayer", ShootingMissions.ShipStart, 180f, Color.FromBytes(240, 240, 250), harbour.Transform);
+        var boat = Boat("shipplayer", ShootingMissions.ShipStart, ShootingMissions.YawTowards(ShootingMissions.ShipStart, ShootingMissions.QuarryStart), Color.FromBytes(240, 240, 250), harbour.Transform);
         boat.AddComponent<RCCPLAYER>();
         boat.GetComponent<CarController>()!.enabled = false;
         boat.SetActive(false);
         manager.shipplayer = boat;
 
-        var ship = Boat("AIship", ShootingMissions.QuarryStart, 90f, Color.FromBytes(40, 40, 45), harbour.Transform);
+        var ship = Boat("AIship", ShootingMissions.QuarryStart, ShootingMissions.YawTowards(ShootingMissions.QuarryStart, ShootingMissions.QuarryRoute[1]), Color.FromBytes(40, 40, 45), harbour.Transform);
         var ai = ship.AddComponent<AiDriver>();
         ai.TargetSpeed = 25f;
         ai.Loop = true;

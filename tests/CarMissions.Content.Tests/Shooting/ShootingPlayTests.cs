@@ -1,6 +1,7 @@
 using CarMissions.Content.Shooting;
 using CarMissions.Content.Tests.Support;
 using CarMissions.Game.Flow;
+using CarMissions.Game.Shooter.Enemies;
 using CarMissions.Game.Shooter.Player;
 using CarMissions.Game.Shooting;
 using CarMissions.Platform.Input;
@@ -9,9 +10,9 @@ namespace CarMissions.Content.Tests.Shooting;
 
 /// <summary>
 /// Shooting levels won and lost through the game: the intro plays out, the character walks to the police car
-/// with the arrow keys, the car is driven down its road with them, the soldiers fight back and kill a shooter who
-/// walks into their fire; their deaths reach the manager as a shot soldier reports it, the boat rams the ship,
-/// the character walks to the four scan points.
+/// with the arrow keys, the car is driven down its road with them, the fights are won by aiming with the mouse
+/// and firing (or, to reach the later legs quickly, by the soldiers' kill reports), a shooter who walks into
+/// their fire dies, the boat rams the ship, the character walks to the four scan points.
 /// </summary>
 public sealed class ShootingPlayTests
 {
@@ -79,6 +80,34 @@ public sealed class ShootingPlayTests
         Assert.StartsWith("You were shot", world.Component<Ui.FailReason>("FailedPnl").label!.Value, StringComparison.Ordinal);
     }
 
+    public static TheoryData<int> Fights => [0, 1, 2, 3];
+
+    [Theory]
+    [MemberData(nameof(Fights))]
+    public void Each_fight_is_won_with_the_mouse_and_keys(int level)
+    {
+        using var world = Start(level);
+        WalkAndDrive(world, level);
+        var soldiers = Soldiers(world, level);
+
+        var won = new Gunner(world, () => soldiers).Fight(() => soldiers.All(static s => !s.IsAlive()), seconds: 120f);
+
+        Assert.True(won, $"level {level}: {soldiers.Count(static s => s.IsAlive())} soldiers left, {PlayerBehaviour.instance?.hp} hp");
+        if (level == 2)
+        {
+            // The harbour's ramming is played in the level's own win.
+            Assert.True(world.Host.RunUntil(() => world.Shown("shipplayer"), 50 * 10));
+            Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+            return;
+        }
+
+        Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 20));
+        Assert.Equal(200, world.Settings.GetInt(StoredKeys.Coins));
+        Assert.Equal(StoredKeys.ShootingMark, world.Settings.GetInt($"SHOOTING{level + 1}"));
+        Assert.False(world.Shown("FailedPnl"));
+        Assert.False(world.Engine.Input.CursorLocked);
+    }
+
     [Fact]
     public void A_shooter_who_walks_into_the_compound_without_firing_is_shot_dead_and_the_level_fails()
     {
@@ -118,6 +147,9 @@ public sealed class ShootingPlayTests
         Assert.True(world.Object("levelplaySHOOTING1").ActiveSelf);
         Assert.True(world.Object("levelcomplSHOOTING0").ActiveSelf);
     }
+
+    private static List<EnemyBehaviour> Soldiers(ContentWorld world, int level) =>
+        [.. Enumerable.Range(0, ShootingMissions.All[level].Soldiers.Count).Select(i => world.Component<EnemyBehaviour>($"soldier{level}_{i}"))];
 
     private static ContentWorld Start(int level)
     {
