@@ -69,6 +69,9 @@ public static class ShootingScene
         var arrow = manager.HUDNAVIGATION!.AddComponent<NavigationArrow>();
         arrow.car = manager.policecar[level].Transform;
         arrow.target = manager.checkpointplayer[level].Transform.GetChild(0);
+        var chase = manager.shipplayer!.AddComponent<PointArrowWhileActive>();
+        chase.arrow = arrow;
+        chase.quarry = manager.AIship!.Transform;
     }
 
     /// <summary>The level's police car: the vehicle package's car with a light bar that flashes while the siren sounds, held until boarded.</summary>

@@ -202,6 +202,7 @@ public sealed class ShootingPlayTests
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
         var boat = world.Object("shipplayer");
         var ship = world.Object("AIship");
+        Assert.Same(ship.Transform, world.Component<Content.Driving.NavigationArrow>("HUDNAVIGATION").target);
         world.Host.FeedInput = input => new RouteDriver(boat, ship.Transform.Position, 45f).Feed(input);
         Assert.True(world.Host.RunUntil(() => world.Shown("shipcutseenfinish"), 50 * 60), $"never rammed; boat at {boat.Transform.Position}, ship at {ship.Transform.Position}");
         world.Host.FeedInput = Walker.Release;
