@@ -1,9 +1,11 @@
 using System.Numerics;
 using CarMissions.Content.Driving;
 using CarMissions.Content.Parking;
+using CarMissions.Content.ShooterArenas;
 using CarMissions.Game.Driving;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Parking;
+using CarMissions.Game.Shooter.Player;
 using CarMissions.Game.Shooting;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Loop;
@@ -114,6 +116,20 @@ internal sealed class Autopilot
         {
             input.SetKey(Key.UpArrow, !Playing);
             input.SetKey(Key.S, Playing);
+            return;
+        }
+
+        // In an arena the player, kept alive, locks the mouse with Tab, looks up over the enemies' heads, and
+        // strafes and fires into the sky while they hunt it: the whole wave keeps fighting for every measured frame.
+        if (scene is CityBlockArena.Name or ZombieYardArena.Name)
+        {
+            input.SetKey(Key.Tab, engine.Time.FrameCount == 1);
+            if (engine.Time.FrameCount is > 2 and < 40)
+                input.MovePointerBy(new Vector2(0f, -20f));
+            input.SetKey(Key.LeftArrow, true);
+            input.SetMouseButton(0, true);
+            if (PlayerBehaviour.instance is { } player)
+                player.hp = PlayerBehaviour.MaxHP;
             return;
         }
 

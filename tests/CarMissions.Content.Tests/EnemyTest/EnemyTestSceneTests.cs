@@ -71,8 +71,8 @@ public sealed class EnemyTestSceneTests
         foreach (var zombie in Zombies(world))
             Component.Destroy(zombie.GameObject);
         var generator = world.Component<EnemyGenerator>("EnemyGenerator");
-        var bot = new Gunner(world, () => Soldiers(world));
-        Gunner.Press(world, Key.Tab);
+        var bot = new Gunner(world);
+        Press(world, Key.Tab);
 
         var won = bot.Fight(() => generator._currentWaveIndex >= 1, seconds: 60f);
 
@@ -93,10 +93,10 @@ public sealed class EnemyTestSceneTests
         foreach (var soldier in Soldiers(world))
             Component.Destroy(soldier.GameObject);
         var player = world.Component<PlayerBehaviour>("Player");
-        Gunner.Press(world, Key.Tab);
+        Press(world, Key.Tab);
 
         // Turn right, toward the yard's gap in the east, walk up to it and fire a burst to wake the yard.
-        var bot = new Gunner(world, () => Soldiers(world));
+        var bot = new Gunner(world);
         bot.TurnToward(new Vector3(18f, 1.5f, 8f), seconds: 2f);
         world.Host.FeedInput = input => input.SetKey(Key.W, true);
         world.Seconds(4.5f);
@@ -119,20 +119,9 @@ public sealed class EnemyTestSceneTests
         Assert.True(nearest > 8f, $"the nearest zombie is {nearest:0.0} m away");
     }
 
-    private static List<EnemyBehaviour> Soldiers(ContentWorld world) => Living<EnemyBehaviour>(world);
+    private static List<EnemyBehaviour> Soldiers(ContentWorld world) => Gunner.Living<EnemyBehaviour>(world);
 
-    private static List<ZombieBehaviour> Zombies(ContentWorld world) => Living<ZombieBehaviour>(world);
+    private static List<ZombieBehaviour> Zombies(ContentWorld world) => Gunner.Living<ZombieBehaviour>(world);
 
-    private static List<T> Living<T>(ContentWorld world)
-        where T : Component
-    {
-        var found = new List<T>();
-        foreach (var root in world.Engine.Scenes.ActiveScene.Roots)
-        {
-            if (!root.IsDestroyed && root.GetComponent<T>() is { } c)
-                found.Add(c);
-        }
-
-        return found;
-    }
+    private static void Press(ContentWorld world, Key key) => Gunner.Press(world, key);
 }

@@ -2,16 +2,34 @@ using System.Numerics;
 using CarMissions.Game.Shooter.Enemies;
 using CarMissions.Game.Shooter.Player;
 using CarMissions.Platform.Input;
+using CarMissions.Platform.Objects;
 using CarMissions.Platform.Rendering;
 
 namespace CarMissions.Content.Tests.Support;
 
 /// <summary>
-/// Plays as a person at the mouse would: looks at the nearest living soldier it can see by moving the mouse toward
+/// Plays as a person at the mouse would: looks at the nearest living soldier or zombie by moving the mouse toward
 /// it, holds the button while the crosshair is on the chest, and steps left and right to spoil the soldiers' aim.
+/// It fights the scene's root enemies unless it is told which enemies to look for.
 /// </summary>
-internal sealed class Gunner(ContentWorld world, Func<IReadOnlyList<EnemyBehaviour>> soldiers)
+internal sealed class Gunner(ContentWorld world, Func<IEnumerable<EnemyCharacter>>? enemies = null)
 {
+    private Camera Lens => world.Engine.Find("cameraTransform", includeInactive: true)!.GetComponent<Camera>()!;
+
+    /// <summary>The scene's root objects that carry a <typeparamref name="T"/>, not yet destroyed.</summary>
+    public static List<T> Living<T>(ContentWorld world)
+        where T : Component
+    {
+        var found = new List<T>();
+        foreach (var root in world.Engine.Scenes.ActiveScene.Roots)
+        {
+            if (!root.IsDestroyed && root.GetComponent<T>() is { } c)
+                found.Add(c);
+        }
+
+        return found;
+    }
+
     /// <summary>Presses and releases a key over two frames.</summary>
     public static void Press(ContentWorld world, Key key)
     {
@@ -21,8 +39,6 @@ internal sealed class Gunner(ContentWorld world, Func<IReadOnlyList<EnemyBehavio
         world.Host.Step();
         world.Host.FeedInput = null;
     }
-
-    private Camera Lens => world.Engine.Find("cameraTransform", includeInactive: true)!.GetComponent<Camera>()!;
 
     public void TurnToward(Vector3 point, float seconds)
     {
@@ -41,19 +57,13 @@ internal sealed class Gunner(ContentWorld world, Func<IReadOnlyList<EnemyBehavio
         var player = PlayerBehaviour.instance!;
         for (var t = 0f; t < seconds; t += 0.02f)
         {
-            if (won())
-            {
-                world.Host.FeedInput = null;
-                return true;
-            }
-
-            if (!player.IsAlive)
+            if (won() || !player.IsAlive)
                 break;
             var target = Target(player.GetPosition());
             var motion = Vector2.Zero;
             var onTarget = false;
-            if (target is { } soldier)
-                motion = MouseToward(soldier.GetPosition() + new Vector3(0f, 1.35f, 0f), out onTarget);
+            if (target is { } enemy)
+                motion = MouseToward(enemy.GetPosition() + new Vector3(0f, 1.35f, 0f), out onTarget);
             var step = ((int)(t / 0.7f) % 2 == 0) ? Key.A : Key.D;
             var approach = target is null;
             world.Host.FeedInput = input =>
@@ -68,21 +78,30 @@ internal sealed class Gunner(ContentWorld world, Func<IReadOnlyList<EnemyBehavio
             world.Host.Step();
         }
 
+        // Hands off the mouse and keys, so what comes next starts with nothing held.
+        world.Host.FeedInput = static input =>
+        {
+            input.SetMouseButton(0, false);
+            input.SetKey(Key.A, false);
+            input.SetKey(Key.D, false);
+            input.SetKey(Key.W, false);
+        };
+        world.Host.Step();
         world.Host.FeedInput = null;
         return won();
     }
 
-    /// <summary>The nearest living soldier within 60 m, or none.</summary>
-    private EnemyBehaviour? Target(Vector3 from)
+    /// <summary>The nearest living soldier or zombie within 60 m, or none.</summary>
+    private EnemyCharacter? Target(Vector3 from)
     {
-        EnemyBehaviour? best = null;
+        EnemyCharacter? best = null;
         var bestDistance = 60f;
-        foreach (var soldier in soldiers())
+        foreach (var enemy in enemies?.Invoke() ?? Living<EnemyCharacter>(world))
         {
-            var d = Vector3.Distance(from, soldier.GetPosition());
-            if (soldier.IsAlive() && d < bestDistance)
+            var d = Vector3.Distance(from, enemy.GetPosition());
+            if (enemy.IsAlive() && d < bestDistance)
             {
-                best = soldier;
+                best = enemy;
                 bestDistance = d;
             }
         }
