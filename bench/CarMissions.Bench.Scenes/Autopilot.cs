@@ -6,6 +6,7 @@ using CarMissions.Game.Driving;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Parking;
 using CarMissions.Game.Shooter.Player;
+using CarMissions.Game.Shooting;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
@@ -65,6 +66,7 @@ internal sealed class Autopilot
     {
         "Gameplay" => confirmed && GAMEMANAGERS.instance?.gameplybtn is { ActiveInHierarchy: true },
         "parking" => GAMEMANAGER.instance?.playerbtns is { ActiveInHierarchy: true },
+        "SHOOTING" => GAMEMANAGRSHOOTING.instance?.playercanvas is [{ ActiveInHierarchy: true }, ..],
         _ => true,
     };
 
@@ -72,6 +74,7 @@ internal sealed class Autopilot
     {
         "Gameplay" => GAMEMANAGERS.instance?.failpnl is { ActiveInHierarchy: true },
         "parking" => GAMEMANAGER.instance?.failpnl is { ActiveInHierarchy: true },
+        "SHOOTING" => GAMEMANAGRSHOOTING.instance?.FailedPnl is { ActiveInHierarchy: true },
         _ => false,
     };
 
@@ -93,6 +96,7 @@ internal sealed class Autopilot
     {
         mainmanu.levelNo = level;
         mainmanu.levelNoparking = level;
+        mainmanu.LEVELNOSHOOTING = Math.Clamp(level, 0, 4);
     }
 
     public void Feed(InputState input)
@@ -103,6 +107,15 @@ internal sealed class Autopilot
         {
             input.SetKey(Key.UpArrow, true);
             input.SetKey(Key.LeftArrow, true);
+            return;
+        }
+
+        // A shooting level's character walks straight ahead into its car, which drives straight down its road
+        // to the fight; there the shooter backs away while the soldiers give chase and fire.
+        if (scene == "SHOOTING")
+        {
+            input.SetKey(Key.UpArrow, !Playing);
+            input.SetKey(Key.S, Playing);
             return;
         }
 

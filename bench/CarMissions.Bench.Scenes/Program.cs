@@ -15,7 +15,7 @@ namespace CarMissions.Bench.Scenes;
 /// Plays one game scene at 60 game frames a second and reports frame times (median, 99th percentile, worst)
 /// and managed bytes per frame over 20 s of steady play, with the state the game reached so a figure from a
 /// stuck or fallen car is never taken for a driving one.
-/// Usage: <c>menu | parking [level] | gameplay [level] | hud | shootermenu | cityblock | zombieyard</c>, then <c>--window</c> to draw in a window (uncapped,
+/// Usage: <c>menu | parking [level] | gameplay [level] | shooting [level] | hud | shootermenu | cityblock | zombieyard</c> (a shooting level is measured in its fight), then <c>--window</c> to draw in a window (uncapped,
 /// vsync off; under xvfb-run when there is no display). Before measuring, whole runs of the scene are played
 /// until the JIT has had several seconds of real time to finish optimising, then a fresh run is measured.
 /// The last line, "row ...", is what bench/run-all reads.
@@ -38,6 +38,7 @@ internal static class Program
         {
             "menu" => "Menu",
             "gameplay" => "Gameplay",
+            "shooting" => "SHOOTING",
             "hud" => "ShooterHudTest",
             "shootermenu" => "ShooterMenu",
             "cityblock" => CityBlockArena.Name,

@@ -6,6 +6,7 @@ using CarMissions.Content.ShooterHudTest;
 using CarMissions.Content.ShooterInputTest;
 using CarMissions.Content.ShooterMenu;
 using CarMissions.Content.ShooterTest;
+using CarMissions.Content.Shooting;
 using CarMissions.Content.Showcase;
 using CarMissions.Content.VehicleArenaTest;
 using CarMissions.Content.VehicleTest;
@@ -34,6 +35,7 @@ public static class SceneCatalog
         scenes.Register(MenuScene.Name, 2, MenuScene.Build);
         scenes.Register(DrivingScene.Name, DrivingScene.BuildIndex, DrivingScene.Build);
         scenes.Register(ParkingScene.Name, 4, ParkingScene.Build);
+        scenes.Register(ShootingScene.Name, ShootingScene.BuildIndex, ShootingScene.Build);
         scenes.Register(ShooterMenuScene.Name, ShooterMenuScene.BuildIndex, ShooterMenuScene.Build);
         foreach (var arena in ShooterLocations.Arenas)
             scenes.Register(arena.Scene, arena.BuildIndex, arena.Build);

@@ -16,7 +16,7 @@ public static class CityBlockArena
 {
     public const string Name = "CityBlockArena";
 
-    public const int BuildIndex = 6;
+    public const int BuildIndex = 7;
 
     /// <summary>Half the length of each street inside the barricades; the buildings stand from 13 m off the centre lines.</summary>
     public const float Reach = 40f;

@@ -13,7 +13,7 @@ public static class ZombieYardArena
 {
     public const string Name = "ZombieYardArena";
 
-    public const int BuildIndex = 7;
+    public const int BuildIndex = 8;
 
     /// <summary>Half the side of the square fence.</summary>
     public const float Half = 24f;

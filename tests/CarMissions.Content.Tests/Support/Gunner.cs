@@ -10,8 +10,9 @@ namespace CarMissions.Content.Tests.Support;
 /// <summary>
 /// Plays as a person at the mouse would: looks at the nearest living soldier or zombie by moving the mouse toward
 /// it, holds the button while the crosshair is on the chest, and steps left and right to spoil the soldiers' aim.
+/// It fights the scene's root enemies unless it is told which enemies to look for.
 /// </summary>
-internal sealed class Gunner(ContentWorld world)
+internal sealed class Gunner(ContentWorld world, Func<IEnumerable<EnemyCharacter>>? enemies = null)
 {
     private Camera Lens => world.Engine.Find("cameraTransform", includeInactive: true)!.GetComponent<Camera>()!;
 
@@ -53,7 +54,7 @@ internal sealed class Gunner(ContentWorld world)
 
     public bool Fight(Func<bool> won, float seconds)
     {
-        var player = world.Component<PlayerBehaviour>("Player");
+        var player = PlayerBehaviour.instance!;
         for (var t = 0f; t < seconds; t += 0.02f)
         {
             if (won() || !player.IsAlive)
@@ -95,7 +96,7 @@ internal sealed class Gunner(ContentWorld world)
     {
         EnemyCharacter? best = null;
         var bestDistance = 60f;
-        foreach (var enemy in Living<EnemyCharacter>(world))
+        foreach (var enemy in enemies?.Invoke() ?? Living<EnemyCharacter>(world))
         {
             var d = Vector3.Distance(from, enemy.GetPosition());
             if (enemy.IsAlive() && d < bestDistance)
