@@ -59,6 +59,7 @@ internal static class Program
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        BenchRow.Print($"menu adverts {mode}", times, allocated / (double)MeasuredFrames);
         Array.Sort(times);
         return $"{visible} banners visible, interstitial loaded {loaded}; median frame {times[MeasuredFrames / 2]:F3} ms " +
             $"(p95 {times[(int)(MeasuredFrames * 0.95)]:F3} ms); {allocated / (double)MeasuredFrames:F1} bytes per frame " +

@@ -36,6 +36,7 @@ internal static class Program
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        BenchRow.Print($"frame loop {behaviours} behaviours", times, allocated / (double)measuredFrames);
         Array.Sort(times);
         var overhead = MeasureBareLoop(behaviours, measuredFrames);
         Console.WriteLine($"behaviours:               {behaviours}");

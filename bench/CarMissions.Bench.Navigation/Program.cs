@@ -59,6 +59,7 @@ internal static class Program
 
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         var queries = mesh.PathQueries - queriesBefore;
+        BenchRow.Print($"navigation, {Agents} agents", frames, bytes / (double)measured);
         Array.Sort(frames);
         Console.WriteLine($"{Agents} agents, {measured} frames of {FrameSeconds * 1000f:F1} ms:");
         Console.WriteLine($"  median frame {frames[measured / 2]:F3} ms, 95th percentile {frames[measured * 95 / 100]:F3} ms (physics included)");

@@ -133,6 +133,8 @@ internal static class Program
             Console.WriteLine($"    queries alone:          ours {ours - StepMedian(0):F3} ms, bare {bare - StepMedian(1):F3} ms (medians' difference)");
             Console.WriteLine($"  allocated per step:       ours {bytes[0] / (double)Count:F1} bytes, bare {bytes[1] / (double)Count:F1} bytes");
             Console.WriteLine($"  same work:                {Summary}");
+            BenchRow.Print($"physics city {Name}, ours, per step", totals[0], bytes[0] / (double)Count);
+            BenchRow.Print($"physics city {Name}, bare Jitter2, per step", totals[1], bytes[1] / (double)Count);
         }
     }
 

@@ -9,12 +9,14 @@ using RL = Raylib_cs.Raylib;
 namespace CarMissions.Bench.Rendering;
 
 /// <summary>
-/// The yardstick: a plain raylib loop that draws the same meshes with the same shader and uniforms, one
-/// DrawMesh each, with no scene graph, no culling and no batching.
+/// The yardsticks: a plain raylib loop that draws the same meshes with the same shader and uniforms, one
+/// DrawMesh each, with no scene graph. Plain, it draws every mesh at full detail; culled, it draws the
+/// scene's merged static meshes with the same frustum test and low-detail choice as ours, so the gap to
+/// ours is the cost of the scene graph and renderer alone.
 /// </summary>
 internal static unsafe class BareLoop
 {
-    public static List<double> Run(Engine engine, int frames, out int triangles)
+    public static List<double> Run(Engine engine, int frames, bool culled, out int triangles, out int draws)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitWindow(1280, 720, "Car Missions");
@@ -30,20 +32,30 @@ internal static unsafe class BareLoop
         var locUnlit = Loc("unlit");
 
         var rs = RenderSystem.Of(engine);
-        var items = new List<(Raylib_cs.Mesh Mesh, CarMissions.Platform.Rendering.Material Material, Matrix4x4 Model)>();
-        foreach (var r in rs.DynamicRenderers)
-            items.Add((gpu.Get(r.Mesh!), r.Material!, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix)));
-        foreach (var r in rs.StaticRenderers)
-            items.Add((gpu.Get(r.Mesh!), r.Material!, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix)));
-
-        triangles = 0;
-        foreach (var r in rs.DynamicRenderers)
-            triangles += r.Mesh!.TriangleCount;
-        foreach (var r in rs.StaticRenderers)
-            triangles += r.Mesh!.TriangleCount;
-
         var camera = rs.MainCamera!;
         var eye = camera.Transform.Position;
+        var items = new List<(Raylib_cs.Mesh Mesh, CarMissions.Platform.Rendering.Material Material, Matrix4x4 Model)>();
+        triangles = 0;
+        if (culled)
+        {
+            // The camera stands still, so what the frustum keeps is the same every frame: test once per frame all the same.
+            var aspect = 1280f / 720f;
+            var view = Matrix4x4.CreateLookAt(eye, eye + camera.Transform.Forward, camera.Transform.Up);
+            var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathF.PI / 180f, aspect, camera.Near, camera.Far);
+            frustum = Frustum.FromViewProjection(view * projection);
+            lowDistanceSquared = rs.StaticLowDetailDistance * rs.StaticLowDetailDistance;
+            batches = rs.GetStaticBatches();
+        }
+        else
+        {
+            foreach (var r in rs.DynamicRenderers)
+                items.Add((gpu.Get(r.Mesh!), r.Material!, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix)));
+            foreach (var r in rs.StaticRenderers)
+                items.Add((gpu.Get(r.Mesh!), r.Material!, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix)));
+            foreach (var (mesh, _, _) in items)
+                triangles += mesh.TriangleCount;
+        }
+
         var cam3 = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
         var light = rs.MainLight!;
         var dir = light.Direction;
@@ -66,6 +78,8 @@ internal static unsafe class BareLoop
             RL.SetShaderValue(shader, Loc("viewPos"), &eye, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(shader, Loc("fogColor"), &fogColor, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(shader, Loc("fogRange"), &fogRange, ShaderUniformDataType.Vec2);
+            if (culled)
+                triangles = Cull(gpu, eye, items);
             foreach (var (mesh, m, model) in items)
             {
                 var c = m.Color;
@@ -89,10 +103,33 @@ internal static unsafe class BareLoop
             last = now;
         }
 
+        draws = items.Count;
         gpu.Dispose();
         material.Maps[0].Texture = gpu.White;
         RL.UnloadMaterial(material);
         RL.CloseWindow();
         return times;
+    }
+
+    private static Frustum frustum;
+    private static float lowDistanceSquared;
+    private static IReadOnlyList<StaticBatch> batches = [];
+
+    // The merged static meshes in view, far ones at low detail, as ours picks them.
+    private static int Cull(GpuResources gpu, Vector3 eye, List<(Raylib_cs.Mesh Mesh, CarMissions.Platform.Rendering.Material Material, Matrix4x4 Model)> items)
+    {
+        items.Clear();
+        var triangles = 0;
+        foreach (var b in batches)
+        {
+            if (!frustum.Intersects(b.Bounds))
+                continue;
+            var far = b.LowDetail is not null && Vector3.DistanceSquared(Vector3.Clamp(eye, b.Bounds.Min, b.Bounds.Max), eye) > lowDistanceSquared;
+            var mesh = far ? b.LowDetail! : b.Mesh;
+            items.Add((gpu.Get(mesh, pinned: true), b.Material, Matrix4x4.Identity));
+            triangles += mesh.TriangleCount;
+        }
+
+        return triangles;
     }
 }

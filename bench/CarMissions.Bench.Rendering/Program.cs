@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using CarMissions.Platform.Raylib;
-using CarMissions.Platform.Rendering;
 
 namespace CarMissions.Bench.Rendering;
 
@@ -18,7 +17,7 @@ internal static class Program
     private const int Measured = 600;
     private const int Rounds = 3;
 
-    private static readonly string[] Cases = ["bare", "static", "dynamic"];
+    private static readonly string[] Cases = ["bare", "bare-culled", "static", "dynamic"];
 
     private static int Main(string[] args)
     {
@@ -44,15 +43,22 @@ internal static class Program
             median[name] = runs[name].OrderBy(static r => r.MedianMs).ElementAt(Rounds / 2);
         var bare = median["bare"];
         Console.WriteLine($"Renderer benchmark: {bare.DrawCalls} lit primitives, 1280x720, vsync off; {Measured} frames after {Warmup} warm-up frames; median of {Rounds} runs");
-        Console.WriteLine($"{"case",-38} {"fps",7} {"median ms",10} {"mean ms",8} {"draws",6} {"triangles",10} {"ratio",6} {"bytes/frame",12}");
-        Print("bare raylib loop, one DrawMesh each", bare, bare.MedianMs);
-        Print("ours, static batching", median["static"], bare.MedianMs);
-        Print("ours, all renderers dynamic", median["dynamic"], bare.MedianMs);
+        Console.WriteLine($"{"case",-48} {"fps",7} {"median ms",10} {"mean ms",8} {"draws",6} {"triangles",10} {"ratio",6} {"bytes/frame",12}");
+        // The bare loop draws everything; ours skips what is off screen and draws far things with fewer
+        // triangles, and the static case also merges meshes. Most of the gain is the first two: compare the
+        // dynamic row (culling and low detail, no merging) with the static one to see what merging adds.
+        Print("bare raylib loop, every mesh, full detail", bare, bare.MedianMs);
+        Print("bare raylib loop, culled + low detail + merged", median["bare-culled"], bare.MedianMs);
+        Print("ours, culled + low detail + merged", median["static"], bare.MedianMs);
+        Print("ours, culled + low detail, not merged", median["dynamic"], bare.MedianMs);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours against the bare loop doing the same culling and merging: {median["static"].MedianMs / median["bare-culled"].MedianMs:F2}x its frame time"));
+        foreach (var name in Cases)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"row rendering-city-{name}-window {median[name].MedianMs:F3} {median[name].P99Ms:F3} {median[name].WorstMs:F3} {(double.IsNaN(median[name].BytesPerFrame) ? "-" : median[name].BytesPerFrame.ToString("F1", CultureInfo.InvariantCulture))} {1000.0 / median[name].MeanMs:F0} ok"));
         return 0;
     }
 
     private static void Print(string label, Result r, double bareMs) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label,-38} {1000.0 / r.MedianMs,7:F1} {r.MedianMs,10:F2} {r.MeanMs,8:F2} {r.DrawCalls,6} {r.Triangles,10} {r.MedianMs / bareMs,6:F2} {(double.IsNaN(r.BytesPerFrame) ? "-" : r.BytesPerFrame.ToString("F1", CultureInfo.InvariantCulture)),12}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label,-48} {1000.0 / r.MedianMs,7:F1} {r.MedianMs,10:F2} {r.MeanMs,8:F2} {r.DrawCalls,6} {r.Triangles,10} {r.MedianMs / bareMs,6:F2} {(double.IsNaN(r.BytesPerFrame) ? "-" : r.BytesPerFrame.ToString("F1", CultureInfo.InvariantCulture)),12}"));
 
     private static Result? RunChild(string name)
     {
@@ -89,8 +95,8 @@ internal static class Program
             while (process.StandardOutput.ReadLine() is { } line)
             {
                 var parts = line.Split(' ');
-                if (parts.Length == 6 && parts[0] == "result")
-                    result = new Result(Parse(parts[1]), Parse(parts[2]), int.Parse(parts[3], CultureInfo.InvariantCulture), int.Parse(parts[4], CultureInfo.InvariantCulture), Parse(parts[5]));
+                if (parts.Length == 8 && parts[0] == "result")
+                    result = new Result(Parse(parts[1]), Parse(parts[2]), int.Parse(parts[3], CultureInfo.InvariantCulture), int.Parse(parts[4], CultureInfo.InvariantCulture), Parse(parts[5]), Parse(parts[6]), Parse(parts[7]));
             }
 
             process.WaitForExit();
@@ -108,18 +114,17 @@ internal static class Program
         var bytesPerFrame = double.NaN;
         int drawCalls;
         int triangles;
-        if (name == "bare")
+        if (name.StartsWith("bare", StringComparison.Ordinal))
         {
-            using var engine = BenchScene.Create(isStatic: false);
-            var rs = RenderSystem.Of(engine);
-            drawCalls = rs.DynamicRenderers.Count + rs.StaticRenderers.Count;
-            times = BareLoop.Run(engine, Warmup + Measured, out triangles);
+            var culled = name == "bare-culled";
+            using var engine = BenchScene.Create(isStatic: culled);
+            times = BareLoop.Run(engine, Warmup + Measured, culled, out triangles, out drawCalls);
         }
         else
         {
             using var engine = BenchScene.Create(isStatic: name == "static");
             var stats = new WindowStats();
-            WindowHost.Run(engine, new WindowOptions { Width = 1280, Height = 720, TargetFps = 0, MaxFrames = Warmup + Measured, Stats = stats }, null);
+            WindowHost.Run(engine, new WindowOptions { Width = 1280, Height = 720, FrameRateCap = 0, VSync = false, MaxFrames = Warmup + Measured, Stats = stats }, null);
             times = [.. stats.FrameSeconds];
             bytesPerFrame = stats.FrameAllocatedBytes.Skip(Warmup).Average();
             drawCalls = stats.LastDrawCalls;
@@ -132,9 +137,11 @@ internal static class Program
         measured.Sort();
         var medianMs = measured[measured.Count / 2] * 1000.0;
         var meanMs = measured.Average() * 1000.0;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"result {medianMs:F3} {meanMs:F3} {drawCalls} {triangles} {bytesPerFrame:F1}"));
+        var p99Ms = measured[(int)(measured.Count * 0.99)] * 1000.0;
+        var worstMs = measured[^1] * 1000.0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"result {medianMs:F3} {meanMs:F3} {drawCalls} {triangles} {bytesPerFrame:F1} {p99Ms:F3} {worstMs:F3}"));
         return 0;
     }
 
-    private readonly record struct Result(double MedianMs, double MeanMs, int DrawCalls, int Triangles, double BytesPerFrame);
+    private readonly record struct Result(double MedianMs, double MeanMs, int DrawCalls, int Triangles, double BytesPerFrame, double P99Ms, double WorstMs);
 }

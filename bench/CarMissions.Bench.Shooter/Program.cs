@@ -13,7 +13,8 @@ namespace CarMissions.Bench.Shooter;
 /// <summary>
 /// The shooter framework's hot paths: one event with 1,000 subscribers called every frame, and 500 running
 /// tweens with 100 sequences, in steady state and while tweens keep being replaced from the pool. Reports
-/// the median and 99th percentile time per frame and the managed bytes allocated per frame.
+/// the median and 99th percentile time per frame and the managed bytes allocated per frame. With "range"
+/// it plays the shooter's range instead (<see cref="RangeBench"/>).
 /// </summary>
 internal static class Program
 {
@@ -21,8 +22,14 @@ internal static class Program
     private const int Measured = 5_000;
     private const float FrameTime = 1f / 60f;
 
-    private static int Main()
+    private static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "range")
+        {
+            RangeBench.Run();
+            return 0;
+        }
+
         Console.WriteLine("what                                   median ms    p99 ms   bytes/frame");
         EventCalls();
         using (var world = new World(tweens: false))
@@ -71,6 +78,7 @@ internal static class Program
         }
 
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        BenchRow.Print($"shooter {what}", times, bytes / (double)Measured);
         Array.Sort(times);
         Console.WriteLine($"{what,-38} {times[Measured / 2],9:F4} {times[(int)(Measured * 0.99)],9:F4} {bytes / (double)Measured,13:F1}");
     }

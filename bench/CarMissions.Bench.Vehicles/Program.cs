@@ -85,6 +85,7 @@ internal static class Program
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        BenchRow.Print($"vehicle track, {label}", times, allocated / (double)frames);
         Array.Sort(times);
         Console.WriteLine($"{label + ":",-26}median frame {times[frames / 2]:F3} ms (p95 {times[(int)(frames * 0.95)]:F3} ms), " +
             $"{allocated / (double)frames:F1} bytes allocated a frame, {GC.CollectionCount(0) - collections} gen-0 collections in {frames} frames");

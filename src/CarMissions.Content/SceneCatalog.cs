@@ -1,7 +1,11 @@
 using CarMissions.Content.Driving;
+using CarMissions.Content.EnemyTest;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Parking;
+using CarMissions.Content.ShooterHudTest;
 using CarMissions.Content.ShooterInputTest;
+using CarMissions.Content.ShooterMenu;
+using CarMissions.Content.ShooterTest;
 using CarMissions.Content.Showcase;
 using CarMissions.Content.VehicleTest;
 using CarMissions.Game.Flow;
@@ -29,8 +33,12 @@ public static class SceneCatalog
         scenes.Register(MenuScene.Name, 2, MenuScene.Build);
         scenes.Register(DrivingScene.Name, DrivingScene.BuildIndex, DrivingScene.Build);
         scenes.Register(ParkingScene.Name, 4, ParkingScene.Build);
+        scenes.Register(ShooterMenuScene.Name, ShooterMenuScene.BuildIndex, ShooterMenuScene.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.BuildIndex, ShowcaseScene.Build);
         scenes.Register(VehicleTestScene.Name, VehicleTestScene.BuildIndex, VehicleTestScene.Build);
         scenes.Register(ShooterInputTestScene.Name, ShooterInputTestScene.BuildIndex, ShooterInputTestScene.Build);
+        scenes.Register(ShooterHudTestScene.Name, ShooterHudTestScene.BuildIndex, ShooterHudTestScene.Build);
+        scenes.Register(ShooterTestScene.Name, ShooterTestScene.BuildIndex, ShooterTestScene.Build);
+        scenes.Register(EnemyTestScene.Name, EnemyTestScene.BuildIndex, EnemyTestScene.Build);
     }
 }

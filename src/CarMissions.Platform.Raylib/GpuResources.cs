@@ -20,6 +20,10 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
 
     private readonly List<GpuMesh> meshes = [];
     private readonly List<GpuTexture> textures = [];
+
+    // Holders of freed uploads, for the next upload: what scrolls back into view allocates nothing.
+    private readonly Stack<GpuMesh> spareMeshes = new();
+    private readonly Stack<GpuTexture> spareTextures = new();
     private int frame;
 
     public Texture2D White { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -28,29 +32,38 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
     public void NextFrame()
     {
         frame++;
-        if (frame % SweepEvery != 0)
-            return;
+        if (frame % SweepEvery == 0)
+            FreeIdle(IdleFrames);
+    }
+
+    /// <summary>Frees at once everything not drawn in the frames so far (the scene that was just left); what is drawn again uploads again.</summary>
+    public void FreeAllUndrawn() => FreeIdle(-1);
+
+    private void FreeIdle(int idleFrames)
+    {
         for (var i = meshes.Count - 1; i >= 0; i--)
         {
             var m = meshes[i];
-            if (m.LastUsed == int.MaxValue || frame - m.LastUsed <= IdleFrames)
+            if (m.LastUsed == int.MaxValue || frame - m.LastUsed <= idleFrames)
                 continue;
             Release(m);
             m.Owner.BackendHandle = null;
             meshes[i] = meshes[^1];
             meshes.RemoveAt(meshes.Count - 1);
+            Retire(m);
         }
 
         for (var i = textures.Count - 1; i >= 0; i--)
         {
             var t = textures[i];
-            if (frame - t.LastUsed <= IdleFrames)
+            if (frame - t.LastUsed <= idleFrames)
                 continue;
             if (t.Texture.Id != White.Id)
                 Raylib_cs.Raylib.UnloadTexture(t.Texture);
             t.Owner.BackendHandle = null;
             textures[i] = textures[^1];
             textures.RemoveAt(textures.Count - 1);
+            Retire(t);
         }
     }
 
@@ -64,9 +77,12 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
                 return gpu.Mesh;
             Release(gpu);
             meshes.Remove(gpu);
+            Retire(gpu);
         }
 
-        gpu = new GpuMesh(mesh, Upload(mesh), mesh.Version) { LastUsed = pinned ? int.MaxValue : frame };
+        gpu = spareMeshes.TryPop(out var spare) ? spare : new GpuMesh();
+        gpu.Reuse(mesh, Upload(mesh), mesh.Version);
+        gpu.LastUsed = pinned ? int.MaxValue : frame;
         mesh.BackendHandle = gpu;
         meshes.Add(gpu);
         return gpu.Mesh;
@@ -80,6 +96,7 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
         Release(gpu);
         meshes.Remove(gpu);
         mesh.BackendHandle = null;
+        Retire(gpu);
     }
 
     public Texture2D Get(PTexture? texture)
@@ -105,9 +122,12 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
 
             Raylib_cs.Raylib.UnloadTexture(gpu.Texture);
             textures.Remove(gpu);
+            Retire(gpu);
         }
 
-        gpu = new GpuTexture(texture, Upload(texture), texture.Version) { LastUsed = frame };
+        gpu = spareTextures.TryPop(out var spare) ? spare : new GpuTexture();
+        gpu.Reuse(texture, Upload(texture), texture.Version);
+        gpu.LastUsed = frame;
         texture.BackendHandle = gpu;
         textures.Add(gpu);
         return gpu.Texture;
@@ -131,6 +151,19 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
         }
 
         textures.Clear();
+    }
+
+    // A spare holder lets go of its platform object, so a scene that was left can be collected.
+    private void Retire(GpuMesh gpu)
+    {
+        gpu.Reuse(null!, default, 0);
+        spareMeshes.Push(gpu);
+    }
+
+    private void Retire(GpuTexture gpu)
+    {
+        gpu.Reuse(null!, default, 0);
+        spareTextures.Push(gpu);
     }
 
     private static void Release(GpuMesh gpu)
@@ -209,25 +242,39 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
         return result;
     }
 
-    private sealed class GpuMesh(PMesh owner, Raylib_cs.Mesh mesh, int version)
+    private sealed class GpuMesh
     {
-        public PMesh Owner { get; } = owner;
+        public PMesh Owner { get; private set; } = null!;
 
-        public Raylib_cs.Mesh Mesh { get; } = mesh;
+        public Raylib_cs.Mesh Mesh { get; private set; }
 
-        public int Version { get; } = version;
+        public int Version { get; private set; }
 
         public int LastUsed { get; set; }
+
+        public void Reuse(PMesh owner, Raylib_cs.Mesh mesh, int version)
+        {
+            Owner = owner;
+            Mesh = mesh;
+            Version = version;
+        }
     }
 
-    private sealed class GpuTexture(PTexture owner, Texture2D texture, int version)
+    private sealed class GpuTexture
     {
-        public PTexture Owner { get; } = owner;
+        public PTexture Owner { get; private set; } = null!;
 
-        public Texture2D Texture { get; set; } = texture;
+        public Texture2D Texture { get; set; }
 
-        public int Version { get; set; } = version;
+        public int Version { get; set; }
 
         public int LastUsed { get; set; }
+
+        public void Reuse(PTexture owner, Texture2D texture, int version)
+        {
+            Owner = owner;
+            Texture = texture;
+            Version = version;
+        }
     }
 }

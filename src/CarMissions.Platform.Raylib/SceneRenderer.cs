@@ -12,8 +12,8 @@ using RL = Raylib_cs.Raylib;
 namespace CarMissions.Platform.Raylib;
 
 /// <summary>
-/// Draws the main camera's view: sky, static batches, dynamic meshes (skipping what is out of view), lines and
-/// particles, lit by the first light with ambient and fog.
+/// Draws the main camera's view: the sun's shadow map, sky, static batches, dynamic meshes (skipping what is
+/// out of view), lines and particles, lit by the first light with ambient and fog.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -22,10 +22,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Radians below the horizon over which the sky fades into its ground colour.
     private const float GroundFade = 0.2f;
 
+    // In the shadow map's depth units (a few centimetres): lets a surface see past its own depth texels.
+    private const float DepthBias = 0.0004f;
+
     private readonly Log log;
     private readonly GpuResources gpu;
     private readonly Shader shader;
     private readonly Raylib_cs.Material material;
+    private readonly Shader depthShader;
+    private readonly Raylib_cs.Material depthMaterial;
     private readonly Texture2D particleTexture;
     private readonly int locLightDir;
     private readonly int locLightColor;
@@ -37,6 +42,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int locEmission;
     private readonly int locSpecular;
     private readonly int locUnlit;
+    private readonly int locRim;
+    private readonly int locLightVP;
+    private readonly int locShadowParams;
+    private readonly int locShadowNormalOffset;
+    private ShadowMap? shadowMap;
+    private int shadowTaps;
     private readonly List<StaticBatch> uploadedBatches = [];
     private readonly List<MeshRenderer> transparent = [];
     private float[] sortKeys = new float[256];
@@ -68,8 +79,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locEmission = RL.GetShaderLocation(shader, "emission");
         locSpecular = RL.GetShaderLocation(shader, "specular");
         locUnlit = RL.GetShaderLocation(shader, "unlit");
+        locRim = RL.GetShaderLocation(shader, "rim");
+        locLightVP = RL.GetShaderLocation(shader, "lightVP");
+        locShadowParams = RL.GetShaderLocation(shader, "shadowParams");
+        locShadowNormalOffset = RL.GetShaderLocation(shader, "shadowNormalOffset");
+
+        // raylib binds a material's map textures to their slots on every draw; the shadow map rides on one.
+        shader.Locs[(int)ShaderLocationIndex.MapBrdf] = RL.GetShaderLocation(shader, "shadowMap");
         material = RL.LoadMaterialDefault();
         material.Shader = shader;
+        depthShader = RL.LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
+        depthMaterial = RL.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
         particleTexture = MakeSoftDot();
     }
 
@@ -81,9 +102,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh triangles of the last frame.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Mesh draw calls of the last frame's shadow pass.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
     /// <summary>Draws the scene of <paramref name="engine"/>; <paramref name="shake"/> moves the eye (camera shake).</summary>
     public void Draw(Engine engine, Vector3 shake)
     {
+        ShadowDrawCalls = 0;
         DrawCalls = 0;
         Triangles = 0;
         lastMaterial = null;
@@ -101,9 +126,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var forward = t.Forward;
         var up = t.Up;
         eye = t.Position + shake;
+        var near = MathF.Max(camera.Near, 1e-3f);
+        var far = MathF.Max(camera.Far, near + 1f);
+        var fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        var aspect = height > 0 ? width / (float)height : 1f;
+        var shadows = DrawShadowMap(rs, RenderQuality.For(GraphicsSettings.Quality(engine.Settings)), forward);
         if (camera.ClearFlags == CameraClearFlags.Sky)
         {
-            RL.ClearBackground(ToRl(rs.Sky.GroundColor));
+            RL.ClearBackground(ToRl(Graded(rs.Sky.GroundColor)));
             DrawSky(rs.Sky, camera, forward, width, height);
         }
         else
@@ -111,11 +141,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RL.ClearBackground(ToRl(camera.ClearColor));
         }
 
-        SetFrameUniforms(rs);
-        var near = MathF.Max(camera.Near, 1e-3f);
-        var far = MathF.Max(camera.Far, near + 1f);
-        var fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
-        var aspect = height > 0 ? width / (float)height : 1f;
+        SetFrameUniforms(rs, shadows);
         var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
         var frustum = Frustum.FromViewProjection(view * projection);
@@ -141,7 +167,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Unloading the material frees the shader and the map textures; the textures are the resources' own.
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.White;
+        material.Maps[(int)MaterialMapIndex.Brdf].Texture = default;
         RL.UnloadMaterial(material);
+        RL.UnloadMaterial(depthMaterial);
+        shadowMap?.Dispose();
+    }
+
+    // The shader's colour grade, for what is drawn without it (the sky), so the horizon meets the fog.
+    private static PColor Graded(PColor c)
+    {
+        var v = Vector3.Clamp(new Vector3(c.R * 1.03f, c.G, c.B * 0.96f), Vector3.Zero, Vector3.One);
+        var l = Vector3.Dot(v, new Vector3(0.2126f, 0.7152f, 0.0722f));
+        v = Vector3.Clamp(Vector3.Lerp(new Vector3(l), v, 1.12f), Vector3.Zero, Vector3.One);
+        v = Vector3.Lerp(v, v * v * (new Vector3(3f) - (2f * v)), 0.22f);
+        return new PColor(v.X, v.Y, v.Z, c.A);
     }
 
     private static RColor ToRl(PColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
@@ -176,7 +215,92 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void SetFrameUniforms(RenderSystem rs)
+    // The sun's depth picture of the area the camera looks at; false when this quality or scene has none.
+    private bool DrawShadowMap(RenderSystem rs, RenderQuality quality, Vector3 forward)
+    {
+        var light = rs.MainLight;
+        if (!quality.Shadows || light is null || light.Intensity <= 0f)
+        {
+            material.Maps[(int)MaterialMapIndex.Brdf].Texture = default;
+            return false;
+        }
+
+        if (shadowMap is null || shadowMap.Size != quality.ShadowSize || shadowMap.Radius != quality.ShadowRadius)
+        {
+            shadowMap?.Dispose();
+            shadowMap = new ShadowMap(quality.ShadowSize, quality.ShadowRadius);
+            if (!shadowMap.Ready)
+                log.Warning("The shadow map could not be made on this graphics driver; drawing without shadows.");
+        }
+
+        if (!shadowMap.Ready)
+        {
+            material.Maps[(int)MaterialMapIndex.Brdf].Texture = default;
+            return false;
+        }
+
+        // Centre the area where the view meets the ground, but not so far that the near scene falls out.
+        var reach = shadowMap.Radius * 0.7f;
+        var along = forward.Y < -0.05f ? MathF.Min(MathF.Max(eye.Y, 0f) / -forward.Y, reach) : reach;
+        shadowMap.Fit(eye + (forward * along), light.Direction);
+        var casters = Frustum.FromViewProjection(shadowMap.ViewProjection);
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        shadowMap.Begin();
+        DrawCasters(rs, casters);
+        shadowMap.End(RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
+        material.Maps[(int)MaterialMapIndex.Brdf].Texture = shadowMap.Depth;
+        shadowTaps = quality.ShadowTaps;
+        return true;
+    }
+
+    private void DrawCasters(RenderSystem rs, in Frustum casters)
+    {
+        var batches = rs.GetStaticBatches();
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!CastsShadow(b.Material) || !casters.Intersects(b.Bounds))
+                continue;
+            DrawCaster(gpu.Get(b.Mesh, pinned: true), b.Material, Matrix4x4.Identity);
+        }
+
+        var renderers = rs.DynamicRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.VertexCount == 0 || !CastsShadow(r.Material))
+                continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var scale = MathF.Max(
+                new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+            if (!casters.Intersects(Vector3.Transform(mesh.Bounds.Center, world), mesh.BoundingRadius * MathF.Sqrt(scale)))
+                continue;
+            DrawCaster(gpu.Get(mesh.LowDetail ?? mesh), r.Material, Matrix4x4.Transpose(world));
+        }
+
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // Glass, glows and painted marks let the sun through.
+    private static bool CastsShadow(PMaterial? m) => m is null || !(m.Transparent || m.Unlit);
+
+    private void DrawCaster(Raylib_cs.Mesh mesh, PMaterial? m, Matrix4x4 transform)
+    {
+        // Open cards (leaves, signs) have no far side, so they cast from both.
+        if (m is { DoubleSided: true })
+            Rlgl.DisableBackfaceCulling();
+        else
+            Rlgl.EnableBackfaceCulling();
+        RL.DrawMesh(mesh, depthMaterial, transform);
+        ShadowDrawCalls++;
+    }
+
+    private void SetFrameUniforms(RenderSystem rs, bool shadows)
     {
         var light = rs.MainLight;
         var dir = light is null ? Vector3.Normalize(new Vector3(-0.3f, -1f, -0.2f)) : light.Direction;
@@ -194,6 +318,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fc = fogColor;
         RL.SetShaderValue(shader, locFogColor, &fc, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, locFogRange, &fogRange, ShaderUniformDataType.Vec2);
+        var shadowParams = Vector4.Zero;
+        var normalOffset = 0f;
+        if (shadows && shadowMap is { } map)
+        {
+            shadowParams = new Vector4(1f, 1f / map.Size, DepthBias, shadowTaps);
+            normalOffset = map.TexelMetres * 1.5f;
+            RL.SetShaderValueMatrix(shader, locLightVP, Matrix4x4.Transpose(map.ViewProjection));
+        }
+
+        RL.SetShaderValue(shader, locShadowParams, &shadowParams, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(shader, locShadowNormalOffset, &normalOffset, ShaderUniformDataType.Float);
     }
 
     private void Apply(PMaterial? m)
@@ -215,12 +350,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var emission = m is null ? Vector3.Zero : new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
         var specular = m?.Specular ?? 0f;
         var unlit = m is { Unlit: true } ? 1f : 0f;
+        var rim = m?.Rim ?? 0f;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.Get(m?.MainTexture);
         RL.SetShaderValue(shader, locUvScale, &scale, ShaderUniformDataType.Vec2);
         RL.SetShaderValue(shader, locEmission, &emission, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, locSpecular, &specular, ShaderUniformDataType.Float);
         RL.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, locRim, &rim, ShaderUniformDataType.Float);
     }
 
     private void DrawStatic(RenderSystem rs, in Frustum frustum)
@@ -312,6 +449,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles += mesh.TriangleCount;
     }
 
+    /// <summary>
+    /// Uploads every mesh and texture the scene can draw, both levels of detail, in the frame the scene
+    /// arrives (a load frame anyway), so driving into parts of the city not seen yet neither stops to upload
+    /// nor allocates.
+    /// </summary>
+    public void Preload(Engine engine)
+    {
+        var rs = RenderSystem.Of(engine);
+        foreach (var b in rs.GetStaticBatches())
+        {
+            gpu.Get(b.Mesh, pinned: true);
+            if (b.LowDetail is { } low)
+                gpu.Get(low, pinned: true);
+            gpu.Get(b.Material.MainTexture);
+        }
+
+        foreach (var r in rs.DynamicRenderers)
+        {
+            if (r.Mesh is { VertexCount: > 0 } mesh)
+            {
+                gpu.Get(mesh);
+                if (mesh.LowDetail is { } low)
+                    gpu.Get(low);
+            }
+
+            gpu.Get(r.Material?.MainTexture);
+        }
+    }
+
     private void ForgetBatches()
     {
         foreach (var b in uploadedBatches)
@@ -350,8 +516,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var elevation = pitch + MathF.Atan(((height * 0.5f) - y) / focal);
         if (elevation >= 0f)
-            return ToRl(PColor.Lerp(sky.HorizonColor, sky.TopColor, MathF.Sqrt(Math.Clamp(elevation / (MathF.PI / 2f), 0f, 1f))));
-        return ToRl(PColor.Lerp(sky.HorizonColor, sky.GroundColor, Math.Clamp(-elevation / GroundFade, 0f, 1f)));
+            return ToRl(Graded(PColor.Lerp(sky.HorizonColor, sky.TopColor, MathF.Sqrt(Math.Clamp(elevation / (MathF.PI / 2f), 0f, 1f)))));
+        return ToRl(Graded(PColor.Lerp(sky.HorizonColor, sky.GroundColor, Math.Clamp(-elevation / GroundFade, 0f, 1f))));
     }
 
     private RColor Fogged(PColor c, Vector3 position)

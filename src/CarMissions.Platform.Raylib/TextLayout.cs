@@ -48,6 +48,9 @@ internal sealed class TextLayout
     /// <summary>Height from the top of the first line to the bottom of the last.</summary>
     public float Height => LineCount == 0 ? 0f : Size + ((LineCount - 1) * Size * LineSpacing);
 
+    /// <summary>Marks the layout as laid out for nothing, so it is laid out afresh for the next text it serves.</summary>
+    public void Forget() => RequestedSize = -1f;
+
     /// <summary>The width of the widest line.</summary>
     public float Width
     {

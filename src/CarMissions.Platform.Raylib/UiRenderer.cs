@@ -15,10 +15,15 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
 {
     private const int RadialSegmentsPerTurn = 64;
     private const int SweepEvery = 120;
+    private const int SpareLayouts = 64;
     private const int ShadowLayers = 6;
 
     private readonly Dictionary<string, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> stale = [];
+
+    // Layouts of texts no longer shown, kept for the next new text, so changing numbers allocate nothing;
+    // a few are made up front for the texts a screen brings with it.
+    private readonly Stack<TextLayout> spareLayouts = new(Enumerable.Range(0, SpareLayouts).Select(static _ => new TextLayout()));
     private readonly Vector2[] polygon = new Vector2[RadialSegmentsPerTurn + 12];
     private readonly Vector2[] polygonUv = new Vector2[RadialSegmentsPerTurn + 12];
     private int frame;
@@ -58,7 +63,11 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
             Sweep();
     }
 
-    public void Dispose() => layouts.Clear();
+    public void Dispose()
+    {
+        layouts.Clear();
+        spareLayouts.Clear();
+    }
 
     private static RColor ToRl(PColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
@@ -244,7 +253,8 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         var r = c.Rect;
         if (!layouts.TryGetValue(text, out var layout))
         {
-            layout = new TextLayout();
+            layout = spareLayouts.TryPop(out var spare) ? spare : new TextLayout();
+            layout.Forget();
             layouts.Add(text, layout);
         }
 
@@ -368,7 +378,11 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         }
 
         foreach (var text in stale)
-            layouts.Remove(text);
+        {
+            if (layouts.Remove(text, out var layout))
+                spareLayouts.Push(layout);
+        }
+
         stale.Clear();
     }
 }

@@ -24,7 +24,9 @@ public static class WindowHost
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Multisampling is fixed when the window opens; a quality chosen later changes it at the next start.
+        var quality = GraphicsSettings.Quality(engine.Settings);
+        RL.SetConfigFlags(RenderQuality.For(quality).Multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, "Car Missions");
         if (!RL.IsWindowReady())
         {
@@ -53,49 +55,57 @@ public static class WindowHost
     }
 
     /// <summary>One window run: the devices, renderers and the loop state.</summary>
-    private sealed class Session : IDisposable
+    private sealed class Session : IDisposable, IInputDevices
     {
         private const float ShakeSeconds = 0.3f;
         private const float ShakeMetres = 0.08f;
 
+        // While frozen the window only redraws its last picture, a few times a second.
+        private const double FrozenRedrawSeconds = 0.05;
+
         private readonly Engine engine;
         private readonly WindowOptions options;
-        private readonly InputScriptPlayer? player;
+        private readonly FrameDriver driver;
         private readonly GpuResources gpu;
         private readonly SceneRenderer scene;
         private readonly FontSet fonts;
         private readonly UiRenderer ui;
         private readonly DeviceAudio audio;
+        private readonly PausedOverlay pausedOverlay;
         private readonly DeviceInput devices = new();
         private readonly UiDrawList uiList = new();
         private readonly Stopwatch clock = Stopwatch.StartNew();
         private bool focused;
+        private bool everFocused;
         private bool minimised;
         private bool screenshotDone;
         private bool lastFrame;
-        private int frames;
         private int drawFailures;
         private int frameRate = -1;
+        private int vsync = -1;
         private double shakeUntil;
+        private CarMissions.Platform.Scenes.Scene? drawnScene;
 
         public Session(Engine engine, WindowOptions options, InputScript? script)
         {
             this.engine = engine;
             this.options = options;
-            player = script is null ? null : new InputScriptPlayer(script);
+            driver = new FrameDriver(engine, script) { Devices = this, FeedInput = options.FeedInput };
             RL.SetWindowMinSize(320, 240);
             RL.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen)
                 ToggleFullscreen();
-            ApplyFrameRate();
+            ApplyFramePacing();
             gpu = new GpuResources(engine.Log);
             scene = new SceneRenderer(engine.Log, gpu);
             fonts = new FontSet(engine.Log);
             ui = new UiRenderer(fonts, gpu);
             audio = new DeviceAudio(engine.Log);
+            pausedOverlay = new PausedOverlay(fonts);
             if (options.Stats is { } stats)
                 stats.AudioReady = audio.Ready;
             focused = RL.IsWindowFocused();
+            everFocused = focused;
             engine.Draw = DrawFrame;
             engine.Application.Vibrated += OnVibrated;
         }
@@ -106,34 +116,29 @@ public static class WindowHost
             var started = last;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var dt = 1f / 60f;
-            while (!RL.WindowShouldClose() && !engine.Application.QuitRequested && player?.Failure is null)
+            while (!RL.WindowShouldClose() && !driver.Stopped)
             {
                 if (WatchWindowState())
                 {
-                    // Minimised: nothing to draw; keep the clock from counting the time away.
+                    // Minimised or in the background: the game stands still, and the time away is not counted.
+                    if (!minimised)
+                        DrawFrozen();
                     RL.PollInputEvents();
-                    RL.WaitTime(0.05);
+                    RL.WaitTime(FrozenRedrawSeconds);
                     last = clock.Elapsed.TotalSeconds;
+                    dt = 1f / 60f;
+                    allocated = GC.GetAllocatedBytesForCurrentThread();
                     continue;
                 }
 
-                ApplyFrameRate();
-                var input = engine.Input;
-                input.BeginFrame();
-                devices.ApplyCursor(input);
-                devices.Read(input);
-                if (!focused)
-                    input.ReleaseAll();
-                player?.Apply(engine, engine.Time.UnscaledElapsed + dt);
+                ApplyFramePacing();
                 engine.Application.ScreenWidth = RL.GetScreenWidth();
                 engine.Application.ScreenHeight = RL.GetScreenHeight();
                 if (RL.IsKeyPressed(KeyboardKey.F11) || (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
                     ToggleFullscreen();
 
-                lastFrame = (options.MaxFrames > 0 && frames + 1 >= options.MaxFrames)
-                    || (options.MaxSeconds > 0 && engine.Time.UnscaledElapsed + dt >= options.MaxSeconds - 1e-4f);
-                engine.Step(dt);
-                frames++;
+                lastFrame = driver.NextFrameIsLast(options.MaxFrames, options.MaxSeconds, dt);
+                driver.Step(dt);
 
                 var now = clock.Elapsed.TotalSeconds;
                 if (options.Stats is { } stats)
@@ -150,14 +155,25 @@ public static class WindowHost
             }
 
             var seconds = clock.Elapsed.TotalSeconds - started;
+            var frames = driver.Frames;
             engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window closed after {frames} frames in {seconds:F1} s ({(seconds > 0 ? frames / seconds : 0):F1} frames a second)."));
-            return player?.Failure is null ? 0 : 1;
+            return driver.ScriptFailure is null ? 0 : 1;
+        }
+
+        /// <summary>The devices' part of the frame's input; in the background every key counts as released.</summary>
+        public void Read(InputState input)
+        {
+            devices.ApplyCursor(input);
+            devices.Read(input);
+            if (!focused)
+                input.ReleaseAll();
         }
 
         public void Dispose()
         {
             engine.Application.Vibrated -= OnVibrated;
             engine.Draw = null;
+            pausedOverlay.Dispose();
             audio.Dispose();
             ui.Dispose();
             fonts.Dispose();
@@ -168,17 +184,29 @@ public static class WindowHost
 
         private static void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 
-        // The game may change its target frame rate (menus at a lower rate); a run without a cap keeps none.
-        private void ApplyFrameRate()
+        // The game may change its target frame rate; the command line and then the player's choice come first.
+        private void ApplyFramePacing()
         {
-            var wanted = options.TargetFps <= 0 ? 0 : engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : options.TargetFps;
-            if (wanted == frameRate)
+            var settings = engine.Settings;
+            var wanted = DisplaySettings.EffectiveFrameRate(options.FrameRateCap, settings, engine.Time);
+            if (wanted != frameRate)
+            {
+                frameRate = wanted;
+                RL.SetTargetFPS(wanted);
+            }
+
+            var wantedVsync = (options.VSync ?? DisplaySettings.VSync(settings)) ? 1 : 0;
+            if (wantedVsync == vsync)
                 return;
-            frameRate = wanted;
-            RL.SetTargetFPS(wanted);
+            vsync = wantedVsync;
+            if (wantedVsync == 1)
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
         }
 
-        // Returns true while minimised. Focus and minimising are told to the game once per change.
+        // Returns true while the game should stand still: minimised, or in the background unless the player lets it run on.
+        // Focus and minimising are told to the game once per change.
         private bool WatchWindowState()
         {
             var nowMinimised = RL.IsWindowMinimized();
@@ -195,37 +223,22 @@ public static class WindowHost
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                everFocused |= focused;
                 if (!focused)
                     engine.Input.ReleaseAll();
                 engine.NotifyApplicationFocus(focused);
             }
 
-            return minimised;
+            // A window that never had the focus (a virtual display with no desktop) is not in anyone's background.
+            var background = !focused && everFocused && !(options.RunInBackground ?? DisplaySettings.RunInBackground(engine.Settings));
+            return minimised || background;
         }
 
         private void DrawFrame(Engine e)
         {
             RL.BeginDrawing();
-            gpu.NextFrame();
-            try
-            {
-                scene.Draw(e, Shake());
-                EventSystem.FillDrawList(e, uiList);
-                ui.Begin();
-                ui.Draw(uiList);
-                var overlays = RenderSystem.Of(e).UiDrawLists;
-                for (var i = 0; i < overlays.Count; i++)
-                    ui.Draw(overlays[i]);
-                ui.End();
-                audio.Update(AudioSystem.Of(e), !focused);
-            }
-            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException or NullReferenceException)
-            {
-                // Bad content must not end the game; say it once and draw what can be drawn next frame.
-                if (drawFailures++ == 0)
-                    e.Log.Error($"Drawing failed: {ex.GetType().Name}: {ex.Message}");
-            }
-
+            DrawScene(e);
+            audio.Update(AudioSystem.Of(e), !focused);
             if (options.Stats is { } stats)
             {
                 stats.LastDrawCalls = scene.DrawCalls;
@@ -239,6 +252,57 @@ public static class WindowHost
             }
 
             RL.EndDrawing();
+        }
+
+        // The last picture of the game under a quiet "Paused", silent, until the player comes back.
+        private void DrawFrozen()
+        {
+            RL.BeginDrawing();
+            DrawScene(engine);
+            pausedOverlay.Draw(RL.GetScreenWidth(), RL.GetScreenHeight());
+            audio.Update(AudioSystem.Of(engine), true);
+            RL.EndDrawing();
+        }
+
+        private void DrawScene(Engine e)
+        {
+            if (e.Scenes.ActiveScene != drawnScene)
+                LeaveScene(e.Scenes.ActiveScene);
+            gpu.NextFrame();
+            try
+            {
+                scene.Draw(e, Shake());
+                EventSystem.FillDrawList(e, uiList);
+                ui.Begin();
+                ui.Draw(uiList);
+                var overlays = RenderSystem.Of(e).UiDrawLists;
+                for (var i = 0; i < overlays.Count; i++)
+                    ui.Draw(overlays[i]);
+                ui.End();
+            }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException or NullReferenceException)
+            {
+                // Bad content must not end the game; say it once and draw what can be drawn next frame.
+                if (drawFailures++ == 0)
+                    e.Log.Error($"Drawing failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+
+        // The scene that was left is gone from the tree; free its uploads now rather than when they idle out,
+        // and give its managed memory back while the new scene's first frame is a load frame anyway; then
+        // upload all of the new one.
+        private void LeaveScene(CarMissions.Platform.Scenes.Scene next)
+        {
+            var first = drawnScene is null;
+            drawnScene = next;
+            if (!first)
+            {
+                gpu.FreeAllUndrawn();
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
+
+            scene.Preload(engine);
         }
 
         private void OnVibrated()

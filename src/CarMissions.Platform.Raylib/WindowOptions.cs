@@ -19,8 +19,17 @@ public sealed record WindowOptions
 
     public float MaxSeconds { get; init; }
 
-    /// <summary>0 runs as fast as the machine can (benchmarks); otherwise the game's target frame rate applies, falling back to this.</summary>
-    public int TargetFps { get; init; } = 60;
+    /// <summary>Frames a second for this run, 0 uncapped (benchmarks); null: the player's stored cap, else the game's target.</summary>
+    public int? FrameRateCap { get; init; }
+
+    /// <summary>Vsync for this run; null: the player's stored choice.</summary>
+    public bool? VSync { get; init; }
+
+    /// <summary>Keep playing while the window is in the background; null: the player's stored choice.</summary>
+    public bool? RunInBackground { get; init; }
+
+    /// <summary>Input a benchmark adds to every frame after the devices' and the script's.</summary>
+    public Action<CarMissions.Platform.Input.InputState>? FeedInput { get; init; }
 
     /// <summary>When set, the run records its frame times here.</summary>
     public WindowStats? Stats { get; init; }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CarMissions.Platform.Ads;
+using CarMissions.Platform.Rendering;
 
 namespace CarMissions;
 
@@ -23,8 +24,12 @@ internal sealed record CommandLine
           --log-file FILE         write the log to FILE instead of the user's state folder
           --width W, --height H   window size in pixels (default 1280×720)
           --fullscreen            open full screen at the desktop's resolution
+          --quality Q             graphics quality low, medium or high, kept as the stored choice
           --screenshot FILE       save a PNG of the window to FILE ...
           --screenshot-at S       ... S seconds after start (default 1)
+          --fps N                 cap the window at N frames a second, 0 for uncapped (default: the settings')
+          --vsync on|off          wait for the display's refresh (default: the settings')
+          --version               print the version
           --help                  show this text
         """;
 
@@ -58,11 +63,22 @@ internal sealed record CommandLine
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Null keeps the stored quality.</summary>
+    public GraphicsQuality? Quality { get; init; }
+
     public string? Screenshot { get; init; }
 
     public float ScreenshotAt { get; init; } = 1f;
 
+    /// <summary>The window's frame-rate cap for this run (0 uncapped); null keeps the player's setting.</summary>
+    public int? Fps { get; init; }
+
+    /// <summary>Vsync for this run; null keeps the player's setting.</summary>
+    public bool? VSync { get; init; }
+
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
 
     /// <summary>Parses the arguments; on a bad one returns null and says what is wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -88,6 +104,9 @@ internal sealed record CommandLine
                     "--ads" => result with { Ads = AdsModeOf(Value()) },
                     "--fullscreen" => result with { Fullscreen = true },
                     "--help" or "-h" => result with { Help = true },
+                    "--version" => result with { Version = true },
+                    "--fps" => result with { Fps = NonNegativeInt(arg, Value()) },
+                    "--vsync" => result with { VSync = OnOff(arg, Value()) },
                     "--frames" => result with { Frames = PositiveInt(arg, Value()) },
                     "--seconds" => result with { Seconds = PositiveFloat(arg, Value()) },
                     "--dt" => result with { FrameTime = PositiveFloat(arg, Value()) },
@@ -99,6 +118,7 @@ internal sealed record CommandLine
                     "--log-file" => result with { LogFile = Value() },
                     "--width" => result with { Width = PositiveInt(arg, Value()) },
                     "--height" => result with { Height = PositiveInt(arg, Value()) },
+                    "--quality" => result with { Quality = ParseQuality(Value()) },
                     "--screenshot" => result with { Screenshot = Value() },
                     "--screenshot-at" => result with { ScreenshotAt = PositiveFloat(arg, Value()) },
                     _ => throw new FormatException($"unknown option '{arg}'"),
@@ -114,6 +134,11 @@ internal sealed record CommandLine
         return result;
     }
 
+    private static GraphicsQuality ParseQuality(string text) =>
+        GraphicsSettings.TryParse(text, out var quality)
+            ? quality
+            : throw new FormatException($"--quality needs low, medium or high, not '{text}'");
+
     private static AdsMode AdsModeOf(string text) => text switch
     {
         "fill" => AdsMode.Fill,
@@ -127,6 +152,18 @@ internal sealed record CommandLine
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0
             ? v
             : throw new FormatException($"{option} needs a whole number above 0, not '{text}'");
+
+    private static int NonNegativeInt(string option, string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0
+            ? v
+            : throw new FormatException($"{option} needs a whole number, 0 or more, not '{text}'");
+
+    private static bool OnOff(string option, string text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new FormatException($"{option} needs on or off, not '{text}'"),
+    };
 
     private static int AnyInt(string option, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)

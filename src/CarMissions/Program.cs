@@ -5,6 +5,7 @@ using CarMissions.Platform.Ads;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Raylib;
+using CarMissions.Platform.Rendering;
 using CarMissions.Platform.Services;
 using CarMissions.Platform.Storage;
 
@@ -28,6 +29,12 @@ internal static class Program
         if (options.Help)
         {
             Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"Car Missions {GameVersion.Text}");
             return 0;
         }
 
@@ -66,6 +73,8 @@ internal static class Program
             SettingsPath = Path.Combine(dataDir, "settings.json"),
         });
         SceneCatalog.RegisterAll(engine);
+        if (options.Quality is { } quality)
+            GraphicsSettings.SetQuality(engine.Settings, quality);
 
         var start = options.Scene ?? SceneCatalog.StartScene;
         if (engine.Scenes.Find(start) is null)
@@ -113,6 +122,8 @@ internal static class Program
                 ScreenshotAt = options.ScreenshotAt,
                 MaxFrames = options.Frames,
                 MaxSeconds = options.Seconds,
+                FrameRateCap = options.Fps,
+                VSync = options.VSync,
             },
             script);
     }

@@ -8,7 +8,7 @@ public sealed class CommandLineTests
         var options = CommandLine.Parse(
             ["--headless", "--frames", "600", "--seconds", "2.5", "--dt", "0.02", "--scene", "Menu", "--data-dir", "d", "--seed", "-3",
              "--offline", "--input-script", "s.txt", "--dump-state", "o.json", "--log-file", "l.log", "--width", "800", "--height", "600",
-             "--fullscreen", "--screenshot", "p.png", "--screenshot-at", "4"],
+             "--fullscreen", "--screenshot", "p.png", "--screenshot-at", "4", "--quality", "HIGH", "--fps", "0", "--vsync", "on", "--version"],
             out var error)!;
 
         Assert.Null(error);
@@ -31,6 +31,10 @@ public sealed class CommandLineTests
                 Fullscreen = true,
                 Screenshot = "p.png",
                 ScreenshotAt = 4f,
+                Quality = Platform.Rendering.GraphicsQuality.High,
+                Fps = 0,
+                VSync = true,
+                Version = true,
             },
             options);
     }
@@ -43,6 +47,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--seconds", "NaN" }, "--seconds needs a number above 0, not 'NaN'")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number, not '1.5'")]
     [InlineData(new[] { "--fly" }, "unknown option '--fly'")]
+    [InlineData(new[] { "--quality", "ultra" }, "--quality needs low, medium or high, not 'ultra'")]
+    [InlineData(new[] { "--fps", "-1" }, "--fps needs a whole number, 0 or more, not '-1'")]
+    [InlineData(new[] { "--vsync", "yes" }, "--vsync needs on or off, not 'yes'")]
     public void Bad_options_are_refused_with_a_clear_message(string[] args, string message)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -30,6 +30,17 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_quality_option_is_kept_as_the_stored_choice()
+    {
+        var dump = Path.Combine(folder, "quality.json");
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--quality", "low", "--dump-state", dump));
+
+        Assert.Contains("\"GraphicsQuality\"", File.ReadAllText(dump), StringComparison.Ordinal);
+        using var settings = new Platform.Storage.StoredSettings(Path.Combine(folder, "settings.json"), new Platform.Services.Log { WriteToConsole = false });
+        Assert.Equal(Platform.Rendering.GraphicsQuality.Low, Platform.Rendering.GraphicsSettings.Quality(settings));
+    }
+
+    [Fact]
     public void A_fresh_player_walks_from_the_first_screen_through_the_profile_and_menu_into_the_first_driving_level()
     {
         var dump = Path.Combine(folder, "first-run.json");
@@ -50,6 +61,27 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("Scene \"Menu\" (2) loaded.", log, StringComparison.Ordinal);
         Assert.Contains("Scene \"Gameplay\" (3) loaded.", log, StringComparison.Ordinal);
         Assert.DoesNotContain("Input script stopped", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void On_the_range_input_alone_takes_the_rifle_empties_and_reloads_it_and_throws_a_grenade()
+    {
+        var dump = Path.Combine(folder, "range.json");
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "shooter-range.txt");
+        Assert.Equal(0, Run("--headless", "--ads", "off", "--scene", "ShooterTest", "--input-script", script, "--dump-state", dump));
+
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        var player = json.RootElement.GetProperty("player");
+        Assert.Equal("Player", player.GetProperty("name").GetString());
+        Assert.InRange(player.GetProperty("position")[2].GetSingle(), -7.5f, -4f);
+        var log = File.ReadAllText(Path.Combine(folder, "run.log"));
+        Assert.Contains("ShooterTest: picked up AssaultRifle", log, StringComparison.Ordinal);
+        Assert.Contains("ShooterTest: Target1 took 10 damage", log, StringComparison.Ordinal);
+        Assert.Contains("ShooterTest: reloaded AssaultRifle, 30 in the magazine, 60 left", log, StringComparison.Ordinal);
+        Assert.Contains("ShooterTest: grenade away", log, StringComparison.Ordinal);
+        Assert.Contains("Grenade exploded at", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Input script stopped", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", log, StringComparison.OrdinalIgnoreCase);
     }
 
     [Theory]

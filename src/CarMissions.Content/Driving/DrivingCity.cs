@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Content.Art;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
@@ -70,6 +71,14 @@ public static class DrivingCity
     {
         const float size = 100f - RoadWidth;
         Box(e, parent, $"Pavement{index}", m.Pavement, centre + new Vector3(0, 0.06f, 0), new Vector3(size, 0.12f, size));
+        for (var side = 0; side < 4; side++)
+        {
+            // A stone kerb frames the pavement where it meets the road.
+            var along = side < 2;
+            var offset = ((side & 1) == 0 ? -1f : 1f) * ((size / 2f) - 0.18f);
+            Box(e, parent, $"Kerb{index}_{side}", m.Kerb, centre + new Vector3(along ? 0 : offset, 0.08f, along ? offset : 0), along ? new Vector3(size, 0.16f, 0.36f) : new Vector3(0.36f, 0.16f, size));
+        }
+
         if (centre == Park)
         {
             ParkGrounds(e, parent, m, centre);
@@ -110,9 +119,21 @@ public static class DrivingCity
             var lz = (lot & 2) == 0 ? -22f : 22f;
             var height = 10f + (Hash(index, lot) * 34f);
             var width = 26f + (Hash(lot, index) * 10f);
-            Solid(e, parent, $"Building{index}_{lot}", Hash(index + 3, lot) > 0.5f ? m.Brick : m.BrickPale, centre + new Vector3(lx, height / 2f, lz), new Vector3(width, height, width));
-            Box(e, parent, $"Roof{index}_{lot}", m.Roof, centre + new Vector3(lx, height + 0.3f, lz), new Vector3(width + 0.8f, 0.6f, width + 0.8f));
+            var at = centre + new Vector3(lx, 0, lz);
+            Solid(e, parent, $"Building{index}_{lot}", m.Fronts[(int)(Hash(index + 3, lot) * 3.99f)], at + new Vector3(0, height / 2f, 0), new Vector3(width, height, width));
+            Box(e, parent, $"Shops{index}_{lot}", m.Shops[(index + lot) % m.Shops.Length], at + new Vector3(0, 2f, 0), new Vector3(width + 0.3f, 4f, width + 0.3f));
+            Box(e, parent, $"Roof{index}_{lot}", m.Roof, at + new Vector3(0, height + 0.3f, 0), new Vector3(width + 0.8f, 0.6f, width + 0.8f));
+            Rooftop(e, parent, m, $"{index}_{lot}", at + new Vector3(0, height + 0.6f, 0), width, Hash(lot + 7, index));
         }
+    }
+
+    // What stands on a flat roof: a stair housing, and on some roofs a water tank.
+    private static void Rooftop(Engine e, Transform parent, Materials m, string name, Vector3 roof, float width, float pick)
+    {
+        var corner = (width * 0.25f) * (pick > 0.5f ? 1f : -1f);
+        Box(e, parent, $"Stairs{name}", m.RoofHouse, roof + new Vector3(corner, 1.5f, -corner * 0.6f), new Vector3(4f, 3f, 5f));
+        if (pick < 0.35f || pick > 0.75f)
+            PrimitiveObject.Create(e, PrimitiveType.Cylinder, $"Tank{name}", m.Tank, roof + new Vector3(-corner, 1.8f, corner * 0.5f), new Vector3(3f, 3.6f, 3f), parent);
     }
 
     private static void Landmark(Engine e, Transform parent, Material wall, string name, Vector3 at, Vector3 size, Material signColour)
@@ -131,8 +152,7 @@ public static class DrivingCity
         {
             var angle = i * MathF.Tau / 12f;
             var p = centre + new Vector3(MathF.Cos(angle) * 30f, 0, MathF.Sin(angle) * 30f);
-            Solid(e, parent, $"Trunk{i}", m.Trunk, p + new Vector3(0, 1.2f, 0), new Vector3(0.5f, 2.4f, 0.5f));
-            PrimitiveObject.Create(e, PrimitiveType.Sphere, $"Crown{i}", m.Leaves, p + new Vector3(0, 3.6f, 0), new Vector3(3.4f, 3f, 3.4f), parent);
+            Trees.Build(e, parent, i, p, 3.4f, solidTrunk: true);
         }
     }
 
@@ -162,7 +182,9 @@ public static class DrivingCity
 
         public Material Road { get; } = new("Road", Color.White, ProceduralTextures.Asphalt(lanes: 2, seed: 31)) { TextureScale = new Vector2(1, 30) };
 
-        public Material Junction { get; } = new("Junction", Color.FromBytes(52, 52, 56));
+        public Material Junction { get; } = new("Junction", Color.White, ProceduralTextures.Junction(seed: 31));
+
+        public Material Kerb { get; } = new("Kerb", new Color(0.72f, 0.72f, 0.7f));
 
         public Material Pavement { get; } = new("Pavement", Color.White, ProceduralTextures.Concrete(slabs: 8, seed: 33)) { TextureScale = new Vector2(12, 12) };
 
@@ -170,7 +192,25 @@ public static class DrivingCity
 
         public Material BrickPale { get; } = new("Brick pale", new Color(0.95f, 0.86f, 0.76f), ProceduralTextures.BrickWithWindows(seed: 37)) { TextureScale = new Vector2(3, 3) };
 
+        public Material Stucco { get; } = new("Stucco", new Color(0.98f, 0.92f, 0.8f), ProceduralTextures.BrickWithWindows(windows: 3, seed: 45)) { TextureScale = new Vector2(3, 5) };
+
+        public Material Office { get; } = new("Office", new Color(0.72f, 0.8f, 0.95f), ProceduralTextures.BrickWithWindows(windows: 5, seed: 47)) { TextureScale = new Vector2(2, 6), Specular = 0.3f };
+
+        /// <summary>Building fronts above the shops, picked per building.</summary>
+        public Material[] Fronts => [Brick, BrickPale, Stucco, Office];
+
+        public Material[] Shops { get; } =
+        [
+            new("Shops red", Color.White, ProceduralTextures.ShopFront(new Color(0.7f, 0.16f, 0.14f), seed: 51)) { TextureScale = new Vector2(4, 1) },
+            new("Shops green", Color.White, ProceduralTextures.ShopFront(new Color(0.14f, 0.45f, 0.28f), seed: 53)) { TextureScale = new Vector2(4, 1) },
+            new("Shops blue", Color.White, ProceduralTextures.ShopFront(new Color(0.16f, 0.3f, 0.6f), seed: 55)) { TextureScale = new Vector2(4, 1) },
+        ];
+
         public Material Roof { get; } = new("Roof", new Color(0.3f, 0.3f, 0.33f));
+
+        public Material RoofHouse { get; } = new("Roof house", new Color(0.55f, 0.53f, 0.5f));
+
+        public Material Tank { get; } = new("Water tank", new Color(0.45f, 0.36f, 0.28f));
 
         public Material Mall { get; } = new("Mall", new Color(0.85f, 0.88f, 0.95f), ProceduralTextures.BrickWithWindows(windows: 4, seed: 39)) { TextureScale = new Vector2(6, 2) };
 
@@ -198,8 +238,6 @@ public static class DrivingCity
 
         public Material Pond { get; } = new("Pond", Color.FromBytes(50, 120, 180)) { Specular = 0.9f };
 
-        public Material Trunk { get; } = new("Trunk", new Color(0.4f, 0.27f, 0.15f));
 
-        public Material Leaves { get; } = new("Leaves", new Color(0.25f, 0.55f, 0.2f));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Content.Art;
 using CarMissions.Game.Driving;
 using CarMissions.Platform.Audio;
 using CarMissions.Platform.Loop;
@@ -17,7 +18,6 @@ public static class DrivingProps
     private static readonly Material Sign = new("Mall sign", Color.FromBytes(255, 220, 60)) { Emission = Color.FromBytes(110, 90, 20) };
     private static readonly Material Chevron = new("Chevron", Color.FromBytes(255, 200, 40)) { Emission = Color.FromBytes(140, 100, 10) };
     private static readonly Material Coat = new("Coat", Color.FromBytes(60, 110, 170));
-    private static readonly Material Skin = new("Walker skin", Color.FromBytes(225, 180, 140));
 
     public static void Build(Engine engine)
     {
@@ -52,8 +52,7 @@ public static class DrivingProps
             var walker = new GameObject(engine, $"Walker{i}", root.Transform);
             walker.Transform.Position = ways[i].Transform.Position + new Vector3(0, -1, 0);
             walker.Transform.Rotation = Transform.LookRotation(ways[(i + 1) % ways.Count].Transform.Position - ways[i].Transform.Position, Vector3.UnitY);
-            PrimitiveObject.Create(engine, PrimitiveType.Cylinder, "Body", Coat, walker.Transform.Position + new Vector3(0, 0.75f, 0), new Vector3(0.5f, 1.3f, 0.5f), walker.Transform);
-            PrimitiveObject.Create(engine, PrimitiveType.Sphere, "Head", Skin, walker.Transform.Position + new Vector3(0, 1.6f, 0), new Vector3(0.32f, 0.32f, 0.32f), walker.Transform);
+            People.Build(engine, walker.Transform, "Body", Vector3.Zero, Coat);
             walker.AddComponent<Rigidbody>().IsKinematic = true;
             var body = walker.AddComponent<BoxCollider>();
             body.Size = new Vector3(0.5f, 1.8f, 0.5f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Content.Art;
 using CarMissions.Content.CutScenes;
 using CarMissions.Content.Ui;
 using CarMissions.Content.Vehicles;
@@ -24,7 +25,6 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
     private static readonly Material GoalGlow = new("Goal", Color.FromBytes(60, 220, 110, 110)) { Transparent = true, Emission = Color.FromBytes(20, 120, 50) };
     private static readonly Material SpeedPaint = new("Speed zone", Color.FromBytes(250, 200, 40, 90)) { Transparent = true, Emission = Color.FromBytes(90, 70, 10) };
     private static readonly Material CheckpointPaint = new("Checkpoint", Color.FromBytes(40, 170, 250)) { Emission = Color.FromBytes(10, 60, 110) };
-    private static readonly Material Skin = new("Skin", Color.FromBytes(225, 180, 140));
     private static readonly Material Dress = new("Dress", Color.FromBytes(220, 70, 140));
     private static readonly Material Suit = new("Suit", Color.FromBytes(40, 40, 50));
     private static readonly Material Leather = new("Briefcase", Color.FromBytes(110, 70, 30));
@@ -299,8 +299,7 @@ public sealed class DrivingStage(Engine engine, GAMEMANAGERS manager, DrivingHud
     {
         var go = new GameObject(engine, name, parent);
         go.Transform.Position = at;
-        PrimitiveObject.Create(engine, PrimitiveType.Cylinder, "Body", clothes, Vector3.Zero, new Vector3(0.5f, 1.3f, 0.5f), go.Transform).Transform.LocalPosition = new Vector3(0, 0.75f, 0);
-        PrimitiveObject.Create(engine, PrimitiveType.Sphere, "Head", Skin, Vector3.Zero, new Vector3(0.32f, 0.32f, 0.32f), go.Transform).Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        People.Build(engine, go.Transform, "Body", Vector3.Zero, clothes);
         return go;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarMissions.Content.Art;
+using CarMissions.Content.ShooterMenu;
 using CarMissions.Content.Ui;
 using CarMissions.Game.Flow;
 using CarMissions.Platform.Objects;
@@ -35,6 +36,11 @@ public static class MenuLevels
         // The shooting scene has five levels, so its list has five tiles.
         var shooting = new Mode("levelpanelSHOOTING", "Shooting missions", 5, "lvllockcargoSHOOTING", "OnButtonClickSHOOTING", "levellockkSHOOTING", "levelplaySHOOTING", "levelcomplSHOOTING", 21, UiKit.Danger);
         menu.levelpanelSHOOTING = List(kit, canvas, menu, shooting, menu.lvllockcargoSHOOTING, menu.OnButtonClickSHOOTING, menu.levellockkSHOOTING, menu.levelplaySHOOTING, menu.levelcomplSHOOTING, menu.shootingbacklevel, withCoins: false);
+
+        // The shooter's own menu: weapon, settings and places to fight.
+        var link = menu.GameObject.AddComponent<ShooterMenuLink>();
+        link.menu = menu;
+        UiKit.Dock(kit.Button(nameof(ShooterMenuLink.Loadout), menu.levelpanelSHOOTING.GetComponent<RectTransform>()!, "Loadout", Vector2.Zero, new Vector2(200, 62), link.Loadout, UiKit.Secondary), UiKit.BottomRight);
     }
 
     private static GameObject List(

@@ -49,7 +49,8 @@ public static class MenuPanels
         var screen = kit.Panel("gamesetting", canvas, UiKit.Backdrop, active: false);
         menu.gamesetting = screen.GameObject;
         kit.Title(screen, "Settings");
-        var card = kit.Box("Card", screen, new Vector2(0, 10), new Vector2(800, 480), UiKit.PanelColor);
+        // Tall enough for the graphics and display rows under the driving controls.
+        var card = kit.Box("Card", screen, new Vector2(0, -30), new Vector2(800, 600), UiKit.PanelColor);
         card.RaycastTarget = false;
         var panel = card.RectTransform;
 
@@ -73,7 +74,21 @@ public static class MenuPanels
         arrowsOff.Name = "Controls2";
         arrowsOn.Name = "Controls3";
         menu.Controls = [steeringOff, steeringOn, arrowsOff, arrowsOn];
+        GraphicsChoice(kit, panel);
+        Display(kit, panel);
         kit.Back("gamesetback", screen, menu.gamesetback);
+    }
+
+    // Vsync, the frame-rate cap and the background choice, stored with the settings; the window follows them.
+    private static void Display(UiKit kit, RectTransform panel)
+    {
+        var display = panel.GameObject.AddComponent<DisplayChoices>();
+        Text Choice(string op, float x, Action choose) =>
+            kit.Button(op, panel, string.Empty, new Vector2(x, -270), new Vector2(244, 40), choose, UiKit.Muted, 20f)
+                .GameObject.GetComponent<RectTransform>()!.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        display.vsyncLabel = Choice("vsync", -256, display.vsync);
+        display.framecapLabel = Choice("framecap", 0, display.framecap);
+        display.backgroundLabel = Choice("background", 256, display.background);
     }
 
     public static void Exit(UiKit kit, RectTransform canvas, mainmanu menu)
@@ -125,6 +140,25 @@ public static class MenuPanels
     /// <summary>The coin balance, one of the menu's four coin labels.</summary>
     public static void Coins(UiKit kit, RectTransform parent, mainmanu menu) =>
         menu.TotalCash.Add(kit.Coins($"TotalCash{menu.TotalCash.Count}", parent));
+
+    /// <summary>Low, medium or high graphics; smoothing of edges follows at the next start.</summary>
+    private static void GraphicsChoice(UiKit kit, RectTransform panel)
+    {
+        kit.Label("Graphics", panel, "Graphics", new Vector2(-250, -222), new Vector2(220, 50), 32f, TextAlignment.MiddleLeft);
+        var choice = panel.GameObject.AddComponent<GraphicsQualityChoice>();
+        (string Op, string Label, GraphicsQuality Quality)[] options =
+        [
+            ("QualityLow", "Low", GraphicsQuality.Low),
+            ("QualityMedium", "Medium", GraphicsQuality.Medium),
+            ("QualityHigh", "High", GraphicsQuality.High),
+        ];
+        for (var i = 0; i < options.Length; i++)
+        {
+            var quality = options[i].Quality;
+            var button = kit.Button(options[i].Op, panel, options[i].Label, new Vector2(-10 + (i * 160), -222), new Vector2(150, 48), () => choice.Choose(quality), UiKit.Muted, 24f);
+            choice.Options.Add((Image)button.TargetGraphic!);
+        }
+    }
 
     /// <summary>A control-choice button with its selected and unselected faces; the steering layout is the authored one.</summary>
     private static (GameObject Selected, GameObject Unselected) ControlChoice(UiKit kit, RectTransform panel, string op, string label, float x, Action choose, bool chosen)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Content.Art;
 using CarMissions.Content.Vehicles;
 using CarMissions.Game.Driving;
 using CarMissions.Platform.Loop;
@@ -34,14 +35,8 @@ public static class MenuShowroom
             PrimitiveObject.Create(e, PrimitiveType.Box, $"Building{i}", i % 3 == 0 ? glass : brick, new Vector3(x, height / 2f, -42f - ((i % 2) * 6f)), new Vector3(8, height, 8), root.Transform);
         }
 
-        var leaves = new Material("Leaves", Color.FromBytes(60, 140, 60));
-        var trunk = new Material("Trunk", Color.FromBytes(110, 80, 50));
         for (var i = 0; i < 10; i++)
-        {
-            var position = new Vector3(-22f + (i * 4.8f), 0, -20f + ((i % 3) * 2f));
-            PrimitiveObject.Create(e, PrimitiveType.Cylinder, $"Trunk{i}", trunk, position + new Vector3(0, 1f, 0), new Vector3(0.35f, 2f, 0.35f), root.Transform);
-            PrimitiveObject.Create(e, PrimitiveType.Sphere, $"Crown{i}", leaves, position + new Vector3(0, 2.8f, 0), new Vector3(2.4f, 2.4f, 2.4f), root.Transform);
-        }
+            Trees.Build(e, root.Transform, i, new Vector3(-22f + (i * 4.8f), 0, -20f + ((i % 3) * 2f)), 2.6f);
 
         StaticBatching.Combine(root);
         return root;

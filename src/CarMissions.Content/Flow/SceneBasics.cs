@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Content.Showcase;
 using CarMissions.Game.Ads;
 using CarMissions.Platform.Audio;
 using CarMissions.Platform.Loop;
@@ -22,8 +23,18 @@ public static class SceneBasics
         return camera;
     }
 
+    /// <summary>The sun, and the showcase's sky gradient and haze that every outdoor scene shares.</summary>
     public static Light Sun(Engine engine, Vector3 eulerAngles, float intensity = 1f)
     {
+        var rs = RenderSystem.Of(engine);
+        rs.Sky.TopColor = ShowcaseScene.SkyTop;
+        rs.Sky.HorizonColor = ShowcaseScene.SkyHorizon;
+        rs.Sky.GroundColor = Color.FromBytes(120, 140, 110);
+        rs.FogEnabled = true;
+        rs.FogColor = ShowcaseScene.SkyHorizon;
+        rs.FogStart = 90f;
+        rs.FogEnd = 420f;
+
         var go = new GameObject(engine, "Sun");
         go.Transform.EulerAngles = eulerAngles;
         var light = go.AddComponent<Light>();

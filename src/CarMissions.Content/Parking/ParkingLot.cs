@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Content.Art;
 using CarMissions.Content.Vehicles;
 using CarMissions.Game.Parking;
 using CarMissions.Platform.Animation;
@@ -70,6 +71,7 @@ public static class ParkingLot
         var plate = Solid(engine, parent, "Cone", PrimitiveType.Box, ConeOrange, o.Position + new Vector3(0, 0.03f, 0), new Vector3(0.7f, 0.06f, 0.7f), o.Yaw);
         var cone = PrimitiveObject.Create(engine, PrimitiveType.Cone, "HARDLE", ConeOrange, new Vector3(0, 6.5f, 0), new Vector3(0.7f, 13f, 0.7f), plate.Transform);
         Knockable(cone, mass: 4f);
+        cone.AddComponent<KnockFade>();
     }
 
     /// <summary>A striped board on its feet; the board is knocked away.</summary>
@@ -174,14 +176,14 @@ public static class ParkingLot
         root.Transform.LocalPosition = bay.Centre;
         root.Transform.LocalEulerAngles = new Vector3(0, bay.Yaw, 0);
         var (w, l) = (bay.Width / 2f, bay.Length / 2f);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineLeft", BayPaint, new Vector3(-w, 0.01f, 0), new Vector3(0.12f, 0.02f, bay.Length), root.Transform);
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineRight", BayPaint, new Vector3(w, 0.01f, 0), new Vector3(0.12f, 0.02f, bay.Length), root.Transform);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineLeft", BayPaint, new Vector3(-w, 0.01f, 0), new Vector3(0.2f, 0.02f, bay.Length), root.Transform);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "LineRight", BayPaint, new Vector3(w, 0.01f, 0), new Vector3(0.2f, 0.02f, bay.Length), root.Transform);
 
         // A bay taken nose first is closed where the nose ends up, a backed-in one behind the car, a gap by the kerb at both ends.
         if (bay.Mode != ParkingMode.BackIn)
-            PrimitiveObject.Create(engine, PrimitiveType.Box, "LineFront", BayPaint, new Vector3(0, 0.01f, -l), new Vector3(bay.Width, 0.02f, 0.12f), root.Transform);
+            PrimitiveObject.Create(engine, PrimitiveType.Box, "LineFront", BayPaint, new Vector3(0, 0.01f, -l), new Vector3(bay.Width, 0.02f, 0.2f), root.Transform);
         if (bay.Mode != ParkingMode.Forward)
-            PrimitiveObject.Create(engine, PrimitiveType.Box, "LineBack", BayPaint, new Vector3(0, 0.01f, l), new Vector3(bay.Width, 0.02f, 0.12f), root.Transform);
+            PrimitiveObject.Create(engine, PrimitiveType.Box, "LineBack", BayPaint, new Vector3(0, 0.01f, l), new Vector3(bay.Width, 0.02f, 0.2f), root.Transform);
         PrimitiveObject.Create(engine, PrimitiveType.Box, "Marker", SpotGlow, new Vector3(0, 0.02f, 0), new Vector3(bay.Width - 0.4f, 0.02f, bay.Length - 0.4f), root.Transform);
 
         var finish = new GameObject("Finish", root.Transform) { Tag = "Finish" };

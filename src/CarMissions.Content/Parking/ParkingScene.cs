@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Content.Art;
 using CarMissions.Content.CutScenes;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Ui;
@@ -92,6 +93,7 @@ public static class ParkingScene
             PrimitiveObject.Create(e, PrimitiveType.Sphere, $"Bulb{i}", bulb, new Vector3(-35, 6.2f, z), new Vector3(0.6f, 0.6f, 0.6f), root.Transform);
         }
 
+        LotDressing.Build(e, root.Transform, new Vector2(66, 82));
         StaticBatching.Combine(root);
         return root;
     });

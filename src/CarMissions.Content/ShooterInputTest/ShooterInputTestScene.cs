@@ -21,26 +21,22 @@ public static class ShooterInputTestScene
 
     public const int BuildIndex = 92;
 
+    /// <summary>How far right of the player the camera looks from, and so where its aim runs.</summary>
+    public const float CameraSide = 0.8f;
+
     public static void Build(Engine engine)
     {
         SceneBasics.Sun(engine, new Vector3(-50f, 30f, 0f));
         Field(engine);
+        var driver = Stage<PlayerBehaviour>(engine);
 
-        var capsule = PrimitiveObject.Create(engine, PrimitiveType.Capsule, "Player", new Material("Player", Color.FromBytes(240, 150, 40)), new Vector3(0f, 1f, 0f));
-        var player = capsule.AddComponent<PlayerBehaviour>();
-        PrimitiveObject.Create(engine, PrimitiveType.Box, "Visor", new Material("Visor", Color.FromBytes(40, 50, 70)), new Vector3(0f, 0.45f, -0.42f), new Vector3(0.6f, 0.2f, 0.2f), capsule.Transform);
-
-        var rig = new GameObject(engine, "CameraRig");
-        var pivot = new GameObject("Pivot", rig.Transform);
-        pivot.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        var camera = SceneBasics.Camera(engine, Vector3.Zero, -Vector3.UnitZ, 60f);
-        camera.ClearColor = Color.FromBytes(150, 190, 230);
-        camera.Transform.SetParent(pivot.Transform, worldPositionStays: false);
-        camera.Transform.LocalPosition = new Vector3(0.8f, 0.4f, 5.5f);
-
-        new GameObject(engine, "GameManager").AddComponent<GameManager>();
-        var desktop = new GameObject(engine, "DesktopInput").AddComponent<DesktopInput>();
-        desktop.isCursorLocked = false;
+        // The capsule holds a pistol, so the weapon controls have something to work.
+        var capsule = driver.Capsule!;
+        var pistol = WeaponModel.Build(engine, WeaponDesign.Pistol, capsule, new WeaponScopeSettings());
+        WeaponModel.Carry(pistol, capsule);
+        pistol.Transform.LocalPosition = new Vector3(0.45f, 0.2f, -0.3f);
+        driver.Player!.weaponSettings.AllWeapons.Add(pistol);
+        driver.Player.weaponSettings.CurrentWeapon = pistol;
 
         var kit = new UiKit(engine);
         var canvas = kit.Canvas("Canvas").RectTransform;
@@ -51,14 +47,42 @@ public static class ShooterInputTestScene
         kit.Label("Keys", canvas, "WASD move · Shift run · Tab lock the mouse to look · Esc pause · V vehicle", new Vector2(0f, -335f), new Vector2(1000f, 28f), 18f, color: UiKit.Gold);
         PausePanel(kit, canvas);
 
+        driver.MoveLabel = moveLabel;
+        driver.LookLabel = lookLabel;
+        driver.RequestLabel = requestLabel;
+    }
+
+    /// <summary>
+    /// The capsule with a player component of the caller's kind, the camera rig over its right shoulder that the
+    /// input store turns, the game-state keeper and the desktop input with a free pointer.
+    /// </summary>
+    public static ShooterInputTestRig Stage<TPlayer>(Engine engine)
+        where TPlayer : PlayerBehaviour, new()
+    {
+        var capsule = PrimitiveObject.Create(engine, PrimitiveType.Capsule, "Player", new Material("Player", Color.FromBytes(240, 150, 40)), new Vector3(0f, 1f, 0f));
+        capsule.Layer = Platform.Objects.Layers.Player;
+        var player = capsule.AddComponent<TPlayer>();
+        player.sounds = PlayerCharacter.Sounds(capsule.AddComponent<Platform.Audio.AudioSource>());
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "Visor", new Material("Visor", Color.FromBytes(40, 50, 70)), new Vector3(0f, 0.45f, -0.42f), new Vector3(0.6f, 0.2f, 0.2f), capsule.Transform);
+
+        var rig = new GameObject(engine, "CameraRig");
+        var pivot = new GameObject("Pivot", rig.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var camera = SceneBasics.Camera(engine, Vector3.Zero, -Vector3.UnitZ, 60f);
+        camera.ClearColor = Color.FromBytes(150, 190, 230);
+        camera.Transform.SetParent(pivot.Transform, worldPositionStays: false);
+        camera.Transform.LocalPosition = new Vector3(CameraSide, 0.4f, 5.5f);
+
+        new GameObject(engine, "GameManager").AddComponent<GameManager>();
+        var desktop = new GameObject(engine, "DesktopInput").AddComponent<DesktopInput>();
+        desktop.isCursorLocked = false;
+
         var driver = rig.AddComponent<ShooterInputTestRig>();
         driver.Capsule = capsule.Transform;
         driver.Pivot = pivot.Transform;
         driver.Desktop = desktop;
         driver.Player = player;
-        driver.MoveLabel = moveLabel;
-        driver.LookLabel = lookLabel;
-        driver.RequestLabel = requestLabel;
+        return driver;
     }
 
     private static void Field(Engine engine)

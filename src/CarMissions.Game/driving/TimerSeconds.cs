@@ -79,7 +79,7 @@ public sealed class TimerSeconds : Behaviour
             return;
         shownMinutes = minutes;
         shownSeconds = seconds;
-        timeText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+        timeText.SetClock(minutes, seconds);
     }
 
     private IEnumerator TimeUp()

@@ -11,6 +11,29 @@ public sealed class GAMEMANAGRSHOOTING : Behaviour
     /// <summary>Menu return: open the mode panel; set after the last shooting level.</summary>
     public static bool modepanel;
 
+    /// <summary>Plays the death cry while active; switched off and on again to replay.</summary>
+    public GameObject? deathsound;
+
+    /// <summary>Plays the blast while active.</summary>
+    public GameObject? bombsound;
+
+    /// <summary>Soldiers killed in the level being played.</summary>
+    public int kills;
+
+    public bool playerKilled;
+
+    public void OnEnemyKilled() => kills++;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    public void OnPlayerKilled() => playerKilled = true;
+
     static GAMEMANAGRSHOOTING() => CarryOver.Join(static () =>
     {
         instance = null;

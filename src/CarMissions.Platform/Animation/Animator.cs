@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using System.Reflection;
 using CarMissions.Platform.Objects;
 
@@ -6,41 +7,62 @@ namespace CarMissions.Platform.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: named float, int, bool and trigger parameters
-/// drive the transitions between states, the current state's clip poses the object's transforms, and clip
-/// events call named methods of the object's behaviours. Disabling it freezes the pose where it is.
+/// drive the transitions between states, the current state's clip or blend tree poses the object's
+/// transforms, layers above the first pose the bones of their masks over it, and clip events call named
+/// methods of the object's behaviours. After posing, the object's <see cref="IAnimatorIK"/> behaviours set
+/// inverse-kinematics goals that a two-bone solver (hands) and a look-at (spine) apply on <see cref="Bones"/>.
+/// Disabling it freezes the pose where it is.
 /// </summary>
 public sealed class Animator : Behaviour
 {
+    private const int MaxBlendChildren = 16;
+
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> EventMethods = new();
 
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
     private readonly List<Behaviour> eventReceivers = [];
-    private Transform?[] bindings = [];
-    private AnimationClip? boundClip;
-    private float previousTime;
+    private readonly List<IAnimatorIK> ikReceivers = [];
+    private readonly PoseChannels channels = new();
+    private readonly IKGoal[] goals = [new(), new()];
+    private LayerPlayer[] layers = [];
+    private Vector3 lookAtPosition;
+    private float lookAtWeight;
 
     public AnimatorController? Controller;
 
     /// <summary>Multiplies every state's speed.</summary>
     public float Speed = 1f;
 
-    public AnimatorState? CurrentState { get; private set; }
+    /// <summary>
+    /// When on, the horizontal travel of the <see cref="RootMotionBone"/> track moves the object itself (in its
+    /// own facing) and the bone stays above it; when off, the clips play in place as authored.
+    /// </summary>
+    public bool ApplyRootMotion;
+
+    /// <summary>The bone path whose travel is root motion; "" for the object itself.</summary>
+    public string RootMotionBone = string.Empty;
+
+    /// <summary>The bones the inverse-kinematics pass works on; none, no pass.</summary>
+    public HumanBones? Bones;
+
+    public AnimatorState? CurrentState => layers.Length > 0 ? layers[0].State : null;
 
     /// <summary>Seconds into the current state's clip (not wrapped for looping clips).</summary>
-    public float StateTime { get; private set; }
+    public float StateTime => layers.Length > 0 ? layers[0].Time : 0f;
 
     /// <summary>How far through the clip the state is: 1 is one full play.</summary>
-    public float NormalizedTime => CurrentState?.Clip is { } clip ? StateTime / clip.Length : 0f;
+    public float NormalizedTime => layers.Length > 0 ? layers[0].Phase : 0f;
 
     public void SetFloat(string name, float value) => floats[name] = value;
 
-    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
+    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : ints.TryGetValue(name, out var i) ? i : 0f;
 
-    public void SetInteger(string name, int value) => floats[name] = value;
+    public void SetInteger(string name, int value) => ints[name] = value;
 
-    public int GetInteger(string name) => (int)GetFloat(name);
+    public int GetInteger(string name) => ints.TryGetValue(name, out var v) ? v : (int)(floats.TryGetValue(name, out var f) ? f : 0f);
 
     public void SetBool(string name, bool value) => bools[name] = value;
 
@@ -50,75 +72,74 @@ public sealed class Animator : Behaviour
 
     public void ResetTrigger(string name) => triggers.Remove(name);
 
-    /// <summary>Jumps to a state by name and plays it from its start.</summary>
+    public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => goals[(int)goal].PositionWeight = Math.Clamp(weight, 0f, 1f);
+
+    public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => goals[(int)goal].RotationWeight = Math.Clamp(weight, 0f, 1f);
+
+    public void SetIKPosition(AvatarIKGoal goal, Vector3 position) => goals[(int)goal].Position = position;
+
+    public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation) => goals[(int)goal].Rotation = rotation;
+
+    public void SetLookAtWeight(float weight) => lookAtWeight = Math.Clamp(weight, 0f, 1f);
+
+    public void SetLookAtPosition(Vector3 position) => lookAtPosition = position;
+
+    /// <summary>Jumps to a state of the first layer by name and plays it from its start.</summary>
     public void Play(string stateName)
     {
         var state = Controller?.Find(stateName);
-        if (state is null)
+        if (state is null || layers.Length == 0)
         {
             Log.Warning($"Animator on '{GameObject.Name}' has no state '{stateName}'.");
             return;
         }
 
-        Enter(state);
+        layers[0].Enter(state);
+        PoseAll(0f);
     }
 
     protected internal override void Start()
     {
         if (Controller is null || Controller.States.Count == 0)
             return;
-        var first = Controller.DefaultState is { } name ? Controller.Find(name) : Controller.States[0];
-        Enter(first ?? Controller.States[0]);
+        layers = new LayerPlayer[1 + Controller.Layers.Count];
+        layers[0] = new LayerPlayer(this, 0, Controller, null);
+        for (var i = 0; i < Controller.Layers.Count; i++)
+            layers[i + 1] = new LayerPlayer(this, i + 1, Controller.Layers[i].Machine, Controller.Layers[i]);
+        foreach (var layer in layers)
+        {
+            var machine = layer.Machine;
+            if (machine.States.Count == 0)
+                continue;
+            var first = machine.DefaultState is { } name ? machine.Find(name) : machine.States[0];
+            layer.Enter(first ?? machine.States[0]);
+        }
+
+        PoseAll(0f);
     }
 
     protected internal override void Update()
     {
-        if (Controller is null || CurrentState is null)
+        if (layers.Length == 0)
             return;
-        TakeTransition();
-        var state = CurrentState;
-        previousTime = StateTime;
-        StateTime += Time.DeltaTime * state.Speed * Speed;
-        if (state.Clip is { } clip)
-        {
-            Pose(clip, ClipTime(clip, StateTime));
-            FireEvents(clip, previousTime, StateTime);
-        }
+        var dt = Time.DeltaTime * Speed;
+        foreach (var layer in layers)
+            layer.TakeTransition();
+        PoseAll(dt);
+        foreach (var layer in layers)
+            layer.FireEvents();
+        SolveIK();
     }
 
-    private static float ClipTime(AnimationClip clip, float t) =>
-        clip.Loop ? t % clip.Length : Math.Min(t, clip.Length);
-
-    private void Enter(AnimatorState state)
+    private void PoseAll(float dt)
     {
-        CurrentState = state;
-        StateTime = 0f;
-        previousTime = 0f;
-        if (state.Clip is { } clip)
-            Pose(clip, 0f);
-    }
-
-    private void TakeTransition()
-    {
-        var transitions = Controller!.Transitions;
-        for (var i = 0; i < transitions.Count; i++)
-        {
-            var t = transitions[i];
-            if (t.From is not null && t.From != CurrentState!.Name)
-                continue;
-            if (t.From is null && t.To == CurrentState!.Name)
-                continue;
-            if (t.ExitTime is { } exit && NormalizedTime < exit)
-                continue;
-            if (!ConditionsHold(t.Conditions))
-                continue;
-            foreach (var c in t.Conditions)
-                triggers.Remove(c.Parameter);
-            var next = Controller.Find(t.To);
-            if (next is not null)
-                Enter(next);
-            return;
-        }
+        channels.BeginFrame();
+        var rootDelta = Vector3.Zero;
+        foreach (var layer in layers)
+            rootDelta += layer.Advance(dt, channels);
+        channels.Apply();
+        if (ApplyRootMotion && rootDelta != Vector3.Zero)
+            Transform.Position += Transform.TransformDirection(rootDelta with { Y = 0f });
     }
 
     private bool ConditionsHold(IReadOnlyList<AnimatorCondition> conditions)
@@ -142,65 +163,37 @@ public sealed class Animator : Behaviour
         return true;
     }
 
-    private void Pose(AnimationClip clip, float time)
+    private void SolveIK()
     {
-        if (!ReferenceEquals(boundClip, clip))
-            Bind(clip);
-        for (var i = 0; i < clip.Tracks.Count; i++)
+        if (Bones is null)
+            return;
+        ikReceivers.Clear();
+        GameObject.GetComponents(ikReceivers);
+        if (ikReceivers.Count == 0)
+            return;
+        for (var i = 0; i < layers.Length; i++)
         {
-            var target = bindings[i];
-            if (target is null)
-                continue;
-            var track = clip.Tracks[i];
-            var value = track.Sample(time);
-            switch (track.Property)
+            foreach (var receiver in ikReceivers)
             {
-                case TrackProperty.LocalPosition:
-                    target.LocalPosition = value;
-                    break;
-                case TrackProperty.LocalEulerAngles:
-                    target.LocalEulerAngles = value;
-                    break;
-                default:
-                    target.LocalScale = value;
-                    break;
+                if (receiver is Behaviour { enabled: true })
+                    receiver.OnAnimatorIK(i);
             }
         }
+
+        if (lookAtWeight > 0f && Bones.Spine is { } spine)
+            InverseKinematics.LookAt(spine, Bones.Head ?? spine, lookAtPosition, lookAtWeight);
+        Solve(goals[(int)AvatarIKGoal.LeftHand], Bones.LeftUpperArm, Bones.LeftLowerArm, Bones.LeftHand);
+        Solve(goals[(int)AvatarIKGoal.RightHand], Bones.RightUpperArm, Bones.RightLowerArm, Bones.RightHand);
     }
 
-    /// <summary>Resolves the clip's paths once, so posing every frame does no lookups.</summary>
-    private void Bind(AnimationClip clip)
+    private static void Solve(IKGoal goal, Transform? upper, Transform? lower, Transform? end)
     {
-        boundClip = clip;
-        bindings = new Transform?[clip.Tracks.Count];
-        for (var i = 0; i < bindings.Length; i++)
-        {
-            var path = clip.Tracks[i].Path;
-            bindings[i] = path.Length == 0 ? Transform : Transform.Find(path);
-            if (bindings[i] is null)
-                Log.Warning($"Clip '{clip.Name}' animates '{path}', which '{GameObject.Name}' does not have.");
-        }
-    }
-
-    private void FireEvents(AnimationClip clip, float from, float to)
-    {
-        if (clip.Events.Count == 0)
+        if (upper is null || lower is null || end is null)
             return;
-        foreach (var e in clip.Events)
-        {
-            if (Crossed(clip, e.Time, from, to))
-                SendEvent(e.MethodName);
-        }
-    }
-
-    private static bool Crossed(AnimationClip clip, float eventTime, float from, float to)
-    {
-        if (!clip.Loop)
-            return eventTime > from && eventTime <= to;
-        var laps = MathF.Floor(to / clip.Length) - MathF.Floor(from / clip.Length);
-        var a = from % clip.Length;
-        var b = to % clip.Length;
-        return laps == 0 ? eventTime > a && eventTime <= b : eventTime > a || eventTime <= b;
+        if (goal.PositionWeight > 0f)
+            InverseKinematics.TwoBone(upper, lower, end, Vector3.Lerp(end.Position, goal.Position, goal.PositionWeight));
+        if (goal.RotationWeight > 0f)
+            end.Rotation = Quaternion.Slerp(end.Rotation, goal.Rotation, goal.RotationWeight);
     }
 
     private void SendEvent(string methodName)
@@ -227,5 +220,192 @@ public sealed class Animator : Behaviour
 
         if (!delivered)
             Log.Warning($"Animation event '{methodName}' on '{GameObject.Name}' has no receiver.");
+    }
+
+    private sealed class IKGoal
+    {
+        public float PositionWeight;
+        public float RotationWeight;
+        public Vector3 Position;
+        public Quaternion Rotation = Quaternion.Identity;
+    }
+
+    /// <summary>One layer's state machine at play: its state, the time in it and the tracks it poses.</summary>
+    private sealed class LayerPlayer(Animator owner, int index, AnimatorController machine, AnimatorLayer? layer)
+    {
+        private readonly Dictionary<AnimationClip, int[]> bindings = [];
+        private readonly float[] weights = new float[MaxBlendChildren];
+        private float previousPhase;
+
+        public AnimatorController Machine => machine;
+
+        public AnimatorState? State { get; private set; }
+
+        public float Time { get; private set; }
+
+        /// <summary>Plays done of the state's motion: 1 is one full play.</summary>
+        public float Phase { get; private set; }
+
+        public void Enter(AnimatorState state)
+        {
+            State = state;
+            Time = 0f;
+            Phase = 0f;
+            previousPhase = 0f;
+        }
+
+        public void TakeTransition()
+        {
+            if (State is null)
+                return;
+            var transitions = machine.Transitions;
+            for (var i = 0; i < transitions.Count; i++)
+            {
+                var t = transitions[i];
+                if (t.From is not null && t.From != State.Name)
+                    continue;
+                if (t.From is null && t.To == State.Name)
+                    continue;
+                if (t.ExitTime is { } exit && Phase < exit)
+                    continue;
+                if (!owner.ConditionsHold(t.Conditions))
+                    continue;
+                foreach (var c in t.Conditions)
+                    owner.triggers.Remove(c.Parameter);
+                if (machine.Find(t.To) is { } next)
+                    Enter(next);
+                return;
+            }
+        }
+
+        /// <summary>Moves the state on by dt, adds its pose to the channels and returns its root travel.</summary>
+        public Vector3 Advance(float dt, PoseChannels channels)
+        {
+            if (State is not { } state)
+                return Vector3.Zero;
+            var count = Weigh(state);
+            if (count == 0)
+                return Vector3.Zero;
+            var length = state.Tree?.Length(weights) ?? state.Clip!.Length;
+            previousPhase = Phase;
+            Time += dt * state.Speed;
+            Phase += dt * state.Speed / length;
+            var rootTravel = Vector3.Zero;
+            var blend = layer?.Weight ?? 1f;
+            for (var c = 0; c < count; c++)
+            {
+                if (weights[c] <= 0f)
+                    continue;
+                var clip = ClipAt(state, c);
+                var map = Binding(clip, channels);
+                var t = ClipTime(clip, Phase);
+                for (var k = 0; k < clip.Tracks.Count; k++)
+                {
+                    var channel = map[k];
+                    if (channel < 0)
+                        continue;
+                    var track = clip.Tracks[k];
+                    var value = track.Sample(t);
+                    if (channels.IsRoot(channel) && owner.ApplyRootMotion && index == 0)
+                    {
+                        rootTravel += weights[c] * Travel(clip, track, previousPhase, Phase);
+
+                        // The object itself is moved by the travel alone; a root bone keeps its height.
+                        if (track.Path.Length == 0)
+                            continue;
+                        value = value with { X = track.Keys[0].Value.X, Z = track.Keys[0].Value.Z };
+                    }
+
+                    channels.Add(index, channel, value, weights[c], blend);
+                }
+            }
+
+            channels.EndLayer(index);
+            return rootTravel;
+        }
+
+        public void FireEvents()
+        {
+            if (State is not { } state)
+                return;
+            var count = Weigh(state);
+            var dominant = 0;
+            for (var c = 1; c < count; c++)
+            {
+                if (weights[c] > weights[dominant])
+                    dominant = c;
+            }
+
+            if (count == 0)
+                return;
+            var clip = ClipAt(state, dominant);
+            foreach (var e in clip.Events)
+            {
+                if (Crossed(clip, e.Time / clip.Length, previousPhase, Phase))
+                    owner.SendEvent(e.MethodName);
+            }
+        }
+
+        private int Weigh(AnimatorState state)
+        {
+            if (state.Tree is { } tree)
+            {
+                var y = tree.ParameterY is { } py ? owner.GetFloat(py) : 0f;
+                var count = Math.Min(tree.Children.Count, MaxBlendChildren);
+                tree.Weights(owner.GetFloat(tree.ParameterX), y, weights.AsSpan(0, count));
+                return count;
+            }
+
+            if (state.Clip is null)
+                return 0;
+            weights[0] = 1f;
+            return 1;
+        }
+
+        private static AnimationClip ClipAt(AnimatorState state, int child) => state.Tree is { } tree ? tree.Children[child].Clip : state.Clip!;
+
+        private static float ClipTime(AnimationClip clip, float phase) =>
+            clip.Loop ? (phase % 1f) * clip.Length : Math.Min(phase, 1f) * clip.Length;
+
+        /// <summary>The track's travel between two phases, across the lap's end of a looping clip.</summary>
+        private static Vector3 Travel(AnimationClip clip, AnimationTrack track, float from, float to)
+        {
+            if (!clip.Loop)
+                return track.Sample(ClipTime(clip, to)) - track.Sample(ClipTime(clip, from));
+            var laps = MathF.Floor(to) - MathF.Floor(from);
+            var lap = track.Sample(clip.Length) - track.Sample(0f);
+            return track.Sample(ClipTime(clip, to)) - track.Sample(ClipTime(clip, from)) + (laps * lap);
+        }
+
+        private static bool Crossed(AnimationClip clip, float eventPhase, float from, float to)
+        {
+            if (!clip.Loop)
+                return eventPhase > from && eventPhase <= to;
+            var laps = MathF.Floor(to) - MathF.Floor(from);
+            var a = from % 1f;
+            var b = to % 1f;
+            return laps == 0 ? eventPhase > a && eventPhase <= b : eventPhase > a || eventPhase <= b;
+        }
+
+        /// <summary>Resolves a clip's paths to channels once, so posing every frame does no lookups.</summary>
+        private int[] Binding(AnimationClip clip, PoseChannels channels)
+        {
+            if (bindings.TryGetValue(clip, out var map))
+                return map;
+            map = new int[clip.Tracks.Count];
+            for (var i = 0; i < map.Length; i++)
+            {
+                var track = clip.Tracks[i];
+                var target = track.Path.Length == 0 ? owner.Transform : owner.Transform.Find(track.Path);
+                if (target is null)
+                    owner.Log.Warning($"Clip '{clip.Name}' animates '{track.Path}', which '{owner.GameObject.Name}' does not have.");
+                var covered = layer?.Covers(track.Path) ?? true;
+                var isRoot = track.Property == TrackProperty.LocalPosition && track.Path == owner.RootMotionBone;
+                map[i] = target is null || !covered ? -1 : channels.Channel(target, track.Property, isRoot);
+            }
+
+            bindings[clip] = map;
+            return map;
+        }
     }
 }

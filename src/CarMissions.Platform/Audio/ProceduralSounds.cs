@@ -86,6 +86,21 @@ public static class ProceduralSounds
         });
     }
 
+    /// <summary>A car hitting something: a thump, a crunch of noise and ringing sheet metal; play it louder for harder hits.</summary>
+    public static AudioClip Crash()
+    {
+        var noise = new Noise(53);
+        var low = 0f;
+        return Make("Crash", 0.7f, (t, _) =>
+        {
+            low += (noise.Next() - low) * 0.3f;
+            var crunch = low * MathF.Exp(-t * 9f);
+            var thump = MathF.Sin(MathF.Tau * (70f - (30f * t)) * t) * MathF.Exp(-t * 14f);
+            var ring = (MathF.Sin(MathF.Tau * 420f * t) + (0.6f * MathF.Sin(MathF.Tau * 733f * t)) + (0.4f * MathF.Sin(MathF.Tau * 1187f * t))) * MathF.Exp(-t * 7f);
+            return ((crunch * 1.1f) + (thump * 0.7f) + (ring * 0.12f)) * MathF.Min(1f, t * 400f);
+        });
+    }
+
     /// <summary>A footstep on hard ground.</summary>
     public static AudioClip Footstep()
     {

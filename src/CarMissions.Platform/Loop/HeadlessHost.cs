@@ -8,29 +8,26 @@ namespace CarMissions.Platform.Loop;
 /// </summary>
 public sealed class HeadlessHost(Engine engine, float frameTime = 1f / 60f, InputScript? script = null)
 {
-    private readonly InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(script);
+    private readonly FrameDriver driver = new(engine, script);
 
-    public Engine Engine { get; } = engine;
+    public Engine Engine => driver.Engine;
 
     public float FrameTime { get; } = frameTime;
 
     /// <summary>Why the input script stopped early, or null.</summary>
-    public string? ScriptFailure => player?.Failure;
+    public string? ScriptFailure => driver.ScriptFailure;
 
     /// <summary>True once the game asked to quit or the script failed.</summary>
-    public bool Stopped => Engine.Application.QuitRequested || ScriptFailure is not null;
+    public bool Stopped => driver.Stopped;
 
     /// <summary>Input the test wants to add to the next frame (keys held, pointer), after the script's.</summary>
-    public Action<InputState>? FeedInput { get; set; }
-
-    public void Step()
+    public Action<InputState>? FeedInput
     {
-        var input = Engine.Input;
-        input.BeginFrame();
-        player?.Apply(Engine, Engine.Time.UnscaledElapsed + FrameTime);
-        FeedInput?.Invoke(input);
-        Engine.Step(FrameTime);
+        get => driver.FeedInput;
+        set => driver.FeedInput = value;
     }
+
+    public void Step() => driver.Step(FrameTime);
 
     /// <summary>Runs up to <paramref name="frames"/> frames; stops early on quit. Returns the frames run.</summary>
     public int RunFrames(int frames)

@@ -12,6 +12,9 @@ public static class Layers
     public const int EnemyDamagable = 9;
     public const int Vehicle = 10;
 
+    /// <summary>Tree crowns: trigger volumes that cameras keep out of and cars drive under.</summary>
+    public const int Foliage = 11;
+
     private static readonly string[] Names = BuildNames();
 
     /// <summary>Every layer but "Ignore Raycast": what queries hit unless told otherwise.</summary>
@@ -50,6 +53,7 @@ public static class Layers
         names[Player] = "Player";
         names[EnemyDamagable] = "EnemyDamagable";
         names[Vehicle] = "Vehicle";
+        names[Foliage] = "Foliage";
         return names;
     }
 }

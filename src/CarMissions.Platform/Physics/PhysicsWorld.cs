@@ -142,6 +142,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (world is not null)
             return world;
+        PhysicsWarmup.RunOnce();
         world = new World
         {
             Gravity = gravity.ToJ(),

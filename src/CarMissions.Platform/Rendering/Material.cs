@@ -26,6 +26,9 @@ public sealed class Material(string name, Color color)
     /// <summary>Strength of the highlight of the light, 0 (matte) to 1 (polished).</summary>
     public float Specular { get; set; }
 
+    /// <summary>Light along the outline facing away from the eye, so dark paint stands out on dark asphalt (0: none).</summary>
+    public float Rim { get; set; }
+
     /// <summary>Ignore the light: the surface shows its colour (still fogged).</summary>
     public bool Unlit { get; set; }
 
@@ -42,6 +45,7 @@ public sealed class Material(string name, Color color)
         TextureScale = TextureScale,
         Emission = Emission,
         Specular = Specular,
+        Rim = Rim,
         Unlit = Unlit,
         Transparent = Transparent,
         DoubleSided = DoubleSided,

@@ -113,12 +113,67 @@ public static class ProceduralTextures
         return px.ToTexture($"Brick {windows} windows");
     }
 
+    /// <summary>
+    /// A crossroads: the road's asphalt with a zebra crossing along each edge, <paramref name="stripes"/>
+    /// stripes across, and an inner stop line; one tile covers the junction.
+    /// </summary>
+    public static Texture Junction(int stripes = 7, int size = 256, int seed = 1)
+    {
+        var px = new Canvas(size, seed);
+        px.Fill(static (c, x, y) => Gray(c, 0.2f, 0.06f, x, y));
+        var white = new Color(0.9f, 0.9f, 0.86f);
+        var depth = size / 7;
+        var margin = size / 32;
+        var step = (size - (2 * margin)) / Math.Max(1, stripes);
+        for (var i = 0; i < stripes; i++)
+        {
+            var a = margin + (i * step) + (step / 4);
+            var w = step / 2;
+            px.Rect(a, margin, w, depth, white);
+            px.Rect(a, size - margin - depth, w, depth, white);
+            px.Rect(margin, a, depth, w, white);
+            px.Rect(size - margin - depth, a, depth, w, white);
+        }
+
+        return px.ToTexture($"Junction {stripes} stripes");
+    }
+
+    /// <summary>
+    /// A street-level shop front one floor high: a painted fascia with an awning stripe over wide windows and
+    /// a door, <paramref name="shops"/> shops to a tile; <paramref name="tint"/> paints the fascia.
+    /// </summary>
+    public static Texture ShopFront(Color tint, int shops = 2, int size = 256, int seed = 6)
+    {
+        var px = new Canvas(size, seed);
+        px.Fill((c, x, y) => Gray(c, 0.55f, 0.05f, x, y));
+        var cell = size / Math.Max(1, shops);
+        for (var i = 0; i < shops; i++)
+        {
+            var x0 = i * cell;
+            px.Fill(x0, 0, cell, size / 5, (c, x, y) => new Color(tint.R * (0.9f + (c.Noise(x, y, 4) * 0.2f)), tint.G, tint.B));
+            for (var stripe = 0; stripe < cell; stripe += size / 16)
+                px.Rect(x0 + stripe, size / 5, size / 32, size / 14, new Color(0.95f, 0.95f, 0.92f));
+            var top = (size / 5) + (size / 14) + (size / 32);
+            var door = cell / 4;
+            px.Fill(x0 + (cell / 12), top, cell - door - (cell / 6), size - top - (size / 12), (c, x, y) =>
+            {
+                var t = (y - top) / (float)(size - top);
+                return Color.Lerp(new Color(0.55f, 0.68f, 0.78f), new Color(0.12f, 0.16f, 0.22f), t);
+            });
+            px.Rect(x0 + cell - door - (cell / 24), top, door - (cell / 24), size - top, new Color(0.25f, 0.2f, 0.16f));
+        }
+
+        return px.ToTexture("Shop front");
+    }
+
     /// <summary>Asphalt with white lines marking <paramref name="bays"/> bays side by side; v runs into the bays.</summary>
-    public static Texture ParkingBays(int bays = 4, int size = 256, int seed = 5)
+    public static Texture ParkingBays(int bays = 3, int size = 256, int seed = 5)
     {
         var px = new Canvas(size, seed);
         px.Fill(static (c, x, y) => Gray(c, 0.24f, 0.06f, x, y));
-        var line = Math.Max(2, size / 64);
+
+        // Broad lines: they must survive mipmapping to read from a chase camera across the lot.
+        var line = Math.Max(3, size / 36);
         var white = new Color(0.92f, 0.92f, 0.9f);
         var step = size / Math.Max(1, bays);
         for (var i = 0; i < bays; i++)

@@ -68,6 +68,9 @@ public sealed class Text : Graphic
         shownFormat = format;
     }
 
+    /// <summary>Shows a countdown clock, "m:ss"; the strings are shared, so a running clock allocates nothing.</summary>
+    public void SetClock(int minutes, int seconds) => Value = NumberStrings.Clock(minutes, seconds);
+
     /// <summary>Shows a number with a format as for <see cref="SetNumber(int, string?)"/>, such as "F1" or "{0:0.0} km/h".</summary>
     public void SetNumber(float number, string? format = null)
     {
@@ -109,7 +112,7 @@ public sealed class Text : Graphic
         where T : IFormattable
     {
         if (format is null)
-            return number.ToString(null, CultureInfo.InvariantCulture);
+            return number is int n ? NumberStrings.Int(n) : number.ToString(null, CultureInfo.InvariantCulture);
         return format.Contains('{', StringComparison.Ordinal)
             ? string.Format(CultureInfo.InvariantCulture, format, number)
             : number.ToString(format, CultureInfo.InvariantCulture);

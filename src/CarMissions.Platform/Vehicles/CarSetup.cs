@@ -41,6 +41,16 @@ public static class CarSetup
         var radius = WheelRadius(root, models);
         var travel = radius * TravelPerRadius;
 
+        var roll = car.AddComponent<BodyRoll>();
+        roll.Pivot = new Vector3(0f, radius, 0f);
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var part = root.GetChild(i);
+            if (part != models[0] && part != models[1] && part != models[2] && part != models[3])
+                roll.Add(part);
+        }
+
+        car.AddComponent<CarImpacts>();
         var bodyCentre = Body(root, models, radius);
         var rb = car.AddComponent<Rigidbody>();
         rb.Mass = mass;

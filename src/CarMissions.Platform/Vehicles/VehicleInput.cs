@@ -102,6 +102,13 @@ public sealed class VehicleInput : EngineSystem
     public bool HeadlightsToggled =>
         screen is not null && ((KeyboardEnabled && Keys.GetKeyDown(Key.L)) || (PadLive && Pad.GetButtonDown(GamepadButton.North)));
 
+    /// <summary>True while the keyboard or the gamepad, not the screen, drives: a pedal, the steering or the handbrake.</summary>
+    public bool KeysOrPadDriving =>
+        (KeyboardEnabled && (Keys.GetKey(Key.W) || Keys.GetKey(Key.UpArrow) || Keys.GetKey(Key.S) || Keys.GetKey(Key.DownArrow)
+            || Keys.GetAxisRaw("Horizontal") != 0f || Keys.GetKey(Key.Space)))
+        || (PadLive && (Pad.RightTrigger > 0f || Pad.LeftTrigger > 0f || Pad.LeftStick.X != 0f
+            || Pad.GetButton(GamepadButton.South) || Pad.GetButton(GamepadButton.RightShoulder)));
+
     private InputState Keys => engine.Input;
 
     private GamepadState Pad => engine.Input.Gamepad;

@@ -11,6 +11,7 @@ namespace CarMissions.Platform.Vehicles;
 public sealed class VehiclePackage : EngineSystem
 {
     private AudioClip? engineClip;
+    private AudioClip? crashClip;
     private Texture? wheelPicture;
     private Texture? dialPicture;
 
@@ -24,6 +25,9 @@ public sealed class VehiclePackage : EngineSystem
 
     /// <summary>The engine hum every car plays, synthesised once per run.</summary>
     public AudioClip EngineClip => engineClip ??= ProceduralSounds.EngineHum();
+
+    /// <summary>The crash every car makes when it hits something, synthesised once per run.</summary>
+    public AudioClip CrashClip => crashClip ??= ProceduralSounds.Crash();
 
     internal Texture WheelPicture => wheelPicture ??= VehicleArt.SteeringWheel();
 

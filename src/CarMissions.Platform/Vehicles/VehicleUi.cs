@@ -6,7 +6,7 @@ namespace CarMissions.Platform.Vehicles;
 
 /// <summary>
 /// Builds the driving UI on a canvas laid out for 1280×720: the on-screen controls along the bottom
-/// corners, the speedometer at the bottom centre and the health bar at the top left. Elements carry the
+/// corners, the speedometer at the left edge under the health bar, clear of the road ahead, and the health bar at the top left. Elements carry the
 /// names input scripts and tests use: "SteeringWheel", "Left", "Right", "Accelerator", "Brake", "Handbrake",
 /// "WheelControls", "ArrowControls", "Dashboard", "Needle", "SpeedText", "HealthBar", "Fill".
 /// </summary>
@@ -54,14 +54,15 @@ public static class VehicleUi
         return controls;
     }
 
-    /// <summary>A speedometer for <paramref name="car"/> at the bottom centre of <paramref name="parent"/>.</summary>
+    /// <summary>A speedometer for <paramref name="car"/> at the top left of <paramref name="parent"/>, under the health bar.</summary>
     public static Dashboard CreateDashboard(RectTransform parent, CarController? car)
     {
         var engine = parent.Engine;
         using var hold = engine.HoldLifecycle();
         var dial = UiFactory.CreateImage("Dashboard", parent, Color.White, VehiclePackage.For(engine).DialPicture);
         dial.RaycastTarget = false;
-        dial.RectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0f, 125f), new Vector2(230f, 230f), Centre);
+        dial.RectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(115f, -200f), new Vector2(230f, 230f), Centre);
+        dial.RectTransform.Scale = new Vector2(0.8f, 0.8f);
 
         var needle = UiFactory.CreateImage("Needle", dial.RectTransform, Color.FromBytes(255, 80, 40));
         needle.RaycastTarget = false;

@@ -82,7 +82,13 @@ public sealed class DrivingSceneTests
         world.Load(DrivingScene.Name);
         var walker = world.Component<Petrol>("Walker0");
 
-        Assert.True(world.Host.RunUntil(() => walker.CurrentWpNumber >= 2, 50 * 60), $"walker stuck at {walker.Transform.Position}, waypoint {walker.CurrentWpNumber}");
+        var leg = walker.Transform.Find("Body/LegL")!;
+        var swung = 0f;
+        Assert.True(world.Host.RunUntil(() => (swung = MathF.Max(swung, MathF.Abs(leg.LocalRotation.X))) >= 0f && walker.CurrentWpNumber >= 2, 50 * 60), $"walker stuck at {walker.Transform.Position}, waypoint {walker.CurrentWpNumber}");
+
+        // Walking swings the legs; the body stays with the walker, feet on the ground.
+        Assert.True(swung > 0.1f, $"legs swung only {swung}");
+        Assert.Equal(walker.Transform.Position, walker.Transform.Find("Body")!.Position);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public sealed class ScreenFitTests
 {
     private static readonly (int Width, int Height)[] Windows = [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (2560, 1440), (3440, 1440)];
 
-    public static TheoryData<string> Scenes => ["Startup", "splash", "Menu", "Gameplay", "parking", "VehicleTest"];
+    public static TheoryData<string> Scenes => ["Startup", "splash", "Menu", "Gameplay", "parking", "VehicleTest", "ShooterMenu", "ShooterHudTest"];
 
     [Theory]
     [MemberData(nameof(Scenes))]

@@ -101,4 +101,26 @@ public sealed class ParkingSceneTests
             }
         }
     }
+
+    [Fact]
+    public void A_knocked_cone_fades_out_while_the_others_stay_solid()
+    {
+        using var world = new ContentWorld();
+        mainmanu.levelNoparking = 0;
+        world.Load("parking");
+        world.Seconds(0.2f);
+        var cones = world.Object("levels0").GetComponentsInChildren<Art.KnockFade>();
+        Assert.True(cones.Length >= 2);
+        var (hit, other) = (cones[0], cones[1]);
+
+        // What the judge does to a cone the car touched.
+        hit.GameObject.Tag = Platform.Objects.GameObject.Untagged;
+        world.Seconds(1f);
+
+        var paint = hit.GetComponent<Platform.Rendering.MeshRenderer>()!.Material!;
+        Assert.True(hit.Knocked);
+        Assert.True(paint.Transparent && paint.Color.A < 0.7f, $"paint {paint.Name} alpha {paint.Color.A}");
+        Assert.False(other.Knocked);
+        Assert.False(other.GetComponent<Platform.Rendering.MeshRenderer>()!.Material!.Transparent);
+    }
 }

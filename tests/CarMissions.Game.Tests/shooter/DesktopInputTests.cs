@@ -25,7 +25,10 @@ public sealed class DesktopInputTests
     public void Every_key_publishes_its_request(Key key, string expected)
     {
         using var world = new ShooterWorld();
-        world.Create("Player").AddComponent<PlayerBehaviour>().CurrentWeaponIndex = 2;
+        // A bare player starts unarmed; this one stands in for a player holding slot 2.
+        var player = world.Create("Player").AddComponent<PlayerBehaviour>();
+        player.CurrentWeaponIndex = 2;
+        player.IsUnarmedMode = false;
         world.Create("DesktopInput").AddComponent<DesktopInput>();
         using var log = new RequestLog();
 

@@ -45,11 +45,12 @@ public sealed class GameStateTests
 
     [Theory]
     [InlineData(false, "Shooting")]
-    [InlineData(true, "First")]
+    [InlineData(true, "Menu")]
     public void Replay_and_home_restore_time_from_pause_then_load_with_activation_held(bool home, string expectedScene)
     {
         using var world = new ShooterWorld();
-        world.Engine.Scenes.Register("First", 0, static _ => { });
+        world.Engine.Scenes.Register("Startup", 0, static _ => { });
+        world.Engine.Scenes.Register("Menu", GameManager.HomeSceneIndex, static _ => { });
         world.Engine.Scenes.Register("Shooting", 7, static e => new GameObject(e, "GameManager").AddComponent<GameManager>());
         world.Engine.Scenes.LoadSceneNow("Shooting");
         world.Engine.Scenes.AsyncLoadSeconds = 0.5f;

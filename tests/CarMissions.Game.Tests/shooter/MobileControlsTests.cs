@@ -150,6 +150,11 @@ public sealed class MobileControlsTests
             go.AddComponent<PlayerAutoshoot>().useSavedData = useSavedData;
         }
 
+        // A bare player starts unarmed; this one stands in for a player holding a weapon, and its own aim ray
+        // would overwrite the aim this test sets by hand.
+        player.IsUnarmedMode = false;
+        player.enabled = false;
+
         var target = world.Create("Target");
         var part = world.Create("Arm", target.Transform);
         _ = aimedAt switch
@@ -188,7 +193,11 @@ public sealed class MobileControlsTests
             UiFactory.CreateElement("Weapon", canvas.RectTransform).GameObject.AddComponent<PlayerWeaponMobileInput>();
             UiFactory.CreateElement("Driving", canvas.RectTransform).GameObject.AddComponent<VehicleMobileInput>();
             new Platform.Objects.GameObject(e, "GameManager").AddComponent<GameManager>();
-            new Platform.Objects.GameObject(e, "Player").AddComponent<PlayerBehaviour>();
+            // A player without weapons starts unarmed; this one starts with a gun in hand.
+            var player = new Platform.Objects.GameObject(e, "Player").AddComponent<PlayerBehaviour>();
+            var gun = new Platform.Objects.GameObject(e, "Gun").AddComponent<PlayerWeapon>();
+            player.weaponSettings.AllWeapons.Add(gun);
+            player.weaponSettings.CurrentWeapon = gun;
         });
         world.Engine.Scenes.LoadSceneNow("Mission");
         var onFoot = world.Engine.Find("Canvas/OnFoot", includeInactive: true)!;

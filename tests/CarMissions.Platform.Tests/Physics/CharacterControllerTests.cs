@@ -95,6 +95,39 @@ public sealed class CharacterControllerTests
         Assert.True(crate.Transform.Position.Y > 2f, $"the crate rests on the controller, at {crate.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(2f, 1f, false)]
+    [InlineData(1.2f, 0.6f, true)]
+    public void A_lowered_capsule_passes_under_a_beam_the_standing_one_cannot(float height, float centreY, bool passes)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        scene.Box("Beam", new Vector3(0f, 2f, -3f), new Vector3(6f, 1.4f, 1f));
+        var walker = Walker(scene, Vector3.Zero);
+        walker.Height = height;
+        walker.Center = new Vector3(0f, centreY, 0f);
+        Walk(scene, walker, Vector3.Zero, 0.2f);
+
+        Walk(scene, walker, new Vector3(0f, 0f, -4f), 1.5f);
+
+        Assert.Equal(passes, walker.Transform.Position.Z < -4f);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void With_detection_off_a_falling_crate_goes_through_and_with_it_back_on_it_rests(bool detect, bool rests)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var walker = Walker(scene, new Vector3(0f, 1f, 0f));
+        walker.DetectCollisions = false;
+        walker.DetectCollisions = detect;
+        var crate = scene.Crate("Crate", new Vector3(0f, 4f, 0f), new Vector3(0.5f));
+        scene.Run(1.5f);
+        Assert.Equal(rests, crate.Transform.Position.Y > 2f);
+    }
+
     private static CharacterController Walker(PhysicsScene scene, Vector3 position)
     {
         var go = new GameObject(scene.Engine, "Walker");

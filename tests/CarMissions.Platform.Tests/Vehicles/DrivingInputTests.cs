@@ -109,6 +109,42 @@ public sealed class DrivingInputTests
         Assert.Equal(0f, VehicleInput.For(scene.Engine).Steer);
     }
 
+    [Theory]
+    [InlineData(Source.Keyboard)]
+    [InlineData(Source.Gamepad)]
+    public void Driving_by_keys_or_pad_shrinks_and_fades_the_controls_until_the_pointer_comes_over_them(Source source)
+    {
+        using var scene = new DrivingScene();
+        scene.Car();
+        var controls = scene.Controls;
+        var gas = controls.Accelerator!.GetComponent<RectTransform>()!;
+        scene.Pointer = new Vector2(640f, 100f);
+        scene.Frames(2);
+        var full = gas.ScreenRect;
+
+        if (source == Source.Keyboard)
+            scene.Hold(Key.W);
+        else
+            scene.PadThrottle = 1f;
+        scene.Seconds(1f);
+        Assert.Equal(1f, controls.Compactness);
+        Assert.Equal(controls.CompactAlpha, controls.GetComponent<CanvasGroup>()!.Alpha, 0.01f);
+        var small = gas.ScreenRect;
+        Assert.True(small.Width < full.Width * 0.7f && small.X > full.X, $"gas pedal at {small}, was {full}");
+
+        // Still driving by keys, the pointer moving elsewhere changes nothing; over a control it restores them.
+        scene.Pointer = new Vector2(640f, 120f);
+        scene.Seconds(0.5f);
+        Assert.Equal(1f, controls.Compactness);
+        scene.Release(Key.W);
+        scene.PadThrottle = 0f;
+        scene.Pointer = gas.ScreenCenter;
+        scene.Seconds(1f);
+        Assert.Equal(0f, controls.Compactness);
+        Assert.Equal(full, gas.ScreenRect);
+    }
+
+
     public enum Hidden
     {
         ControlsObject,

@@ -28,6 +28,7 @@ public sealed class FollowCameraTests
         }
 
         Assert.True(car.Speed > 30f);
+        Assert.True(camera.FieldOfView > 60f + (car.Speed * follow.FieldOfViewPerSpeed * 0.5f), $"field of view {camera.FieldOfView} at {car.Speed} km/h");
         follow.Target = null;
         var still = camera.Transform.Position;
         var look = camera.Transform.Rotation;
@@ -36,14 +37,23 @@ public sealed class FollowCameraTests
         Assert.Equal(look, camera.Transform.Rotation);
     }
 
-    [Fact]
-    public void A_wall_behind_the_car_pulls_the_camera_in_front_of_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wall_or_a_tree_crown_behind_the_car_pulls_the_camera_in_front_of_it(bool crown)
     {
         using var scene = new DrivingScene();
         var car = scene.Car();
         var wall = new GameObject(scene.Engine, "Wall");
         wall.Transform.Position = new Vector3(0f, 3f, 5f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 6f, 1f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(20f, 6f, 1f);
+        if (crown)
+        {
+            wall.Layer = Layers.Foliage;
+            box.IsTrigger = true;
+        }
+
         var (camera, follow) = Camera(scene);
         follow.TargetCar = car;
         scene.Frames(3);

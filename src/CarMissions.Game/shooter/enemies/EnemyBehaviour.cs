@@ -1,10 +1,248 @@
+using System.Collections;
+using System.Numerics;
 using CarMissions.Game.Shooter.Framework;
+using CarMissions.Game.Shooter.Player;
+using CarMissions.Game.Shooting;
+using CarMissions.Platform.Animation;
+using CarMissions.Platform.Loop;
+using CarMissions.Platform.Objects;
+using CarMissions.Platform.Physics;
+using CarMissions.Platform.Rendering;
 
 namespace CarMissions.Game.Shooter.Enemies;
 
-/// <summary>A soldier. Its senses and states build on this; what others ask of it is whether it lives.</summary>
-public class EnemyBehaviour : Base
+/// <summary>
+/// An armed soldier: it idles or patrols, hears and sees the player, searches where it heard them, chases, shoots
+/// standing or strafing, and dies by bullets, a grenade or a car. One long-lived object per state; a kill by bullet
+/// or grenade is counted by the shooting level manager, and every birth and death goes out on the bus.
+/// </summary>
+public partial class EnemyBehaviour : EnemyCharacter
 {
-    /// <summary>True until the soldier dies.</summary>
-    public virtual bool IsAlive() => true;
+    public const float MaxRunSpeed = 5f;
+    public const float MaxRunAcceleration = 20f;
+    public const string forwardAnimParamSequenceID = "f";
+    public const string strafeAnimParamSequenceID = "s";
+
+    private const float BlendTime = 0.3f;
+    private const float DeathSoundTime = 2f;
+
+    private static readonly Action<object, float> WriteForward = static (o, v) => ((EnemyBehaviour)o).SetFloat(((EnemyBehaviour)o).AnimatorParameters.ForwardHash, v);
+    private static readonly Action<object, float> WriteStrafe = static (o, v) => ((EnemyBehaviour)o).SetFloat(((EnemyBehaviour)o).AnimatorParameters.StrafeHash, v);
+
+    public EnemyVisionSettings VisionSettings = new();
+    public EnemyPatrollingSettings PatrollingSettings = new();
+    public EnemyWeaponSettings WeaponSettings = new();
+    public EnemyDeathSettings DeathSettings = new();
+    public EnemyAIBehaviour AI_Behaviour = new();
+    public EnemySettingsIK SettingsIK = new();
+    public EnemyAnimationParameters AnimatorParameters = new();
+    public float InnerAttackRadius = 35f;
+    public float OuterAttackRadius = 40f;
+    public float MaxPlayerDetectionRadius = 150f;
+    public ParticleSystem? BloodEffect;
+
+    public EnemyBehaviourState? currentState;
+    public IdleState idleState = null!;
+    public PatrolState patrolState = null!;
+    public SearchState searchState = null!;
+    public ChaseState chaseState = null!;
+    public AttackState attackState = null!;
+    public DeathState deathState = null!;
+    public PlayerDiedState playerDiedState = null!;
+
+    public bool updateSpineIK;
+    public Vector3 spineIKLookAt;
+
+    private readonly List<Rigidbody> bodies = [];
+    private Action? onPlayerDied;
+
+    protected override float FieldOfView => VisionSettings.fov;
+
+    protected override Transform? EyePoint => VisionSettings.VisionPosition;
+
+    protected override int SightLayers => VisionSettings.VisionLayers;
+
+    public bool HasWaypoints => PatrollingSettings.Waypoints.Count > 0;
+
+    public override bool IsAlive() => deathState is null || currentState != deathState;
+
+    public bool CanChangeStateToSearch() =>
+        !IsPlayerRaycasted() && IsPlayerHeard() && DistanceToPlayer() <= MaxPlayerDetectionRadius && AI_Behaviour.SearchSettings == SearchSettings.Search;
+
+    public bool CanChangeStateToChase() =>
+        (IsPlayerInFOV() || IsPlayerHeard()) && IsPlayerRaycasted() && DistanceToPlayer() >= OuterAttackRadius
+        && DistanceToPlayer() <= MaxPlayerDetectionRadius && AI_Behaviour.SearchSettings == SearchSettings.Search;
+
+    public bool CanChangeStateToAttack() =>
+        (IsPlayerInFOV() || IsPlayerHeard()) && IsPlayerRaycasted() && DistanceToPlayer() <= InnerAttackRadius;
+
+    /// <summary>Leaves the current state for another; asking for the current one changes nothing.</summary>
+    public void ChangeState(EnemyBehaviourState state)
+    {
+        if (state == currentState)
+            return;
+        currentState?.OnExit();
+        currentState = state;
+        state.OnEnter();
+    }
+
+    /// <summary>Blends the "Forward" float to <paramref name="value"/> over 0.3 s, replacing a blend under way.</summary>
+    public void SetForwardAnimatorParameter(float value) => Blend(forwardAnimParamSequenceID, AnimatorParameters.ForwardHash, WriteForward, value);
+
+    public void SetStrafeAnimatorParameter(float value) => Blend(strafeAnimParamSequenceID, AnimatorParameters.StrafeHash, WriteStrafe, value);
+
+    public virtual void OnBulletHit(PlayerBullet bullet, float damageMultiplier)
+    {
+        if (!IsAlive())
+            return;
+        hp -= bullet.damage * damageMultiplier;
+        onHpChanged.Call();
+        Bleed(BloodEffect, bullet.Transform.Position);
+        if (hp <= 0f)
+            Die();
+    }
+
+    public virtual void OnGrenadeHit(AbstractGrenade grenade)
+    {
+        // A body caught by a second blast is not a second kill.
+        if (!IsAlive())
+            return;
+        GAMEMANAGRSHOOTING.instance?.bombsound?.SetActive(true);
+        Die();
+    }
+
+    /// <summary>Run over: dies at once while the player drives, and the level does not count it.</summary>
+    public void OnVehicleCollision()
+    {
+        if (player is { IsDrivingVehicle: true })
+            ChangeState(deathState);
+    }
+
+    protected override void Start()
+    {
+        idleState = new IdleState(this);
+        patrolState = new PatrolState(this);
+        searchState = new SearchState(this);
+        chaseState = new ChaseState(this);
+        attackState = AI_Behaviour.AttackMotion != AttackMotion.None ? new StrafeAttackState(this) : new AttackState(this);
+        deathState = new DeathState(this);
+        playerDiedState = new PlayerDiedState(this);
+        TakeParts();
+        ChangeState(HasWaypoints ? patrolState : idleState);
+        SetRagdollKinematic(true);
+        Events.EnemyCreated.Call(this);
+        onPlayerDied ??= OnPlayerDied;
+        Events.PlayerDied += onPlayerDied;
+    }
+
+    protected override void Update()
+    {
+        currentState?.OnUpdate();
+        ApplyGravity();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!updateSpineIK || SettingsIK.Spine is not { } spine)
+            return;
+        spine.LookAt(spineIKLookAt);
+        spine.Rotate(SettingsIK.SpineRotation);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onPlayerDied is not null)
+            Events.PlayerDied -= onPlayerDied;
+    }
+
+    /// <summary>Brings inspector values back into range, saying what was wrong.</summary>
+    public void OnValidate()
+    {
+        const string shotMessage = "TimeBeforeShot has to be more or equal 0 and less than EnemyWeapon.shootFrequency. It is a delay that used to stop Enemy from tracking player before shoot.";
+        if (WeaponSettings.TimeBeforeShot < 0f)
+        {
+            WeaponSettings.TimeBeforeShot = 0f;
+            Log.Error(shotMessage);
+        }
+        else if (WeaponSettings.Weapon is { } weapon && WeaponSettings.TimeBeforeShot > weapon.ShootFrequency)
+        {
+            WeaponSettings.TimeBeforeShot = weapon.ShootFrequency;
+            Log.Error(shotMessage);
+        }
+
+        if (InnerAttackRadius < 0f)
+        {
+            InnerAttackRadius = 0f;
+            Log.Error("InnerAttackRadius must be more than 0.");
+        }
+
+        if (OuterAttackRadius < 0f)
+        {
+            OuterAttackRadius = 0f;
+            Log.Error("OuterAttackRadius must be more than 0.");
+        }
+
+        if (InnerAttackRadius >= OuterAttackRadius)
+        {
+            InnerAttackRadius = OuterAttackRadius;
+            OuterAttackRadius += 0.1f;
+            Log.Error("InnerAttackRadius must be less than OuterAttackRadius.");
+        }
+
+        if (MaxPlayerDetectionRadius <= InnerAttackRadius || MaxPlayerDetectionRadius <= OuterAttackRadius)
+        {
+            MaxPlayerDetectionRadius = Math.Max(InnerAttackRadius, OuterAttackRadius) + 0.1f;
+            Log.Error("MaxPlayerDetectionRadius must be more than InnerAttackRadius and OuterAttackRadius.");
+        }
+    }
+
+    /// <summary>Killed by the player: counted by the level, with the death cry.</summary>
+    private void Die()
+    {
+        if (GAMEMANAGRSHOOTING.instance is { } manager)
+        {
+            manager.OnEnemyKilled();
+            manager.deathsound?.SetActive(true);
+            StartCoroutine(deathcall());
+        }
+        else
+        {
+            Log.Warning($"EnemyBehaviour: no shooting level manager on the scene; the kill of '{Name}' is not counted.");
+        }
+
+        ChangeState(deathState);
+    }
+
+    private IEnumerator deathcall()
+    {
+        yield return new WaitForSeconds(DeathSoundTime);
+        if (GAMEMANAGRSHOOTING.instance is { } manager)
+        {
+            manager.deathsound?.SetActive(false);
+            manager.bombsound?.SetActive(false);
+        }
+    }
+
+    private void OnPlayerDied()
+    {
+        if (IsAlive())
+            ChangeState(playerDiedState);
+    }
+
+    private void SetRagdollKinematic(bool kinematic)
+    {
+        bodies.Clear();
+        GameObject.GetComponentsInChildren(bodies, includeInactive: true);
+        foreach (var body in bodies)
+            body.IsKinematic = kinematic;
+    }
+
+    private void SetFloat(string name, float value) => animator?.SetFloat(name, value);
+
+    private void Blend(string id, string parameter, Action<object, float> write, float value)
+    {
+        KillSequence(id, false);
+        var from = animator?.GetFloat(parameter) ?? 0f;
+        Sequence(Tweens.To(this, write, from, value, BlendTime).SetEase(Ease.Linear)).SetId(id);
+    }
 }

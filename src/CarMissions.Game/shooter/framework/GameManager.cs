@@ -13,6 +13,12 @@ namespace CarMissions.Game.Shooter.Framework;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
+    /// <summary>
+    /// Where home leads: the game's menu. Build index 0 is the start-up scene, and going home must not play the
+    /// title card, splash, credits and profile again.
+    /// </summary>
+    public const int HomeSceneIndex = 2;
+
     private bool loading;
 
     public static bool IsGamePaused { get; private set; }
@@ -85,7 +91,7 @@ public sealed class GameManager : Behaviour
     {
         Time.TimeScale = 1f;
         Events.GameLoadHomeScene.Call();
-        LoadScene(0);
+        LoadScene(HomeSceneIndex);
     }
 
     // A second press of replay or home while a load is under way would queue a second load.

@@ -1,0 +1,165 @@
+using System.Numerics;
+using CarMissions.Content.Driving;
+using CarMissions.Content.Parking;
+using CarMissions.Game.Driving;
+using CarMissions.Game.Flow;
+using CarMissions.Game.Parking;
+using CarMissions.Platform.Input;
+using CarMissions.Platform.Loop;
+using CarMissions.Platform.Objects;
+using CarMissions.Platform.Vehicles;
+
+namespace CarMissions.Bench.Scenes;
+
+/// <summary>
+/// Plays a mission as a calm player would, so every measured frame is steady play: confirms the instruction
+/// panel, then drives along the level's way (a driving level's checkpoints towards its target, a parking
+/// level's route towards its spot) at a gentle speed. It stops short of the goal, so the level is never
+/// finished inside the measured frames, and shuttles back in reverse and forward again along the same way.
+/// It keeps what a maintainer needs to judge the figures (speed, height, the outcome panels).
+/// </summary>
+internal sealed class Autopilot
+{
+    private const float WaypointReachedMetres = 4f;
+    private const float StopShortMetres = 12f;
+
+    private readonly Engine engine;
+    private readonly string scene;
+    private readonly int level;
+    private readonly float cruiseKmh;
+    private readonly IReadOnlyList<Vector3> way;
+    private Vector3[] path = [];
+    private int next;
+    private int direction = 1;
+    private bool confirmed;
+
+
+    public Autopilot(Engine engine, string scene, int level, bool straight = false)
+    {
+        Straight = straight;
+        this.engine = engine;
+        this.scene = scene;
+        this.level = level;
+        cruiseKmh = scene == "parking" ? 10f : 30f;
+        way = scene switch
+        {
+            "Gameplay" => [.. DrivingMissions.All[level].Checkpoints, DrivingMissions.All[level].Target],
+            "parking" => ParkingWay(ParkingLevels.All[level]),
+            _ => [],
+        };
+    }
+
+    /// <summary>Full throttle dead ahead from the hand-over, into whatever stands there: the first crash.</summary>
+    public bool Straight { get; }
+
+    /// <summary>The waypoint the car is heading for.</summary>
+    public Vector3 Target => path.Length == 0 ? Vector3.Zero : path[next];
+
+    /// <summary>True in the mission scenes, where there is a car to drive; the menus only idle.</summary>
+    public bool Drives => scene is "Gameplay" or "parking";
+
+    /// <summary>True once the player has the car (or at once in the menu); before the first frame the managers have not yet hidden the controls for the intro.</summary>
+    public bool Playing => engine.Time.FrameCount > 0 && scene switch
+    {
+        "Gameplay" => confirmed && GAMEMANAGERS.instance?.gameplybtn is { ActiveInHierarchy: true },
+        "parking" => GAMEMANAGER.instance?.playerbtns is { ActiveInHierarchy: true },
+        _ => true,
+    };
+
+    public bool Failed => scene switch
+    {
+        "Gameplay" => GAMEMANAGERS.instance?.failpnl is { ActiveInHierarchy: true },
+        "parking" => GAMEMANAGER.instance?.failpnl is { ActiveInHierarchy: true },
+        _ => false,
+    };
+
+    public bool Completed => scene switch
+    {
+        "Gameplay" => GAMEMANAGERS.instance?.completepnl is { ActiveInHierarchy: true },
+        "parking" => GAMEMANAGER.instance?.completepnl is { ActiveInHierarchy: true },
+        _ => false,
+    };
+
+    public GameObject? Vehicle => scene switch
+    {
+        "Gameplay" => GAMEMANAGERS.instance?.Vehicle,
+        "parking" => GAMEMANAGER.instance?.Vehicle,
+        _ => null,
+    };
+
+    public static void ChooseLevel(int level)
+    {
+        mainmanu.levelNo = level;
+        mainmanu.levelNoparking = level;
+    }
+
+    public void Feed(InputState input)
+    {
+        // In the shooter's HUD test the player walks and strafes while the stand-in enemies circle, so the
+        // radar, crosshair and aim ray work every frame.
+        if (scene == "ShooterHudTest")
+        {
+            input.SetKey(Key.UpArrow, true);
+            input.SetKey(Key.LeftArrow, true);
+            return;
+        }
+
+        if (scene == "Gameplay" && !confirmed && GAMEMANAGERS.instance is { } manager
+            && manager.OKINSTRUCTIONPNL.Count > level && manager.OKINSTRUCTIONPNL[level].ActiveInHierarchy)
+        {
+            confirmed = true;
+            manager.ok();
+        }
+
+        if (Vehicle?.GetComponent<CarController>() is not { } car || !Playing)
+            return;
+        if (Straight)
+        {
+            input.SetKey(Key.UpArrow, true);
+            return;
+        }
+
+        var position = car.Transform.Position;
+        if (path.Length == 0)
+            path = PathFrom(position);
+        var to = Target - position;
+        if (new Vector2(to.X, to.Z).Length() < WaypointReachedMetres)
+        {
+            if (next + direction < 0 || next + direction >= path.Length)
+                direction = -direction;
+            next = Math.Clamp(next + direction, 0, path.Length - 1);
+            to = Target - position;
+        }
+
+        // Forward the nose points at the waypoint, in reverse the tail does, and the wheel turns the other way.
+        var reverse = direction < 0;
+        var facing = reverse ? -car.Transform.Forward : car.Transform.Forward;
+        var side = (facing.X * to.Z) - (facing.Z * to.X);
+        var ahead = Vector2.Dot(Vector2.Normalize(new Vector2(facing.X, facing.Z)), Vector2.Normalize(new Vector2(to.X, to.Z)));
+        var steer = ahead < 0.995f;
+        var left = steer && (side < 0f) != reverse;
+        input.SetKey(Key.LeftArrow, left);
+        input.SetKey(Key.RightArrow, steer && !left);
+        var slow = car.Speed < cruiseKmh;
+        input.SetKey(Key.UpArrow, !reverse && slow);
+        input.SetKey(Key.DownArrow, reverse && (slow || car.ForwardSpeed > 0f));
+    }
+
+    // The cut-scene looks along the way a player takes, from the start to the bay.
+    private static Vector3[] ParkingWay(ParkingMission level) => [.. level.CutScene.Take(level.CutScene.Count - 1).Select(static s => s.LookAt)];
+
+    // From where the car was handed over, along the way, to a point short of the goal.
+    private Vector3[] PathFrom(Vector3 start)
+    {
+        if (way.Count == 0)
+            return [start];
+        var points = new List<Vector3> { start };
+        points.AddRange(way);
+        var goal = points[^1];
+        var before = points[^2];
+        var run = goal - before;
+        var length = run.Length();
+        points[^1] = length > StopShortMetres * 2f ? goal - (run / length * StopShortMetres) : before + (run * 0.5f);
+        return [.. points];
+    }
+}

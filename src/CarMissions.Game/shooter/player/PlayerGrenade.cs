@@ -1,0 +1,34 @@
+using CarMissions.Game.Shooter.Enemies;
+using CarMissions.Platform.Physics;
+using CarMissions.Platform.UI;
+
+namespace CarMissions.Game.Shooter.Player;
+
+/// <summary>The player's grenade: its blast reaches soldiers, the player and zombies, and it shows its fuse.</summary>
+public sealed class PlayerGrenade : AbstractGrenade
+{
+    public Image? fillImage;
+    public Text? infoText;
+
+    public override void AbstractImpact(IReadOnlyList<Collider> nearbyColliders)
+    {
+        // Only colliders on the very object that carries the target count, once per collider.
+        foreach (var collider in nearbyColliders)
+        {
+            var go = collider.GameObject;
+            if (go.GetComponent<EnemyBehaviour>() is { } enemy)
+                enemy.OnGrenadeHit(this);
+            else if (go.GetComponent<PlayerBehaviour>() is { } player)
+                player.OnGrenadeHit(this);
+            else if (go.GetComponent<ZombieBehaviour>() is { } zombie)
+                zombie.OnGrenadeHit(this);
+        }
+    }
+
+    protected override void Update()
+    {
+        infoText?.SetNumber(MathF.Ceiling(Math.Max(currentDelay, 0f)), "{0:00}s");
+        if (fillImage is not null)
+            fillImage.FillAmount = delay > 0f ? currentDelay / delay : 0f;
+    }
+}

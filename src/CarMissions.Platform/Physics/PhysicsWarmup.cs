@@ -1,0 +1,59 @@
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace CarMissions.Platform.Physics;
+
+/// <summary>
+/// A rehearsal crash, once per run, when the first physics world is made (a scene load, behind its loading
+/// wait): a box, a ball and a capsule dropped on a slab in a world of their own, then lifted off again.
+/// What a precompiled build still has to compile on the first real contact (the solver's vector paths,
+/// the contact maps and lists for the physics engine's types) is compiled here, not in the frame of the
+/// player's first crash.
+/// </summary>
+internal static class PhysicsWarmup
+{
+    private const float Step = 0.02f;
+
+    private static bool done;
+
+    public static void RunOnce()
+    {
+        if (done)
+            return;
+        done = true;
+        using var world = new World();
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(20f, 1f, 20f));
+        ground.MotionType = MotionType.Static;
+        var contacts = 0;
+        // The last box starts sunk into the slab, as a car pushed into a wall ends up, which takes the deep-contact path.
+        var dropped = new[] { Drop(world, new BoxShape(1f), -2f, 1.2f), Drop(world, new SphereShape(0.5f), 0f, 1.2f), Drop(world, new CapsuleShape(0.4f, 1f), 2f, 1.2f), Drop(world, new BoxShape(1f), 4f, 0.6f) };
+        foreach (var body in dropped)
+        {
+            body.BeginCollide += _ => contacts++;
+            body.EndCollide += _ => contacts--;
+        }
+
+        for (var i = 0; i < 40; i++)
+            world.Step(Step, false);
+        foreach (var body in dropped)
+            body.Position += new JVector(0f, 5f, 0f);
+        for (var i = 0; i < 5; i++)
+            world.Step(Step, false);
+
+        // The contact points handed to collision hooks live in a list of our own type.
+        var points = new List<ContactPoint>(1) { default, default };
+        points.Clear();
+        GC.KeepAlive(contacts);
+    }
+
+    private static RigidBody Drop(World world, RigidBodyShape shape, float x, float y)
+    {
+        var body = world.CreateRigidBody();
+        body.AddShape(shape);
+        body.Position = new JVector(x, y, 0f);
+        return body;
+    }
+}
