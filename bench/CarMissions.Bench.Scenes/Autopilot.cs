@@ -1,9 +1,12 @@
 using System.Numerics;
 using CarMissions.Content.Driving;
 using CarMissions.Content.Parking;
+using CarMissions.Content.ShooterArenas;
 using CarMissions.Game.Driving;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Parking;
+using CarMissions.Game.Shooter.Player;
+using CarMissions.Game.Shooting;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
@@ -63,6 +66,7 @@ internal sealed class Autopilot
     {
         "Gameplay" => confirmed && GAMEMANAGERS.instance?.gameplybtn is { ActiveInHierarchy: true },
         "parking" => GAMEMANAGER.instance?.playerbtns is { ActiveInHierarchy: true },
+        "SHOOTING" => GAMEMANAGRSHOOTING.instance?.playercanvas is [{ ActiveInHierarchy: true }, ..],
         _ => true,
     };
 
@@ -70,6 +74,7 @@ internal sealed class Autopilot
     {
         "Gameplay" => GAMEMANAGERS.instance?.failpnl is { ActiveInHierarchy: true },
         "parking" => GAMEMANAGER.instance?.failpnl is { ActiveInHierarchy: true },
+        "SHOOTING" => GAMEMANAGRSHOOTING.instance?.FailedPnl is { ActiveInHierarchy: true },
         _ => false,
     };
 
@@ -91,6 +96,7 @@ internal sealed class Autopilot
     {
         mainmanu.levelNo = level;
         mainmanu.levelNoparking = level;
+        mainmanu.LEVELNOSHOOTING = Math.Clamp(level, 0, 4);
     }
 
     public void Feed(InputState input)
@@ -101,6 +107,29 @@ internal sealed class Autopilot
         {
             input.SetKey(Key.UpArrow, true);
             input.SetKey(Key.LeftArrow, true);
+            return;
+        }
+
+        // A shooting level's character walks straight ahead into its car, which drives straight down its road
+        // to the fight; there the shooter backs away while the soldiers give chase and fire.
+        if (scene == "SHOOTING")
+        {
+            input.SetKey(Key.UpArrow, !Playing);
+            input.SetKey(Key.S, Playing);
+            return;
+        }
+
+        // In an arena the player, kept alive, locks the mouse with Tab, looks up over the enemies' heads, and
+        // strafes and fires into the sky while they hunt it: the whole wave keeps fighting for every measured frame.
+        if (scene is CityBlockArena.Name or ZombieYardArena.Name)
+        {
+            input.SetKey(Key.Tab, engine.Time.FrameCount == 1);
+            if (engine.Time.FrameCount is > 2 and < 40)
+                input.MovePointerBy(new Vector2(0f, -20f));
+            input.SetKey(Key.LeftArrow, true);
+            input.SetMouseButton(0, true);
+            if (PlayerBehaviour.instance is { } player)
+                player.hp = PlayerBehaviour.MaxHP;
             return;
         }
 

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using CarMissions.Content;
+using CarMissions.Content.ShooterArenas;
+using CarMissions.Game.Shooter.Enemies;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Raylib;
 using CarMissions.Platform.Services;
@@ -13,7 +15,7 @@ namespace CarMissions.Bench.Scenes;
 /// Plays one game scene at 60 game frames a second and reports frame times (median, 99th percentile, worst)
 /// and managed bytes per frame over 20 s of steady play, with the state the game reached so a figure from a
 /// stuck or fallen car is never taken for a driving one.
-/// Usage: <c>menu | parking [level] | gameplay [level] | hud | shootermenu</c>, then <c>--window</c> to draw in a window (uncapped,
+/// Usage: <c>menu | parking [level] | gameplay [level] | shooting [level] | hud | shootermenu | cityblock | zombieyard</c> (a shooting level is measured in its fight), then <c>--window</c> to draw in a window (uncapped,
 /// vsync off; under xvfb-run when there is no display). Before measuring, whole runs of the scene are played
 /// until the JIT has had several seconds of real time to finish optimising, then a fresh run is measured.
 /// The last line, "row ...", is what bench/run-all reads.
@@ -36,8 +38,11 @@ internal static class Program
         {
             "menu" => "Menu",
             "gameplay" => "Gameplay",
+            "shooting" => "SHOOTING",
             "hud" => "ShooterHudTest",
             "shootermenu" => "ShooterMenu",
+            "cityblock" => CityBlockArena.Name,
+            "zombieyard" => ZombieYardArena.Name,
             _ => "parking",
         };
         var level = positional.Length > 1 && int.TryParse(positional[1], CultureInfo.InvariantCulture, out var l) ? l : 9;
@@ -63,7 +68,15 @@ internal static class Program
         SceneCatalog.RegisterAll(engine);
         Autopilot.ChooseLevel(level);
         engine.Scenes.LoadSceneNow(scene);
+        FullWave(engine);
         return engine;
+    }
+
+    /// <summary>Starts a spawner at its last and largest wave, so every soldier it can field is in the fight.</summary>
+    private static void FullWave(Engine engine)
+    {
+        if (engine.Find("EnemyGenerator")?.GetComponent<EnemyGenerator>() is { } generator)
+            generator._currentWaveIndex = generator.generationWaves.Count - 1;
     }
 
     // Whole headless runs, each from a fresh load, until enough real time has passed for tiered compilation.
@@ -101,6 +114,8 @@ internal static class Program
             watch.Sample();
         }
 
+        if (scene is CityBlockArena.Name or ZombieYardArena.Name)
+            Console.WriteLine($"enemies:         {engine.Scenes.ActiveScene.Roots.Count(static r => r.GetComponent<EnemyCharacter>()?.IsAlive() == true)} still fighting at the end");
         return new Run(times, bytes, double.NaN, watch.Summary(), watch.Problem());
     }
 

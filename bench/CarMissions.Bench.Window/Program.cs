@@ -23,12 +23,14 @@ internal static class Program
     private const float Measured = 8f;
 
     // Each scene with the input that plays it: the driving level's intro is a second long, the parking
-    // cut-scene a few; after them the car drives in circles so the whole scene keeps working.
+    // cut-scene a few; after them the car drives in circles so the whole scene keeps working. In the vehicle
+    // arena the player walks up to the light car, gets in and circles under the helicopter.
     private static readonly (string Label, string Scene, string Script)[] Scenes =
     [
         ("menu", "Menu", string.Empty),
         ("driving level 3", "Gameplay", "1.5 click ok\n2 key-down W\n2 key-down A\n"),
         ("parking level 1", "parking", "1 key-down W\n1 key-down A\n"),
+        ("vehicle arena", "VehicleArenaTest", "0.2 key-down Tab\n0.3 key-up Tab\n0.4 mouse-move 0 15\n0.5 key-down W\n2.5 key-up W\n2.7 key-down F\n2.8 key-up F\n3.2 key-down W\n3.2 key-down A\n"),
     ];
 
     private static int Main(string[] args)

@@ -6,7 +6,9 @@ using CarMissions.Content.ShooterHudTest;
 using CarMissions.Content.ShooterInputTest;
 using CarMissions.Content.ShooterMenu;
 using CarMissions.Content.ShooterTest;
+using CarMissions.Content.Shooting;
 using CarMissions.Content.Showcase;
+using CarMissions.Content.VehicleArenaTest;
 using CarMissions.Content.VehicleTest;
 using CarMissions.Game.Flow;
 using CarMissions.Game.Shooter.Framework;
@@ -33,12 +35,16 @@ public static class SceneCatalog
         scenes.Register(MenuScene.Name, 2, MenuScene.Build);
         scenes.Register(DrivingScene.Name, DrivingScene.BuildIndex, DrivingScene.Build);
         scenes.Register(ParkingScene.Name, 4, ParkingScene.Build);
+        scenes.Register(ShootingScene.Name, ShootingScene.BuildIndex, ShootingScene.Build);
         scenes.Register(ShooterMenuScene.Name, ShooterMenuScene.BuildIndex, ShooterMenuScene.Build);
+        foreach (var arena in ShooterLocations.Arenas)
+            scenes.Register(arena.Scene, arena.BuildIndex, arena.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.BuildIndex, ShowcaseScene.Build);
         scenes.Register(VehicleTestScene.Name, VehicleTestScene.BuildIndex, VehicleTestScene.Build);
         scenes.Register(ShooterInputTestScene.Name, ShooterInputTestScene.BuildIndex, ShooterInputTestScene.Build);
         scenes.Register(ShooterHudTestScene.Name, ShooterHudTestScene.BuildIndex, ShooterHudTestScene.Build);
         scenes.Register(ShooterTestScene.Name, ShooterTestScene.BuildIndex, ShooterTestScene.Build);
         scenes.Register(EnemyTestScene.Name, EnemyTestScene.BuildIndex, EnemyTestScene.Build);
+        scenes.Register(VehicleArenaTestScene.Name, VehicleArenaTestScene.BuildIndex, VehicleArenaTestScene.Build);
     }
 }

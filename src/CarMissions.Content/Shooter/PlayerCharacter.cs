@@ -16,7 +16,7 @@ public sealed record PlayerCharacterParts(PlayerBehaviour Player, TPSCamera Came
 
 /// <summary>
 /// The shooter's hero as every shooting scene uses it: the humanoid rig on a capsule on the "Player"
-/// layer with its animator, footsteps, weapons in its slots, grenades, and the third-person camera rig
+/// layer with its animator, footsteps, weapons in its slots, grenades, the vehicle ability, and the third-person camera rig
 /// behind it with the scope places and the first-person view of scoped rifles.
 /// </summary>
 public static class PlayerCharacter
@@ -81,6 +81,11 @@ public static class PlayerCharacter
         steps.footsetpData = Footsteps();
         body.AddComponent<PlayerMenuWeapon>();
         body.AddComponent<BodyPusher>();
+
+        // Every hero can board the shooter's cars; the whole figure hangs from the hips, so hiding them hides it.
+        var vehicles = body.AddComponent<PlayerVehicleAbility>();
+        vehicles.tpsCamera = rig.Transform;
+        vehicles.skin = body.Transform.Find("Hips")?.GameObject;
 
         camera.target = body.Transform;
         rig.SetActive(true);

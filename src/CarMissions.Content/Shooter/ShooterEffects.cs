@@ -10,8 +10,8 @@ namespace CarMissions.Content.Shooter;
 /// <summary>The shooter's effect templates: bullets, muzzle flashes, bullet decals per surface, the grenade and its blast.</summary>
 public static class ShooterEffects
 {
-    /// <summary>What bullets and the aim ray hit: the level and the enemies' damage zones.</summary>
-    public const int ShootingLayers = (1 << Layers.Default) | (1 << Layers.EnemyDamagable);
+    /// <summary>What bullets and the aim ray hit: the level, the enemies' damage zones and the cars, which the aim finds to board.</summary>
+    public const int ShootingLayers = (1 << Layers.Default) | (1 << Layers.EnemyDamagable) | (1 << Layers.Vehicle);
 
     /// <summary>Grenades fly on a layer of their own that the player's capsule does not collide with.</summary>
     public const int GrenadeLayer = Layers.TransparentFX;

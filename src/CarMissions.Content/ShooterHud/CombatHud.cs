@@ -199,7 +199,8 @@ public static class CombatHud
     {
         var finish = FullScreen<Finish>(kit, canvas, "Finish", Color.FromBytes(40, 8, 8, 215));
         var rect = finish.GetComponent<RectTransform>()!;
-        kit.Heading("Title", rect, "You were killed", new Vector2(0f, 140f), new Vector2(900f, 70f), 46f, UiKit.Gold);
+        finish.lostTitle = kit.Heading("lostTitle", rect, "You were killed", new Vector2(0f, 140f), new Vector2(900f, 70f), 46f, UiKit.Gold).GameObject;
+        finish.wonTitle = kit.Heading("wonTitle", rect, "Arena cleared", new Vector2(0f, 140f), new Vector2(900f, 70f), 46f, UiKit.Good).GameObject;
         kit.Label("Text", rect, "The fight is over.", new Vector2(0f, 60f), new Vector2(800f, 40f), 28f);
         kit.Button("OnReplay", rect, "Replay", new Vector2(0f, -40f), new Vector2(320f, 72f), finish.OnReplay);
         kit.Button("OnLoadHome", rect, "Home", new Vector2(0f, -130f), new Vector2(320f, 72f), finish.OnLoadHome, UiKit.Muted);

@@ -100,7 +100,7 @@ public static class ShooterInputTestScene
     }
 
     /// <summary>A plain pause screen: shown by the pause, with a button that asks to resume.</summary>
-    private static void PausePanel(UiKit kit, Platform.UI.RectTransform canvas)
+    internal static void PausePanel(UiKit kit, Platform.UI.RectTransform canvas)
     {
         var panel = kit.Panel("Pause", canvas, Color.FromBytes(0, 0, 0, 140));
         var screen = panel.GameObject.AddComponent<PauseScreen>();

@@ -1,18 +1,30 @@
 using CarMissions.Content.Art;
+using CarMissions.Content.ShooterArenas;
 using CarMissions.Content.ShooterHudTest;
+using CarMissions.Platform.Loop;
 using CarMissions.Platform.Rendering;
 using CarMissions.Platform.Scenes;
 
 namespace CarMissions.Content.ShooterMenu;
 
+/// <summary>An arena of the shooter: its scene's name, build index and builder, and how the location screen shows it.</summary>
+public sealed record ShooterArena(string Scene, int BuildIndex, Action<Engine> Build, string Info, Func<Texture> Picture);
+
 /// <summary>
 /// The places the shooter menu offers, one row each: the scene to load by name, a line about it and its
-/// picture. A new arena is one more row.
+/// picture. A new arena is one more row of <see cref="Arenas"/>, which the build's scene list registers too.
 /// </summary>
 public static class ShooterLocations
 {
+    public static readonly IReadOnlyList<ShooterArena> Arenas =
+    [
+        new(CityBlockArena.Name, CityBlockArena.BuildIndex, CityBlockArena.Build, "City block: soldiers come in waves down the streets; clear the last one", static () => Picture("CityBlock", Color.FromBytes(80, 80, 86), Color.FromBytes(246, 158, 28))),
+        new(ZombieYardArena.Name, ZombieYardArena.BuildIndex, ZombieYardArena.Build, "Zombie yard: a fenced scrapyard at night; put every zombie down", static () => Picture("ZombieYard", Color.FromBytes(50, 60, 40), Color.FromBytes(120, 230, 90))),
+    ];
+
     public static readonly IReadOnlyList<(string Scene, string Info, Func<Texture> Picture)> All =
     [
+        .. Arenas.Select(static a => (a.Scene, a.Info, a.Picture)),
         ("SHOOTING", "Shooting missions: starts at the level chosen in the missions list", static () => Picture("Missions", Color.FromBytes(60, 70, 90), Color.FromBytes(204, 58, 48))),
         (ShooterHudTestScene.Name, "Firing range: stand-in soldiers and zombies to try the weapons on", static () => Picture("Range", Color.FromBytes(70, 110, 60), Color.FromBytes(246, 158, 28))),
     ];

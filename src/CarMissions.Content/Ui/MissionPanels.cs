@@ -5,8 +5,8 @@ using CarMissions.Platform.UI;
 
 namespace CarMissions.Content.Ui;
 
-/// <summary>What a mission screen's pause panel calls; each button is named after its operation.</summary>
-public sealed record PauseOperations(Action Resume, Action Restart, Action Home, Action Garage, Action Steering, Action Arrows, Action LightOn, Action LightOff);
+/// <summary>What a mission screen's pause panel calls; each button is named after its operation. A mode without a garage leaves it out.</summary>
+public sealed record PauseOperations(Action Resume, Action Restart, Action Home, Action? Garage, Action Steering, Action Arrows, Action LightOn, Action LightOff);
 
 /// <summary>One button of a row: its name, what it says, what it calls and its colour.</summary>
 public readonly record struct RowButton(string Name, string Label, Action Click, Color Color);
@@ -26,11 +26,10 @@ public static class MissionPanels
     {
         var box = kit.Message(name, canvas, "Paused", string.Empty, UiKit.Secondary, size: PauseSize);
         kit.Button(operations.Resume.Method.Name, box, "Resume", new Vector2(0, 70), new Vector2(300, 70), operations.Resume, UiKit.Good, 30f);
-        Row(kit, box, -20, new Vector2(240, 60), [
-            new(operations.Restart.Method.Name, "Restart", operations.Restart, UiKit.Secondary),
-            new(operations.Home.Method.Name, "Menu", operations.Home, UiKit.Muted),
-            new(operations.Garage.Method.Name, "Garage", operations.Garage, UiKit.Primary),
-        ]);
+        RowButton[] leave = operations.Garage is { } garage
+            ? [new(operations.Restart.Method.Name, "Restart", operations.Restart, UiKit.Secondary), new(operations.Home.Method.Name, "Menu", operations.Home, UiKit.Muted), new(garage.Method.Name, "Garage", garage, UiKit.Primary)]
+            : [new(operations.Restart.Method.Name, "Restart", operations.Restart, UiKit.Secondary), new(operations.Home.Method.Name, "Menu", operations.Home, UiKit.Muted)];
+        Row(kit, box, -20, new Vector2(240, 60), leave);
 
         kit.Label("Steering", box, "Steering", new Vector2(-196, -100), new Vector2(376, 28), 20f);
         kit.Label("Siren", box, "Police siren", new Vector2(196, -100), new Vector2(376, 28), 20f);
@@ -75,6 +74,23 @@ public static class MissionPanels
         reason.label = box.Transform.Find("Text")!.GameObject.GetComponent<Text>();
         reason.why = why;
         return root;
+    }
+
+    /// <summary>
+    /// The handling choice, a card: its first child is the label the manager writes the handling's name into,
+    /// then the caption and the two buttons, each saying what it switches to. Returns the card and both faces.
+    /// </summary>
+    public static (GameObject Card, GameObject Semi, GameObject Drift) Handling(UiKit kit, RectTransform parent, Action toDrift, Action toSemi)
+    {
+        var card = UiKit.Dock(kit.Box("ControlBton", parent, Vector2.Zero, new Vector2(230, 150), UiKit.PanelColor), UiKit.TopRight, new Vector2(0, -96));
+        card.RaycastTarget = false;
+        var group = card.RectTransform;
+        kit.Label("Text", group, "Semi", new Vector2(64, 50), new Vector2(90, 30), 22f, TextAlignment.MiddleLeft, UiKit.Gold);
+        kit.Label("Caption", group, "Handling:", new Vector2(-44, 50), new Vector2(120, 30), 20f, TextAlignment.MiddleRight);
+        var semi = kit.Button(toDrift.Method.Name, group, "Switch to drift", new Vector2(0, 6), new Vector2(206, 48), toDrift, UiKit.Secondary, 20f).GameObject;
+        var drift = kit.Button(toSemi.Method.Name, group, "Switch to semi", new Vector2(0, 6), new Vector2(206, 48), toSemi, UiKit.Secondary, 20f).GameObject;
+        kit.Label("Hint", group, "Semi grips the road;\ndrift slides round corners", new Vector2(0, -48), new Vector2(214, 40), 16f);
+        return (card.GameObject, semi, drift);
     }
 
     /// <summary>Buttons of one size side by side, centred in the parent with the kit's gap between them.</summary>

@@ -115,7 +115,8 @@ public static class VehicleModel
     private static GameObject Box(Engine engine, string name, Material material, Vector3 position, Vector3 scale, Transform parent) =>
         PrimitiveObject.Create(engine, PrimitiveType.Box, name, material, position, scale, parent);
 
-    private static void Wheel(Engine engine, string name, Vector3 hub, float radius, Transform parent)
+    /// <summary>A tyre on its rim at <paramref name="hub"/>, rolling about its x axis.</summary>
+    internal static GameObject Wheel(Engine engine, string name, Vector3 hub, float radius, Transform? parent)
     {
         var wheel = new GameObject(engine, name, parent);
         wheel.Transform.LocalPosition = hub;
@@ -125,6 +126,7 @@ public static class VehicleModel
         tyre.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         var rim = PrimitiveObject.Create(engine, PrimitiveType.Cylinder, "Rim", Rim, Vector3.Zero, new Vector3(radius * 1.2f, radius * 0.72f, radius * 1.2f), wheel.Transform);
         rim.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        return wheel;
     }
 
     /// <summary>The meshes of one design, in metres except the body, which is drawn in its box's unit space.</summary>

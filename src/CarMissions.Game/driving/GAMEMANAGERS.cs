@@ -215,22 +215,8 @@ public sealed partial class GAMEMANAGERS : Behaviour
 
     public void SKIPS()
     {
-        if (!Application.IsInternetReachable)
-        {
-            noInternetPanel?.SetActive(true);
-            Invoke(nameof(HideNoInternetPanel), 3f);
+        if (!MissionButtons.ShowSkipAdvert(this, Application.IsInternetReachable, noInternetPanel, nameof(HideNoInternetPanel), adNotLoadedPanel, nameof(HideAdNotLoadedPanel)))
             return;
-        }
-
-        var ads = AdmobAdManager.instance;
-        if (ads is null || !ads.IsRewardedAdReady())
-        {
-            adNotLoadedPanel?.SetActive(true);
-            Invoke(nameof(HideAdNotLoadedPanel), 3f);
-            return;
-        }
-
-        ads.ShowRewardedVideoAd();
         StopAllCoroutines();
         StartCoroutine(SkipIntro());
     }

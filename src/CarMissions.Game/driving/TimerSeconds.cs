@@ -24,15 +24,10 @@ public sealed class TimerSeconds : Behaviour
     public Text? timeText;
     public GameObject? FailedPnl;
 
-    private int shownMinutes = -1;
-    private int shownSeconds = -1;
+    private readonly CountdownLabel label = new();
 
     /// <summary>How a remaining time reads: one second is added so the last second shows 0:01, not 0:00.</summary>
-    public static (int Minutes, int Seconds) Display(float timeToDisplay)
-    {
-        var u = timeToDisplay + 1f;
-        return ((int)MathF.Floor(u / 60f), (int)MathF.Floor(u % 60f));
-    }
+    public static (int Minutes, int Seconds) Display(float timeToDisplay) => CountdownLabel.Display(timeToDisplay);
 
     protected override void Start()
     {
@@ -47,7 +42,7 @@ public sealed class TimerSeconds : Behaviour
         if (timeRemaining > 0f)
         {
             timeRemaining -= Time.DeltaTime;
-            DisplayTime(timeRemaining);
+            label.Show(timeText, timeRemaining);
             return;
         }
 
@@ -70,17 +65,6 @@ public sealed class TimerSeconds : Behaviour
         timerIsRunning = false;
     }
 
-    private void DisplayTime(float t)
-    {
-        if (timeText is null)
-            return;
-        var (minutes, seconds) = Display(t);
-        if (minutes == shownMinutes && seconds == shownSeconds)
-            return;
-        shownMinutes = minutes;
-        shownSeconds = seconds;
-        timeText.SetClock(minutes, seconds);
-    }
 
     private IEnumerator TimeUp()
     {

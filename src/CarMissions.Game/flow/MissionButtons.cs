@@ -38,4 +38,29 @@ public static class MissionButtons
         if (control is 0 or 1)
             ControlLayout.Show(display, control);
     }
+
+    /// <summary>
+    /// The paid cut-scene skip's check: offline or with no rewarded advert ready, the matching panel shows and
+    /// hides itself 3 s later through the owner's named call; otherwise the advert shows and the skip may go on.
+    /// </summary>
+    public static bool ShowSkipAdvert(Behaviour owner, bool online, GameObject? noInternetPanel, string hideNoInternet, GameObject? adNotLoadedPanel, string hideAdNotLoaded)
+    {
+        if (!online)
+        {
+            noInternetPanel?.SetActive(true);
+            owner.Invoke(hideNoInternet, 3f);
+            return false;
+        }
+
+        var ads = AdmobAdManager.instance;
+        if (ads is null || !ads.IsRewardedAdReady())
+        {
+            adNotLoadedPanel?.SetActive(true);
+            owner.Invoke(hideAdNotLoaded, 3f);
+            return false;
+        }
+
+        ads.ShowRewardedVideoAd();
+        return true;
+    }
 }

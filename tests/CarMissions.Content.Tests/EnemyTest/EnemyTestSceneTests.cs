@@ -6,7 +6,6 @@ using CarMissions.Game.Shooter.Player;
 using CarMissions.Game.Shooting;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Objects;
-using CarMissions.Platform.Rendering;
 
 namespace CarMissions.Content.Tests.EnemyTest;
 
@@ -120,124 +119,9 @@ public sealed class EnemyTestSceneTests
         Assert.True(nearest > 8f, $"the nearest zombie is {nearest:0.0} m away");
     }
 
-    private static List<EnemyBehaviour> Soldiers(ContentWorld world) => Living<EnemyBehaviour>(world);
+    private static List<EnemyBehaviour> Soldiers(ContentWorld world) => Gunner.Living<EnemyBehaviour>(world);
 
-    private static List<ZombieBehaviour> Zombies(ContentWorld world) => Living<ZombieBehaviour>(world);
+    private static List<ZombieBehaviour> Zombies(ContentWorld world) => Gunner.Living<ZombieBehaviour>(world);
 
-    private static List<T> Living<T>(ContentWorld world)
-        where T : Component
-    {
-        var found = new List<T>();
-        foreach (var root in world.Engine.Scenes.ActiveScene.Roots)
-        {
-            if (!root.IsDestroyed && root.GetComponent<T>() is { } c)
-                found.Add(c);
-        }
-
-        return found;
-    }
-
-    private static void Press(ContentWorld world, Key key)
-    {
-        world.Host.FeedInput = input => input.SetKey(key, true);
-        world.Host.Step();
-        world.Host.FeedInput = input => input.SetKey(key, false);
-        world.Host.Step();
-        world.Host.FeedInput = null;
-    }
-
-    /// <summary>
-    /// Plays as a person at the mouse would: looks at the nearest living soldier it can see by moving the mouse toward
-    /// it, holds the button while the crosshair is on the chest, and steps left and right to spoil the soldiers' aim.
-    /// </summary>
-    private sealed class Gunner(ContentWorld world)
-    {
-        private Camera Lens => world.Engine.Find("cameraTransform", includeInactive: true)!.GetComponent<Camera>()!;
-
-        public void TurnToward(Vector3 point, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 0.02f)
-            {
-                var motion = MouseToward(point, out _);
-                world.Host.FeedInput = input => input.MovePointerBy(motion);
-                world.Host.Step();
-            }
-
-            world.Host.FeedInput = null;
-        }
-
-        public bool Fight(Func<bool> won, float seconds)
-        {
-            var player = world.Component<PlayerBehaviour>("Player");
-            for (var t = 0f; t < seconds; t += 0.02f)
-            {
-                if (won())
-                {
-                    world.Host.FeedInput = null;
-                    return true;
-                }
-
-                if (!player.IsAlive)
-                    break;
-                var target = Target(player.GetPosition());
-                var motion = Vector2.Zero;
-                var onTarget = false;
-                if (target is { } soldier)
-                    motion = MouseToward(soldier.GetPosition() + new Vector3(0f, 1.35f, 0f), out onTarget);
-                var step = ((int)(t / 0.7f) % 2 == 0) ? Key.A : Key.D;
-                var approach = target is null;
-                world.Host.FeedInput = input =>
-                {
-                    input.MovePointerBy(motion);
-                    input.SetMouseButton(0, onTarget);
-                    input.SetKey(step, !approach);
-                    input.SetKey(Key.W, approach);
-                    if (world.Engine.Input.GetKey(Key.R))
-                        input.SetKey(Key.R, false);
-                };
-                world.Host.Step();
-            }
-
-            world.Host.FeedInput = null;
-            return won();
-        }
-
-        /// <summary>The nearest living soldier within 60 m, or none.</summary>
-        private EnemyBehaviour? Target(Vector3 from)
-        {
-            EnemyBehaviour? best = null;
-            var bestDistance = 60f;
-            foreach (var soldier in Soldiers(world))
-            {
-                var d = Vector3.Distance(from, soldier.GetPosition());
-                if (soldier.IsAlive() && d < bestDistance)
-                {
-                    best = soldier;
-                    bestDistance = d;
-                }
-            }
-
-            return best;
-        }
-
-        /// <summary>The mouse motion that brings the view toward a point, a part of the way each frame.</summary>
-        private Vector2 MouseToward(Vector3 point, out bool onTarget)
-        {
-            var lens = Lens.Transform;
-            var to = point - lens.Position;
-            var forward = lens.Forward;
-            var yawError = Angle(Flat(forward), Flat(to)) * MathF.Sign(Vector3.Cross(Flat(forward), Flat(to)).Y) * -1f;
-            var pitchError = (MathF.Asin(Math.Clamp(Vector3.Normalize(to).Y, -1f, 1f)) - MathF.Asin(Math.Clamp(forward.Y, -1f, 1f))) * 180f / MathF.PI;
-            onTarget = MathF.Abs(yawError) < 1.5f && MathF.Abs(pitchError) < 1.5f;
-            return new Vector2(Math.Clamp(yawError * 1.5f, -40f, 40f), Math.Clamp(-pitchError * 1.5f, -40f, 40f));
-        }
-
-        private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-
-        private static float Angle(Vector3 a, Vector3 b)
-        {
-            var lengths = a.Length() * b.Length();
-            return lengths < 1e-6f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / lengths, -1f, 1f)) * 180f / MathF.PI;
-        }
-    }
+    private static void Press(ContentWorld world, Key key) => Gunner.Press(world, key);
 }

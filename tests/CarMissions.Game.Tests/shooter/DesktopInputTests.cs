@@ -85,10 +85,10 @@ public sealed class DesktopInputTests
     }
 
     [Fact]
-    public void The_cursor_is_locked_in_play_and_freed_for_pause_weapon_choice_and_death()
+    public void The_cursor_is_locked_in_play_and_freed_for_pause_weapon_choice_death_and_a_win()
     {
         using var world = new ShooterWorld();
-        world.Create("GameManager").AddComponent<GameManager>();
+        var manager = world.Create("GameManager").AddComponent<GameManager>();
         var desktop = world.Create("DesktopInput").AddComponent<DesktopInput>();
         var input = world.Engine.Input;
         Assert.True(input.CursorLocked);
@@ -107,6 +107,10 @@ public sealed class DesktopInputTests
         world.Frames(1);
         Assert.True(input.CursorLocked);
 
+        manager.Win();
+        Assert.False(input.CursorLocked);
+        Events.GameResumed.Call();
+        Assert.True(input.CursorLocked);
         Events.PlayerDied.Call();
         Assert.False(input.CursorLocked);
         Events.GameResumed.Call();

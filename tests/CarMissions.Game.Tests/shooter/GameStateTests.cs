@@ -6,40 +6,53 @@ namespace CarMissions.Game.Tests.Shooter;
 
 public sealed class GameStateTests
 {
-    public static TheoryData<string, float, bool, bool, string> Requests() => new()
+    public static TheoryData<string, float, bool, bool, bool, string> Requests() => new()
     {
-        { "pause", 0f, true, false, "GamePaused" },
-        { "pause pause", 0f, true, false, "GamePaused" },
-        { "resume", 1f, false, false, "" },
-        { "pause resume", 1f, false, false, "GamePaused GameResumed" },
-        { "die pause", 1f, false, true, "GameFinished" },
-        { "die die", 1f, false, true, "GameFinished" },
-        { "pause die resume", 1f, false, true, "GamePaused GameFinished GameResumed" },
-        { "pause die pause", 0f, true, true, "GamePaused GameFinished" },
+        { "pause", 0f, true, false, false, "GamePaused" },
+        { "pause pause", 0f, true, false, false, "GamePaused" },
+        { "resume", 1f, false, false, false, "" },
+        { "pause resume", 1f, false, false, false, "GamePaused GameResumed" },
+        { "die pause", 1f, false, true, false, "GameFinished" },
+        { "die die", 1f, false, true, false, "GameFinished" },
+        { "pause die resume", 1f, false, true, false, "GamePaused GameFinished GameResumed" },
+        { "pause die pause", 0f, true, true, false, "GamePaused GameFinished" },
+        { "win", 1f, false, true, true, "GameFinished" },
+        { "win die", 1f, false, true, true, "GameFinished" },
+        { "die win", 1f, false, true, false, "GameFinished" },
+        { "win pause", 1f, false, true, true, "GameFinished" },
     };
 
     [Theory]
     [MemberData(nameof(Requests))]
-    public void Pause_resume_and_death_follow_the_game_state_rules(string requests, float timeScale, bool paused, bool finished, string published)
+    public void Pause_resume_death_and_a_win_follow_the_game_state_rules(string requests, float timeScale, bool paused, bool finished, bool won, string published)
     {
         using var world = new ShooterWorld();
-        world.Create("GameManager").AddComponent<GameManager>();
+        var manager = world.Create("GameManager").AddComponent<GameManager>();
         using var log = new EventLog(Events.GamePaused, Events.GameResumed, Events.GameFinished);
 
         foreach (var request in requests.Split(' '))
         {
-            var e = request switch
+            switch (request)
             {
-                "pause" => Events.GamePauseRequested,
-                "resume" => Events.GameResumeRequested,
-                _ => Events.PlayerDied,
-            };
-            e.Call();
+                case "pause":
+                    Events.GamePauseRequested.Call();
+                    break;
+                case "resume":
+                    Events.GameResumeRequested.Call();
+                    break;
+                case "win":
+                    manager.Win();
+                    break;
+                default:
+                    Events.PlayerDied.Call();
+                    break;
+            }
         }
 
         Assert.Equal(timeScale, world.Engine.Time.TimeScale);
         Assert.Equal(paused, GameManager.IsGamePaused);
         Assert.Equal(finished, GameManager.IsGameFinished);
+        Assert.Equal(won, GameManager.IsGameWon);
         Assert.Equal(published, string.Join(' ', log.Published));
     }
 

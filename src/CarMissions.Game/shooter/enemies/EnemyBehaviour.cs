@@ -111,11 +111,11 @@ public partial class EnemyBehaviour : EnemyCharacter
         Die();
     }
 
-    /// <summary>Run over: dies at once while the player drives, and the level does not count it.</summary>
+    /// <summary>Run over: dies at once while the player drives, a kill like any other, or a fight that ends on kills could never end.</summary>
     public void OnVehicleCollision()
     {
-        if (player is { IsDrivingVehicle: true })
-            ChangeState(deathState);
+        if (IsAlive() && player is { IsDrivingVehicle: true })
+            Die();
     }
 
     protected override void Start()

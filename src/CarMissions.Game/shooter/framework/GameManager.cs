@@ -25,16 +25,21 @@ public sealed class GameManager : Behaviour
 
     public static bool IsGameFinished { get; private set; }
 
+    /// <summary>The fight ended with the player standing: the arena's goal was met before any death.</summary>
+    public static bool IsGameWon { get; private set; }
+
     static GameManager() => CarryOver.Join(static () =>
     {
         IsGamePaused = false;
         IsGameFinished = false;
+        IsGameWon = false;
     });
 
     protected override void Awake()
     {
         IsGamePaused = false;
         IsGameFinished = false;
+        IsGameWon = false;
         Events.GamePauseRequested += OnGamePauseRequested;
         Events.GameResumeRequested += OnGameResumeRequested;
         Events.GameReplayRequested += OnGameReplayRequested;
@@ -47,6 +52,7 @@ public sealed class GameManager : Behaviour
     {
         IsGamePaused = false;
         IsGameFinished = false;
+        IsGameWon = false;
         Events.GamePauseRequested -= OnGamePauseRequested;
         Events.GameResumeRequested -= OnGameResumeRequested;
         Events.GameReplayRequested -= OnGameReplayRequested;
@@ -72,11 +78,17 @@ public sealed class GameManager : Behaviour
         Events.GameResumed.Call();
     }
 
-    private void OnPlayerDied()
+    private void OnPlayerDied() => Finish(won: false);
+
+    /// <summary>Ends the fight as won; after a death, or a second time, it changes nothing.</summary>
+    public void Win() => Finish(won: true);
+
+    private void Finish(bool won)
     {
         if (IsGameFinished)
             return;
         IsGameFinished = true;
+        IsGameWon = won;
         Events.GameFinished.Call();
     }
 

@@ -1,25 +1,38 @@
 using CarMissions.Game.Shooter.Framework;
+using CarMissions.Platform.Objects;
 
 namespace CarMissions.Game.Shooter.Hud;
 
-/// <summary>The finish screen after the player's death: replay or home.</summary>
+/// <summary>The finish screen after the player's death or a won fight: replay or home, under the title that fits.</summary>
 public sealed class Finish : CanvasElement
 {
+    /// <summary>Shown when the fight was won; <see cref="lostTitle"/> otherwise.</summary>
+    public GameObject? wonTitle;
+
+    public GameObject? lostTitle;
+
     public void OnReplay() => Events.GameReplayRequested.Call();
 
     public void OnLoadHome() => Events.GameLoadHomeSceneRequested.Call();
 
     public override void Subscribe()
     {
-        Events.GameFinished += Show;
+        Events.GameFinished += OnGameFinished;
         Events.GameLoadHomeScene += Hide;
         Events.GameReplay += Hide;
     }
 
     public override void Unsubscribe()
     {
-        Events.GameFinished -= Show;
+        Events.GameFinished -= OnGameFinished;
         Events.GameLoadHomeScene -= Hide;
         Events.GameReplay -= Hide;
+    }
+
+    private void OnGameFinished()
+    {
+        wonTitle?.SetActive(GameManager.IsGameWon);
+        lostTitle?.SetActive(!GameManager.IsGameWon);
+        Show();
     }
 }

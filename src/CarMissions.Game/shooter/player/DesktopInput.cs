@@ -52,6 +52,9 @@ public sealed class DesktopInput : Behaviour
             LockCursor();
         Events.GamePaused += OnGamePaused;
         Events.PlayerDied += OnGamePaused;
+
+        // A won fight ends with no death, and its finish screen needs the pointer as much.
+        Events.GameFinished += OnGamePaused;
         Events.GameResumed += OnGameResumed;
     }
 
@@ -59,6 +62,7 @@ public sealed class DesktopInput : Behaviour
     {
         Events.GamePaused -= OnGamePaused;
         Events.PlayerDied -= OnGamePaused;
+        Events.GameFinished -= OnGamePaused;
         Events.GameResumed -= OnGameResumed;
 
         // The next scene gets its pointer back.

@@ -4,7 +4,7 @@ using CarMissions.Platform.UI;
 
 namespace CarMissions.Game.Shooter.Player;
 
-/// <summary>The player's grenade: its blast reaches soldiers, the player and zombies, and it shows its fuse.</summary>
+/// <summary>The player's grenade: its blast reaches soldiers, cars, the player and zombies, and it shows its fuse.</summary>
 public sealed class PlayerGrenade : AbstractGrenade
 {
     public Image? fillImage;
@@ -18,6 +18,8 @@ public sealed class PlayerGrenade : AbstractGrenade
             var go = collider.GameObject;
             if (go.GetComponent<EnemyBehaviour>() is { } enemy)
                 enemy.OnGrenadeHit(this);
+            else if (go.GetComponent<VehicleHP>() is { } car)
+                car.Explode();
             else if (go.GetComponent<PlayerBehaviour>() is { } player)
                 player.OnGrenadeHit(this);
             else if (go.GetComponent<ZombieBehaviour>() is { } zombie)

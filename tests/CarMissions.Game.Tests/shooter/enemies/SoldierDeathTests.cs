@@ -11,12 +11,12 @@ public sealed class SoldierDeathTests
     {
         { "bullets", false, 1, true, false },
         { "grenade", false, 1, true, true },
-        { "vehicle, player driving", true, 0, false, false },
+        { "vehicle, player driving", true, 1, true, false },
     };
 
     [Theory]
     [MemberData(nameof(Deaths))]
-    public void Bullet_and_grenade_kills_are_counted_by_the_level_a_vehicle_kill_is_not(string cause, bool driving, int counted, bool cry, bool blast)
+    public void Bullet_grenade_and_vehicle_kills_are_each_counted_by_the_level_once(string cause, bool driving, int counted, bool cry, bool blast)
     {
         using var world = new EnemyWorld();
         world.PlayerAt(60f, 60f);
@@ -36,6 +36,7 @@ public sealed class SoldierDeathTests
                 soldier.OnGrenadeHit(null!);
                 break;
             default:
+                soldier.OnVehicleCollision();
                 soldier.OnVehicleCollision();
                 break;
         }

@@ -1,0 +1,163 @@
+using System.Numerics;
+using CarMissions.Content.ShooterArenas;
+using CarMissions.Content.ShooterMenu;
+using CarMissions.Content.Tests.Support;
+using CarMissions.Game.Shooter.Enemies;
+using CarMissions.Game.Shooter.Framework;
+using CarMissions.Game.Shooter.Hud;
+using CarMissions.Game.Shooter.Menu;
+using CarMissions.Game.Shooter.Player;
+using CarMissions.Platform.Input;
+using CarMissions.Platform.Services;
+using CarMissions.Platform.UI;
+
+namespace CarMissions.Content.Tests.ShooterArenas;
+
+/// <summary>The two arenas of the shooter menu, built and fought through the keyboard and mouse only.</summary>
+public sealed class ShooterArenaTests
+{
+    public static TheoryData<string> Arenas() => [.. ShooterLocations.Arenas.Select(a => a.Scene)];
+
+    [Theory]
+    [MemberData(nameof(Arenas))]
+    public void Each_arena_builds_cleanly_with_its_enemies_on_the_radar_and_is_offered_on_the_location_screen(string scene)
+    {
+        using var world = new ContentWorld();
+        var arena = ShooterLocations.Arenas.Single(a => a.Scene == scene);
+        world.Load(ShooterMenuScene.Name);
+        var locations = world.Component<LocationChoose>("Canvas/LocationChoose").locations;
+        Assert.Contains(locations, l => l.sceneIndex == arena.BuildIndex && l.info == arena.Info);
+
+        world.Load(scene);
+        world.Seconds(0.5f);
+
+        Assert.Equal(arena.BuildIndex, world.Engine.Scenes.ActiveScene.BuildIndex);
+        var enemies = Gunner.Living<EnemyCharacter>(world);
+        Assert.NotEmpty(enemies);
+        Assert.True(world.Shown("HudCanvas/Radar"));
+        Assert.Equal(enemies.Count, world.Component<Radar>("HudCanvas/Radar")._radarableObjects.Count);
+        Assert.True(world.Component<PlayerBehaviour>("Player").IsAlive);
+        Assert.DoesNotContain(world.Log.Captured, l => l.Level == LogLevel.Error && !l.Message.Contains(" ad", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void From_the_game_menu_a_wave_of_the_city_block_is_fought_then_paused_resumed_lost_and_replayed()
+    {
+        using var world = new ContentWorld();
+        world.Settings.SetInt("ButtonState41", 0);
+        world.Load("Menu");
+        world.Click("playbutton");
+        world.Click("SHOOTING");
+        world.Click("Loadout");
+        world.Seconds(0.9f);
+        world.Click("Canvas/Menu/OnPlay");
+        world.Seconds(0.4f);
+        world.Click("Canvas/WeaponChoose/OnNext");
+        world.Click("Canvas/WeaponChoose/OnPlay");
+        world.Seconds(0.4f);
+        Assert.StartsWith("City block", world.Component<Text>("Canvas/LocationChoose/locationInfoText").Value, StringComparison.Ordinal);
+        world.Click("Canvas/LocationChoose/OnPlay");
+        world.Seconds(0.6f);
+
+        Assert.Equal(CityBlockArena.Name, world.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("90/30", world.Component<Text>("HudCanvas/PlayerBulletsCount/bulletsCountText").Value);
+        var generator = world.Component<EnemyGenerator>("EnemyGenerator");
+        Gunner.Press(world, Key.Tab);
+        Assert.True(new Gunner(world).Fight(() => generator._currentWaveIndex >= 1, seconds: 30f), $"{world.Component<PlayerBehaviour>("Player").hp} hp left");
+
+        Gunner.Press(world, Key.Escape);
+        world.Seconds(0.3f);
+        Assert.True(world.Shown("HudCanvas/Pause"));
+        Assert.Equal(0f, world.Engine.Time.TimeScale);
+        world.Click("HudCanvas/Pause/OnResume");
+        world.Seconds(0.3f);
+        Assert.False(world.Shown("HudCanvas/Pause"));
+
+        // Into the second wave with the gun down.
+        var player = world.Component<PlayerBehaviour>("Player");
+        world.Host.FeedInput = input => input.SetKey(Key.W, true);
+        for (var t = 0f; t < 40f && player.IsAlive; t += 0.02f)
+            world.Host.Step();
+        world.Host.FeedInput = null;
+        Assert.False(player.IsAlive);
+        world.Seconds(0.4f);
+        Assert.True(world.Shown("HudCanvas/Finish/lostTitle"));
+        Assert.False(world.Shown("HudCanvas/Finish/wonTitle"));
+
+        world.Click("HudCanvas/Finish/OnReplay");
+        world.Seconds(1f);
+        Assert.Equal(CityBlockArena.Name, world.Engine.Scenes.ActiveScene.Name);
+        Assert.True(world.Component<PlayerBehaviour>("Player").IsAlive);
+        Assert.Equal(0, world.Component<EnemyGenerator>("EnemyGenerator")._currentWaveIndex);
+        Assert.False(world.Shown("HudCanvas/Finish"));
+    }
+
+    [Fact]
+    public void In_the_city_block_the_player_walks_up_to_a_parked_car_gets_in_with_f_and_drives_it_away()
+    {
+        using var world = new ContentWorld();
+        world.Load(CityBlockArena.Name);
+        var player = world.Component<PlayerBehaviour>("Player");
+        var car = world.Component<Vehicle>("Car0");
+        var parked = car.Transform.Position;
+        Gunner.Press(world, Key.Tab);
+        new Gunner(world).TurnToward(parked + new Vector3(0f, 0.8f, 0f), seconds: 1f);
+
+        world.Host.FeedInput = input => input.SetKey(Key.W, true);
+        for (var t = 0f; t < 6f && !player.GetComponent<PlayerVehicleAbility>()!._isCarDetected; t += 0.02f)
+            world.Host.Step();
+        world.Host.FeedInput = null;
+        Assert.True(world.Shown("Canvas/VehicleDetection/getInVehichleUI"), $"at {player.Transform.Position}, aiming at {player.FireHitObject?.Name}");
+        Gunner.Press(world, Key.F);
+        Assert.Same(car, player.DrivingVehicle);
+
+        world.Host.FeedInput = input => input.SetKey(Key.W, true);
+        world.Seconds(2f);
+        world.Host.FeedInput = null;
+        Assert.True(Vector3.Distance(parked, car.Transform.Position) > 3f, $"the car stands at {car.Transform.Position}");
+        Assert.True(world.Shown("Canvas/VehicleDetection/getOutVehicleUI"));
+    }
+
+    [Fact]
+    public void The_city_block_is_won_only_when_the_last_wave_is_down()
+    {
+        using var world = new ContentWorld();
+        world.Load(CityBlockArena.Name);
+        var generator = world.Component<EnemyGenerator>("EnemyGenerator");
+
+        for (var wave = 0; wave < CityBlockArena.WavePoints.Length; wave++)
+        {
+            Assert.False(GameManager.IsGameFinished);
+            Assert.Equal(wave, generator._currentWaveIndex);
+            foreach (var soldier in Gunner.Living<EnemyBehaviour>(world).Where(s => s.IsAlive()))
+                soldier.OnGrenadeHit(null!);
+            world.Seconds(0.2f);
+        }
+
+        Assert.True(GameManager.IsGameFinished && GameManager.IsGameWon);
+        Assert.True(world.Component<PlayerBehaviour>("Player").IsAlive);
+        world.Seconds(0.4f);
+        Assert.True(world.Shown("HudCanvas/Finish/wonTitle"));
+        Assert.False(world.Shown("HudCanvas/Finish/lostTitle"));
+    }
+
+    [Fact]
+    public void The_zombie_yard_is_won_when_every_zombie_is_down_and_home_goes_to_the_game_menu()
+    {
+        using var world = new ContentWorld();
+        world.Load(ZombieYardArena.Name);
+        Gunner.Press(world, Key.Alpha2);
+        world.Seconds(0.5f);
+        Gunner.Press(world, Key.Tab);
+        Assert.Equal("90/30", world.Component<Text>("HudCanvas/PlayerBulletsCount/bulletsCountText").Value);
+
+        var won = new Gunner(world).Fight(() => GameManager.IsGameFinished, seconds: 60f);
+
+        Assert.True(won && GameManager.IsGameWon, $"{world.Engine.Time.FrameCount} f {world.Component<Text>("HudCanvas/PlayerBulletsCount/bulletsCountText").Value} {string.Join(",", Gunner.Living<ZombieBehaviour>(world).Select(z => $"{z.GetHP()}@{z.GetPosition()}"))} {world.Component<PlayerBehaviour>("Player").GetPosition()} {Gunner.Living<ZombieBehaviour>(world).Count(z => z.IsAlive())} zombies stand, {world.Component<PlayerBehaviour>("Player").hp} hp left");
+        world.Seconds(0.4f);
+        Assert.True(world.Shown("HudCanvas/Finish/wonTitle"));
+        world.Click("HudCanvas/Finish/OnLoadHome");
+        world.Seconds(1f);
+        Assert.Equal("Menu", world.Engine.Scenes.ActiveScene.Name);
+    }
+}

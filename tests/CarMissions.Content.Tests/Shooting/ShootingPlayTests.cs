@@ -1,0 +1,238 @@
+using CarMissions.Content.Shooting;
+using CarMissions.Content.Tests.Support;
+using CarMissions.Game.Flow;
+using CarMissions.Game.Shooter.Enemies;
+using CarMissions.Game.Shooter.Player;
+using CarMissions.Game.Shooting;
+using CarMissions.Platform.Input;
+
+namespace CarMissions.Content.Tests.Shooting;
+
+/// <summary>
+/// Shooting levels won and lost through the game: the intro plays out, the character walks to the police car
+/// with the arrow keys, the car is driven down its road with them, the fights are won by aiming with the mouse
+/// and firing (or, to reach the later legs quickly, by the soldiers' kill reports), a shooter who walks into
+/// their fire dies, the boat rams the ship, the character walks to the four scan points.
+/// </summary>
+public sealed class ShootingPlayTests
+{
+    public static TheoryData<int> Levels => [0, 1, 2, 3, 4];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Each_level_can_be_won(int level)
+    {
+        using var world = Start(level);
+        var mission = ShootingMissions.All[level];
+        if (level == 4)
+            ScanLeg(world);
+        else
+        {
+            WalkAndDrive(world, level);
+            Fight(world, level);
+            if (level == 2)
+                Ram(world);
+        }
+
+        Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 30), $"level {level}: no completion");
+        Assert.Equal(mission.Payout, world.Settings.GetInt(StoredKeys.Coins));
+        Assert.Equal(StoredKeys.ShootingMark, world.Settings.GetInt($"SHOOTING{level + 1}"));
+        Assert.False(world.Shown("FailedPnl"));
+        world.Seconds(3f);
+        Assert.Equal(mission.Payout, world.Settings.GetInt(StoredKeys.Coins));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Waiting_out_the_driving_legs_countdown_fails_the_level(int level)
+    {
+        using var world = Start(level);
+        if (level != 4)
+        {
+            world.Host.FeedInput = new Walker(world.Object("policechara"), ShootingMissions.All[level].CarStart).Feed;
+            Assert.True(world.Host.RunUntil(() => world.Shown("RCCBTN"), 50 * 15), "never boarded");
+            world.Host.FeedInput = Walker.Release;
+        }
+
+        var countdown = world.Component<TimerSecondsshoting>($"levels{level}");
+        Assert.True(world.Shown("bar"));
+        Assert.True(world.Host.RunUntil(() => world.Shown("FailedPnl"), (int)(50 * (countdown.timeRemaining + 8f))));
+        Assert.False(world.Shown("completepnl"));
+        Assert.False(world.Shown("bar"));
+        Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+        Assert.StartsWith("Time's up!", world.Component<Ui.FailReason>("FailedPnl").label!.Value, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Dying_in_the_fight_fails_the_level_and_later_kills_change_nothing(int level)
+    {
+        using var world = Start(level);
+        WalkAndDrive(world, level);
+        GAMEMANAGRSHOOTING.instance!.OnPlayerKilled();
+        Fight(world, level);
+        world.Seconds(10f);
+
+        Assert.True(world.Shown("FailedPnl"));
+        Assert.False(world.Shown("completepnl") || world.Shown("victorypanal"));
+        Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+        Assert.StartsWith("You were shot", world.Component<Ui.FailReason>("FailedPnl").label!.Value, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<int> Fights => [0, 1, 2, 3];
+
+    [Theory]
+    [MemberData(nameof(Fights))]
+    public void Each_fight_is_won_with_the_mouse_and_keys(int level)
+    {
+        using var world = Start(level);
+        WalkAndDrive(world, level);
+        var soldiers = Soldiers(world, level);
+
+        var won = new Gunner(world, () => soldiers).Fight(() => soldiers.All(static s => !s.IsAlive()), seconds: 120f);
+
+        Assert.True(won, $"level {level}: {soldiers.Count(static s => s.IsAlive())} soldiers left, {PlayerBehaviour.instance?.hp} hp");
+        if (level == 2)
+        {
+            // The harbour's ramming is played in the level's own win.
+            Assert.True(world.Host.RunUntil(() => world.Shown("shipplayer"), 50 * 10));
+            Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+            return;
+        }
+
+        Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 20));
+        Assert.Equal(200, world.Settings.GetInt(StoredKeys.Coins));
+        Assert.Equal(StoredKeys.ShootingMark, world.Settings.GetInt($"SHOOTING{level + 1}"));
+        Assert.False(world.Shown("FailedPnl"));
+        Assert.False(world.Engine.Input.CursorLocked);
+    }
+
+    [Fact]
+    public void A_shooter_who_walks_into_the_compound_without_firing_is_shot_dead_and_the_level_fails()
+    {
+        using var world = Start(0);
+        WalkAndDrive(world, 0);
+        world.Host.FeedInput = static input => input.SetKey(Key.W, true);
+
+        Assert.True(world.Host.RunUntil(() => world.Shown("FailedPnl"), 50 * 90));
+        world.Host.FeedInput = null;
+        Assert.False(world.Component<PlayerBehaviour>("shootingcontroll0").IsAlive);
+        Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+        world.Seconds(10f);
+        Assert.False(world.Shown("completepnl"));
+    }
+
+    [Fact]
+    public void The_whole_loop_from_the_menu_through_the_first_shooting_level_and_back_opens_level_two()
+    {
+        using var world = new ContentWorld();
+        world.Settings.SetInt("ButtonState41", 0);
+        world.Load("Menu");
+        world.Click("playbutton");
+        world.Click("SHOOTING");
+        world.Click("lvllockcargoSHOOTING0");
+        Assert.True(world.Host.RunUntil(() => world.Engine.Scenes.ActiveScene.Name == ShootingScene.Name, 50 * 8));
+        world.Host.Step();
+        Assert.True(world.Shown("cutseen0"));
+        world.Seconds(ShootingMissions.All[0].IntroSeconds + 0.5f);
+        WalkAndDrive(world, 0);
+        Fight(world, 0);
+        Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 10));
+        Assert.Equal(200, world.Settings.GetInt(StoredKeys.Coins));
+
+        world.Click("Canvas/completepnl/Box/home");
+        Assert.True(world.Host.RunUntil(() => world.Engine.Scenes.ActiveScene.Name == "Menu", 50 * 7));
+        world.Host.Step();
+        Assert.True(world.Object("levelplaySHOOTING1").ActiveSelf);
+        Assert.True(world.Object("levelcomplSHOOTING0").ActiveSelf);
+    }
+
+    private static List<EnemyBehaviour> Soldiers(ContentWorld world, int level) =>
+        [.. Enumerable.Range(0, ShootingMissions.All[level].Soldiers.Count).Select(i => world.Component<EnemyBehaviour>($"soldier{level}_{i}"))];
+
+    private static ContentWorld Start(int level)
+    {
+        var world = new ContentWorld();
+        mainmanu.LEVELNOSHOOTING = level;
+        world.Load(ShootingScene.Name);
+        Assert.True(world.Shown($"cutseen{level}"));
+        Assert.True(world.Shown("Textbar"));
+        world.Seconds(ShootingMissions.All[level].IntroSeconds - 0.1f);
+        Assert.True(world.Shown($"cutseen{level}"));
+        world.Seconds(0.6f);
+        Assert.False(world.Shown($"cutseen{level}"));
+        return world;
+    }
+
+    /// <summary>Walks to the police car, boards it and drives it down its road to the combat site.</summary>
+    private static void WalkAndDrive(ContentWorld world, int level)
+    {
+        var mission = ShootingMissions.All[level];
+        Assert.True(world.Shown("simplecontroll"));
+        world.Host.FeedInput = new Walker(world.Object("policechara"), mission.CarStart).Feed;
+        Assert.True(world.Host.RunUntil(() => world.Shown("RCCBTN"), 50 * 15), $"level {level}: never boarded");
+        Assert.False(world.Shown("simplecontroll"));
+        var car = world.Object($"policecar{level}");
+        world.Host.FeedInput = new RouteDriver(car, mission.DriveTarget, 45f).Feed;
+        Assert.True(world.Host.RunUntil(() => world.Shown("playercanvas"), 50 * 50), $"level {level}: never reached the site; car at {car.Transform.Position}");
+        world.Host.FeedInput = Walker.Release;
+        Assert.False(world.Shown("RCCBTN") || world.Shown("bar"));
+        Assert.True(world.Shown($"shootingcontroll{level}"));
+        world.Seconds(1f);
+    }
+
+    /// <summary>Every soldier of the level's set dies; each tells the manager as a shot soldier does.</summary>
+    private static void Fight(ContentWorld world, int level)
+    {
+        var soldiers = ShootingMissions.All[level].Soldiers.Count;
+        for (var i = 0; i < soldiers; i++)
+        {
+            world.Object($"soldier{level}_{i}").SetActive(false);
+            GAMEMANAGRSHOOTING.instance!.OnEnemyKilled();
+            world.Seconds(0.2f);
+        }
+    }
+
+    /// <summary>The ship leg: the boat is handed over after its cut-scene and driven into the pirate ship.</summary>
+    private static void Ram(ContentWorld world)
+    {
+        Assert.True(world.Host.RunUntil(() => world.Shown("shipplayer"), 50 * 10));
+        Assert.False(world.Shown("completepnl"));
+        Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
+        var boat = world.Object("shipplayer");
+        var ship = world.Object("AIship");
+        Assert.Same(ship.Transform, world.Component<Content.Driving.NavigationArrow>("HUDNAVIGATION").target);
+        world.Host.FeedInput = input => new RouteDriver(boat, ship.Transform.Position, 45f).Feed(input);
+        Assert.True(world.Host.RunUntil(() => world.Shown("shipcutseenfinish"), 50 * 60), $"never rammed; boat at {boat.Transform.Position}, ship at {ship.Transform.Position}");
+        world.Host.FeedInput = Walker.Release;
+    }
+
+    /// <summary>Level 4: drive to the scan stop, confirm the panel, walk to each point and scan it, white last.</summary>
+    private static void ScanLeg(ContentWorld world)
+    {
+        var car = world.Object("policecar4");
+        Assert.True(world.Shown("RCCBTN"));
+        world.Host.FeedInput = new RouteDriver(car, ShootingMissions.All[4].DriveTarget, 45f).Feed;
+        Assert.True(world.Host.RunUntil(() => world.Shown("scanpanel"), 50 * 40), $"never reached the scan stop; car at {car.Transform.Position}");
+        world.Host.FeedInput = Walker.Release;
+        world.Click("scaninstrutionpnl");
+        world.Seconds(0.3f);
+        string[] scans = ["scansmahroon", "scansred", "scansblue", "scanswhite"];
+        string[] closes = ["nextscanmahron", "nextsredcan", "nextsbluecan", "nextswhitecan"];
+        for (var k = 0; k < 4; k++)
+        {
+            world.Host.FeedInput = new Walker(world.Object("policechara"), ShootingMissions.ScanPoints[k]).Feed;
+            Assert.True(world.Host.RunUntil(() => world.Shown($"scanpnl{k}"), 50 * 20), $"never reached scan point {k}");
+            world.Host.FeedInput = Walker.Release;
+            world.Host.Step();
+            world.Click(scans[k]);
+            world.Seconds(4f);
+            world.Click(closes[k]);
+            world.Seconds(0.7f);
+            Assert.True(world.Shown($"arrowsel{k}"));
+        }
+
+        Assert.True(world.Shown("finishcutseenwhitecar"));
+    }
+}
