@@ -3,6 +3,7 @@ using CarMissions.Platform.Loop;
 using CarMissions.Platform.Navigation;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
+using CarMissions.Tests.Shared;
 
 namespace CarMissions.Platform.Tests.Navigation;
 
@@ -192,7 +193,7 @@ public sealed class NavMeshBakeTests
             agent.SetDestination(t);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = AllocationCounter.Start();
         for (var round = 0; round < 20; round++)
         {
             foreach (var t in targets)
@@ -202,7 +203,7 @@ public sealed class NavMeshBakeTests
             }
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocations.Bytes);
     }
 
     private static void Solid(Engine engine, Vector3 centre, Vector3 size)

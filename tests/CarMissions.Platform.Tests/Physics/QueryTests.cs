@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
+using CarMissions.Tests.Shared;
 
 namespace CarMissions.Platform.Tests.Physics;
 
@@ -148,10 +149,10 @@ public sealed class QueryTests
 
         for (var i = 0; i < 200; i++)
             Run();
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = AllocationCounter.Start();
         for (var i = 0; i < 100; i++)
             Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocations.Bytes);
     }
 
     private static List<string> Names(IEnumerable<Collider> colliders) => [.. colliders.Select(c => c.Name).Order(StringComparer.Ordinal)];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarMissions.Platform.Rendering;
 using CarMissions.Platform.UI;
+using CarMissions.Tests.Shared;
 
 namespace CarMissions.Platform.Tests.UI;
 
@@ -164,10 +165,10 @@ public sealed class DrawListTests
         text.SetNumber(12.5f, "F1");
         var first = text.Value;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = AllocationCounter.Start();
         for (var i = 0; i < 100; i++)
             text.SetNumber(12.5f, "F1");
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, allocations.Bytes);
         Assert.Same(first, text.Value);
 
         text.SetNumber(12.6f, "F1");
@@ -196,7 +197,7 @@ public sealed class DrawListTests
         var events = ui.Events;
         events.OnInput();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = AllocationCounter.Start();
         for (var frame = 0; frame < 200; frame++)
         {
             input.BeginFrame();
@@ -206,6 +207,6 @@ public sealed class DrawListTests
             ui.Draw();
         }
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, allocations.Bytes);
     }
 }

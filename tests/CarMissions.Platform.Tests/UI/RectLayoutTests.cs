@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarMissions.Platform.UI;
+using CarMissions.Tests.Shared;
 
 namespace CarMissions.Platform.Tests.UI;
 
@@ -148,11 +149,11 @@ public sealed class RectLayoutTests
         var leaf = UiFactory.CreateElement("Leaf", UiFactory.CreateElement("Middle", panel));
         _ = leaf.ScreenRect;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = AllocationCounter.Start();
         var sum = 0f;
         for (var i = 0; i < 1000; i++)
             sum += leaf.ScreenRect.Width + leaf.ScreenCenter.X + (leaf.Contains(new Vector2(i, i)) ? 1 : 0);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, allocations.Bytes);
         Assert.True(sum > 0);
     }
 
