@@ -2,6 +2,7 @@ using System.Numerics;
 using CarMissions.Content.Enemies;
 using CarMissions.Content.Shooter;
 using CarMissions.Content.ShooterHud;
+using CarMissions.Content.ShooterVehicles;
 using CarMissions.Content.Ui;
 using CarMissions.Game.Shooter.Enemies;
 using CarMissions.Game.Shooter.Framework;
@@ -12,7 +13,6 @@ using CarMissions.Platform.Audio;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Rendering;
-using CarMissions.Platform.UI;
 
 namespace CarMissions.Content.ShooterArenas;
 
@@ -45,21 +45,12 @@ public static class CombatSet
         var kit = new UiKit(engine);
         var controls = kit.Canvas("Canvas").RectTransform;
         ShooterControls.Build(kit, controls);
-        VehiclePrompt(kit, controls);
+        VehiclePrompt.Build(kit, controls);
         CombatHud.Build(kit);
         var keys = kit.Label("Keys", controls, "Tab locks the mouse · click fire · right click aim · R reload · G grenade · Shift run · C crouch · P weapons · F get in or out · Esc pause", Vector2.Zero, new Vector2(1100f, 26f), 17f, color: UiKit.Gold);
         keys.RaycastTarget = false;
         UiKit.Dock(keys, UiKit.Bottom);
         return goal;
-    }
-
-    /// <summary>The get-in button beside the sights and the get-out button over the driving controls; both ask to use the vehicle.</summary>
-    private static void VehiclePrompt(UiKit kit, RectTransform canvas)
-    {
-        var panel = kit.Panel("VehicleDetection", canvas);
-        var prompt = panel.GameObject.AddComponent<VehicleDetection>();
-        prompt.getInVehichleUI = kit.Button("getInVehichleUI", panel, "Get in", new Vector2(220f, -40f), new Vector2(180f, 64f), prompt.OnUseVehicleClick).GameObject;
-        prompt.getOutVehicleUI = kit.Button("getOutVehicleUI", panel, "Get out", new Vector2(-420f, 250f), new Vector2(180f, 64f), prompt.OnUseVehicleClick).GameObject;
     }
 
     /// <summary>A soldier with its radar mark; <paramref name="setup"/> fills in patrols and temper.</summary>

@@ -12,7 +12,6 @@ using CarMissions.Platform.Objects;
 using Layers = CarMissions.Platform.Objects.Layers;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.Rendering;
-using CarMissions.Platform.UI;
 
 namespace CarMissions.Content.VehicleArenaTest;
 
@@ -63,7 +62,7 @@ public static class VehicleArenaTestScene
         var kit = new UiKit(engine);
         var canvas = kit.Canvas("Canvas").RectTransform;
         ShooterControls.Build(kit, canvas);
-        Prompt(kit, canvas);
+        VehiclePrompt.Build(kit, canvas);
         kit.Box("Crosshair", canvas, Vector2.Zero, new Vector2(8f, 8f), Color.White).RaycastTarget = false;
         kit.Label("Keys", canvas, "WASD walk or drive · Shift run · F get in or out · Space brake · G grenade · B blow up the car in the sights · Tab lock the mouse · Esc pause", new Vector2(0f, 335f), new Vector2(1200f, 28f), 17f, color: UiKit.Gold);
         ShooterInputTestScene.PausePanel(kit, canvas);
@@ -120,14 +119,5 @@ public static class VehicleArenaTestScene
         body.Layer = Layers.EnemyDamagable;
         body.AddComponent<CapsuleCollider>();
         PrimitiveObject.Create(engine, PrimitiveType.Sphere, "Head", material, new Vector3(0f, 1.1f, 0f), new Vector3(0.45f, 0.45f, 0.45f), body.Transform);
-    }
-
-    /// <summary>The get-in and get-out buttons, right of the sights; both ask to use the vehicle.</summary>
-    private static void Prompt(UiKit kit, RectTransform canvas)
-    {
-        var panel = kit.Panel("VehicleDetection", canvas);
-        var prompt = panel.GameObject.AddComponent<VehicleDetection>();
-        prompt.getInVehichleUI = kit.Button("getInVehichleUI", panel, "Get in", new Vector2(220f, -40f), new Vector2(180f, 64f), prompt.OnUseVehicleClick).GameObject;
-        prompt.getOutVehicleUI = kit.Button("getOutVehicleUI", panel, "Get out", new Vector2(-420f, 250f), new Vector2(180f, 64f), prompt.OnUseVehicleClick).GameObject;
     }
 }
