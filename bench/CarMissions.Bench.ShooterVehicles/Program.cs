@@ -4,6 +4,7 @@ using CarMissions.Content;
 using CarMissions.Content.VehicleArenaTest;
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooter.Player;
+using CarMissions.Game.Shooter.Vehicles;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Services;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CarMissions.Content.Characters;
 using CarMissions.Content.Flow;
 using CarMissions.Game.Shooter.Player;
+using CarMissions.Game.Shooter.Vehicles;
 using CarMissions.Platform.Animation;
 using CarMissions.Platform.Audio;
 using CarMissions.Platform.Loop;

@@ -1,5 +1,5 @@
 using CarMissions.Content.Vehicles;
-using DriveType = CarMissions.Game.Shooter.Player.DriveType;
+using DriveType = CarMissions.Game.Shooter.Vehicles.DriveType;
 
 namespace CarMissions.Content.ShooterVehicles;
 

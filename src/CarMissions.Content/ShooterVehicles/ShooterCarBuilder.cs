@@ -1,6 +1,6 @@
 using System.Numerics;
 using CarMissions.Content.Vehicles;
-using CarMissions.Game.Shooter.Player;
+using CarMissions.Game.Shooter.Vehicles;
 using CarMissions.Platform.Audio;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;

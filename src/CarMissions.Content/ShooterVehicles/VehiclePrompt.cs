@@ -1,6 +1,6 @@
 using System.Numerics;
 using CarMissions.Content.Ui;
-using CarMissions.Game.Shooter.Player;
+using CarMissions.Game.Shooter.Vehicles;
 using CarMissions.Platform.UI;
 
 namespace CarMissions.Content.ShooterVehicles;

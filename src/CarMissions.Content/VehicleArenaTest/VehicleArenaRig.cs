@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooter.Player;
+using CarMissions.Game.Shooter.Vehicles;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;

@@ -7,6 +7,7 @@ using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooter.Hud;
 using CarMissions.Game.Shooter.Menu;
 using CarMissions.Game.Shooter.Player;
+using CarMissions.Game.Shooter.Vehicles;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Services;
 using CarMissions.Platform.UI;

@@ -6,11 +6,12 @@ using CarMissions.Content.Tests.Support;
 using CarMissions.Content.Ui;
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooter.Player;
+using CarMissions.Game.Shooter.Vehicles;
 using CarMissions.Platform.Input;
-using static CarMissions.Content.Tests.VehicleArenaTest.KeyInput;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.Rendering;
+using static CarMissions.Content.Tests.VehicleArenaTest.KeyInput;
 
 namespace CarMissions.Content.Tests.VehicleArenaTest;
 

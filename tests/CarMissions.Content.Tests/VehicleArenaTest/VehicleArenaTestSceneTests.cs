@@ -2,6 +2,7 @@ using System.Numerics;
 using CarMissions.Content.Tests.Support;
 using CarMissions.Content.VehicleArenaTest;
 using CarMissions.Game.Shooter.Player;
+using CarMissions.Game.Shooter.Vehicles;
 using CarMissions.Platform.Input;
 using static CarMissions.Content.Tests.VehicleArenaTest.KeyInput;
 

@@ -1,4 +1,5 @@
 using CarMissions.Game.Shooter.Enemies;
+using CarMissions.Game.Shooter.Vehicles;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.UI;
 

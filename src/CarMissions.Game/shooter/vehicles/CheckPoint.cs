@@ -1,6 +1,6 @@
 using CarMissions.Platform.Objects;
 
-namespace CarMissions.Game.Shooter.Player;
+namespace CarMissions.Game.Shooter.Vehicles;
 
 /// <summary>One stop of the helicopter's loop: where it flies to and how many seconds the flight takes.</summary>
 public sealed class CheckPoint

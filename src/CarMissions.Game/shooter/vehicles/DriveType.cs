@@ -1,4 +1,4 @@
-namespace CarMissions.Game.Shooter.Player;
+namespace CarMissions.Game.Shooter.Vehicles;
 
 /// <summary>Which wheels of a shooter car the engine turns.</summary>
 public enum DriveType

@@ -3,7 +3,7 @@ using CarMissions.Platform.Animation;
 using CarMissions.Platform.Audio;
 using CarMissions.Platform.Objects;
 
-namespace CarMissions.Game.Shooter.Player;
+namespace CarMissions.Game.Shooter.Vehicles;
 
 /// <summary>
 /// Scenery: a helicopter flying round its points for ever, turning to face the next one at each, its rotor

@@ -1,8 +1,9 @@
 using System.Numerics;
 using CarMissions.Game.Shooter.Framework;
+using CarMissions.Game.Shooter.Player;
 using CarMissions.Platform.Objects;
 
-namespace CarMissions.Game.Shooter.Player;
+namespace CarMissions.Game.Shooter.Vehicles;
 
 /// <summary>
 /// Lets the player board the car the aim rests on, from at most <see cref="minVehicleDistance"/> away, and

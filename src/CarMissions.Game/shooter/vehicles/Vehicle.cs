@@ -4,7 +4,7 @@ using CarMissions.Platform.Audio;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
 
-namespace CarMissions.Game.Shooter.Player;
+namespace CarMissions.Game.Shooter.Vehicles;
 
 /// <summary>
 /// A shooter car the player can board: where the driver sits and steps out, the engine sound whose pitch

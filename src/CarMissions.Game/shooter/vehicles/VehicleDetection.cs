@@ -1,7 +1,7 @@
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Platform.Objects;
 
-namespace CarMissions.Game.Shooter.Player;
+namespace CarMissions.Game.Shooter.Vehicles;
 
 /// <summary>
 /// The get-in and get-out prompt: get-in while a usable car is in reach, get-out while driving. Both buttons

@@ -2,7 +2,7 @@ using CarMissions.Platform.Audio;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Rendering;
 
-namespace CarMissions.Game.Shooter.Player;
+namespace CarMissions.Game.Shooter.Vehicles;
 
 /// <summary>A car that blows up when a grenade reaches it, once: brakes on, fire and a bang, a wreck left behind.</summary>
 public class VehicleHP : Behaviour

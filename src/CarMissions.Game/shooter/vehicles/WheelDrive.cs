@@ -1,7 +1,8 @@
+using CarMissions.Game.Shooter.Player;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
 
-namespace CarMissions.Game.Shooter.Player;
+namespace CarMissions.Game.Shooter.Vehicles;
 
 /// <summary>
 /// Turns the shooter's continuous input into the wheels of a car while the player sits in it: steering on

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CarMissions.Game.Shooter.Enemies;
-using CarMissions.Game.Shooter.Player;
+using CarMissions.Game.Shooter.Vehicles;
 
 namespace CarMissions.Game.Tests.Shooter.Enemies;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CarMissions.Game.Shooter.Framework;
-using CarMissions.Game.Shooter.Player;
+using CarMissions.Game.Shooter.Vehicles;
 using CarMissions.Platform.Audio;
 using CarMissions.Platform.Objects;
 

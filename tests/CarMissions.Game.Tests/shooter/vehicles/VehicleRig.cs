@@ -1,10 +1,11 @@
 using System.Numerics;
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooter.Player;
-using DriveType = CarMissions.Game.Shooter.Player.DriveType;
+using CarMissions.Game.Shooter.Vehicles;
 using CarMissions.Platform.Audio;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
+using DriveType = CarMissions.Game.Shooter.Vehicles.DriveType;
 
 namespace CarMissions.Game.Tests.Shooter.Vehicles;
 

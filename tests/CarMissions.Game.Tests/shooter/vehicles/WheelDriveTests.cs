@@ -1,7 +1,7 @@
 using System.Numerics;
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooter.Player;
-using DriveType = CarMissions.Game.Shooter.Player.DriveType;
+using DriveType = CarMissions.Game.Shooter.Vehicles.DriveType;
 
 namespace CarMissions.Game.Tests.Shooter.Vehicles;
 
