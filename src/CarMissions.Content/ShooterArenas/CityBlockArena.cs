@@ -49,10 +49,13 @@ public static class CityBlockArena
         (new(10f, 0.5f, -10f), Vector3.One), (new(11.1f, 0.5f, -10f), Vector3.One),
     ];
 
-    /// <summary>The shooter's cars parked at the kerbs, ready to drive: where each stands, its heading in degrees and which car.</summary>
+    /// <summary>
+    /// The shooter's cars parked at the kerbs, ready to drive: where each stands, its heading in degrees and which car.
+    /// The one by the player's start stands clear of the barrier ahead of it, so it can go straight up at the first wave.
+    /// </summary>
     public static readonly (Vector3 Place, float Yaw, ShooterCar Car)[] Cars =
     [
-        (new(-4.5f, 0f, 24f), 0f, ShooterCar.Raider),
+        (new(-7.5f, 0f, 24f), 0f, ShooterCar.Raider),
         (new(5.5f, 0f, -8f), 180f, ShooterCar.Bulwark),
         (new(-26f, 0f, 4.5f), 90f, ShooterCar.Raider),
     ];

@@ -8,6 +8,7 @@ using CarMissions.Game.Shooter.Hud;
 using CarMissions.Game.Shooter.Menu;
 using CarMissions.Game.Shooter.Player;
 using CarMissions.Game.Shooter.Vehicles;
+using CarMissions.Game.Shooting;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Services;
 using CarMissions.Platform.UI;
@@ -42,29 +43,35 @@ public sealed class ShooterArenaTests
     }
 
     [Fact]
-    public void From_the_game_menu_a_wave_of_the_city_block_is_fought_then_paused_resumed_lost_and_replayed()
+    public void From_the_game_menu_the_player_runs_a_soldier_over_in_a_parked_car_fights_the_wave_on_foot_pauses_dies_and_replays()
     {
         using var world = new ContentWorld();
-        world.Settings.SetInt("ButtonState41", 0);
-        world.Load("Menu");
-        world.Click("playbutton");
-        world.Click("SHOOTING");
-        world.Click("Loadout");
-        world.Seconds(0.9f);
-        world.Click("Canvas/Menu/OnPlay");
-        world.Seconds(0.4f);
-        world.Click("Canvas/WeaponChoose/OnNext");
-        world.Click("Canvas/WeaponChoose/OnPlay");
-        world.Seconds(0.4f);
-        Assert.StartsWith("City block", world.Component<Text>("Canvas/LocationChoose/locationInfoText").Value, StringComparison.Ordinal);
-        world.Click("Canvas/LocationChoose/OnPlay");
-        world.Seconds(0.6f);
-
-        Assert.Equal(CityBlockArena.Name, world.Engine.Scenes.ActiveScene.Name);
+        IntoTheCityBlockFromTheGameMenu(world);
         Assert.Equal("90/30", world.Component<Text>("HudCanvas/PlayerBulletsCount/bulletsCountText").Value);
+        var player = world.Component<PlayerBehaviour>("Player");
         var generator = world.Component<EnemyGenerator>("EnemyGenerator");
+        var manager = world.Component<GAMEMANAGRSHOOTING>("GAMEMANAGRSHOOTING");
         Gunner.Press(world, Key.Tab);
-        Assert.True(new Gunner(world).Fight(() => generator._currentWaveIndex >= 1, seconds: 30f), $"{world.Component<PlayerBehaviour>("Player").hp} hp left");
+
+        var car = world.Component<Vehicle>("Car0");
+        var parked = car.Transform.Position;
+        WalkUpTo(world, player, car);
+        Assert.True(world.Shown("Canvas/VehicleDetection/getInVehichleUI"), $"at {player.Transform.Position}, aiming at {player.FireHitObject?.Name}");
+        Gunner.Press(world, Key.F);
+        Assert.Same(car, player.DrivingVehicle);
+
+        // Steer at the nearest soldier of the first wave until the bumper takes him down.
+        var soldier = Gunner.Living<EnemyBehaviour>(world).Where(s => s.IsAlive()).MinBy(s => Vector3.Distance(s.GetPosition(), parked))!;
+        Assert.True(DriveInto(world, car, soldier, seconds: 12f), $"the car got to {car.Transform.Position}, the soldier stands at {soldier.GetPosition()}");
+        Assert.Equal(1, manager.kills);
+        Assert.True(Vector3.Distance(parked, car.Transform.Position) > 3f, $"the car stands at {car.Transform.Position}");
+        Assert.True(world.Shown("Canvas/VehicleDetection/getOutVehicleUI"));
+
+        Gunner.Press(world, Key.F);
+        world.Seconds(0.5f);
+        Assert.False(player.IsDrivingVehicle);
+        Assert.True(new Gunner(world).Fight(() => generator._currentWaveIndex >= 1, seconds: 30f), $"{player.hp} hp left");
+        Assert.Equal(2, manager.kills);
 
         Gunner.Press(world, Key.Escape);
         world.Seconds(0.3f);
@@ -75,7 +82,6 @@ public sealed class ShooterArenaTests
         Assert.False(world.Shown("HudCanvas/Pause"));
 
         // Into the second wave with the gun down.
-        var player = world.Component<PlayerBehaviour>("Player");
         world.Host.FeedInput = input => input.SetKey(Key.W, true);
         for (var t = 0f; t < 40f && player.IsAlive; t += 0.02f)
             world.Host.Step();
@@ -90,33 +96,67 @@ public sealed class ShooterArenaTests
         Assert.Equal(CityBlockArena.Name, world.Engine.Scenes.ActiveScene.Name);
         Assert.True(world.Component<PlayerBehaviour>("Player").IsAlive);
         Assert.Equal(0, world.Component<EnemyGenerator>("EnemyGenerator")._currentWaveIndex);
+        Assert.Equal(0, world.Component<GAMEMANAGRSHOOTING>("GAMEMANAGRSHOOTING").kills);
+        Assert.True(Vector3.Distance(parked, world.Component<Vehicle>("Car0").Transform.Position) < 0.5f, "the car is back at the kerb");
         Assert.False(world.Shown("HudCanvas/Finish"));
     }
 
-    [Fact]
-    public void In_the_city_block_the_player_walks_up_to_a_parked_car_gets_in_with_f_and_drives_it_away()
+    /// <summary>Game menu, shooting levels, the loadout, the second weapon and the city block, all by clicks.</summary>
+    private static void IntoTheCityBlockFromTheGameMenu(ContentWorld world)
     {
-        using var world = new ContentWorld();
-        world.Load(CityBlockArena.Name);
-        var player = world.Component<PlayerBehaviour>("Player");
-        var car = world.Component<Vehicle>("Car0");
-        var parked = car.Transform.Position;
-        Gunner.Press(world, Key.Tab);
-        new Gunner(world).TurnToward(parked + new Vector3(0f, 0.8f, 0f), seconds: 1f);
+        world.Settings.SetInt("ButtonState41", 0);
+        world.Load("Menu");
+        world.Click("playbutton");
+        world.Click("SHOOTING");
+        world.Click("Loadout");
+        world.Seconds(0.9f);
+        world.Click("Canvas/Menu/OnPlay");
+        world.Seconds(0.4f);
+        world.Click("Canvas/WeaponChoose/OnNext");
+        world.Click("Canvas/WeaponChoose/OnPlay");
+        world.Seconds(0.4f);
+        Assert.StartsWith("City block", world.Component<Text>("Canvas/LocationChoose/locationInfoText").Value, StringComparison.Ordinal);
+        world.Click("Canvas/LocationChoose/OnPlay");
+        world.Seconds(0.6f);
+        Assert.Equal(CityBlockArena.Name, world.Engine.Scenes.ActiveScene.Name);
+    }
 
-        world.Host.FeedInput = input => input.SetKey(Key.W, true);
-        for (var t = 0f; t < 6f && !player.GetComponent<PlayerVehicleAbility>()!._isCarDetected; t += 0.02f)
+    /// <summary>Looks at the car with the locked mouse and walks at it until the prompt offers it (at most six seconds).</summary>
+    private static void WalkUpTo(ContentWorld world, PlayerBehaviour player, Vehicle car)
+    {
+        var gunner = new Gunner(world);
+        var middle = car.Transform.Position + new Vector3(0f, 0.6f, 0f);
+        gunner.TurnToward(middle, seconds: 1f);
+        gunner.WalkToward(middle, () => player.GetComponent<PlayerVehicleAbility>()!._isCarDetected, seconds: 6f);
+    }
+
+    /// <summary>Holds W and steers with A and D at the soldier, as a driver would, until he is down.</summary>
+    private static bool DriveInto(ContentWorld world, Vehicle car, EnemyBehaviour soldier, float seconds)
+    {
+        for (var t = 0f; t < seconds && soldier.IsAlive(); t += 0.02f)
+        {
+            var at = car.Transform;
+            var forward = new Vector2(at.Forward.X, at.Forward.Z);
+            var to = new Vector2(soldier.GetPosition().X - at.Position.X, soldier.GetPosition().Z - at.Position.Z);
+            var angle = MathF.Atan2((forward.X * to.Y) - (forward.Y * to.X), Vector2.Dot(forward, to)) * 180f / MathF.PI;
+            world.Host.FeedInput = input =>
+            {
+                input.SetKey(Key.W, true);
+                input.SetKey(Key.D, angle > 3f);
+                input.SetKey(Key.A, angle < -3f);
+            };
             world.Host.Step();
-        world.Host.FeedInput = null;
-        Assert.True(world.Shown("Canvas/VehicleDetection/getInVehichleUI"), $"at {player.Transform.Position}, aiming at {player.FireHitObject?.Name}");
-        Gunner.Press(world, Key.F);
-        Assert.Same(car, player.DrivingVehicle);
+        }
 
-        world.Host.FeedInput = input => input.SetKey(Key.W, true);
-        world.Seconds(2f);
+        world.Host.FeedInput = static input =>
+        {
+            input.SetKey(Key.W, false);
+            input.SetKey(Key.A, false);
+            input.SetKey(Key.D, false);
+        };
+        world.Host.Step();
         world.Host.FeedInput = null;
-        Assert.True(Vector3.Distance(parked, car.Transform.Position) > 3f, $"the car stands at {car.Transform.Position}");
-        Assert.True(world.Shown("Canvas/VehicleDetection/getOutVehicleUI"));
+        return !soldier.IsAlive();
     }
 
     [Fact]

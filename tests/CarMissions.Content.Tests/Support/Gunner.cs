@@ -52,6 +52,26 @@ internal sealed class Gunner(ContentWorld world, Func<IEnumerable<EnemyCharacter
         world.Host.FeedInput = null;
     }
 
+    /// <summary>Walks forward while keeping the view on a point, until the condition holds (at most <paramref name="seconds"/>).</summary>
+    public bool WalkToward(Vector3 point, Func<bool> until, float seconds)
+    {
+        for (var t = 0f; t < seconds && !until(); t += 0.02f)
+        {
+            var motion = MouseToward(point, out _);
+            world.Host.FeedInput = input =>
+            {
+                input.MovePointerBy(motion);
+                input.SetKey(Key.W, true);
+            };
+            world.Host.Step();
+        }
+
+        world.Host.FeedInput = static input => input.SetKey(Key.W, false);
+        world.Host.Step();
+        world.Host.FeedInput = null;
+        return until();
+    }
+
     public bool Fight(Func<bool> won, float seconds)
     {
         var player = PlayerBehaviour.instance!;
