@@ -11,8 +11,8 @@ namespace CarMissions.Content.Tests.Shooting;
 /// <summary>
 /// Shooting levels won and lost through the game: the intro plays out, the character walks to the police car
 /// with the arrow keys, the car is driven down its road with them, the fights are won by aiming with the mouse
-/// and firing (or, to reach the later legs quickly, by the soldiers' kill reports), a shooter who walks into
-/// their fire dies, the boat rams the ship, the character walks to the four scan points.
+/// and firing (kill reports stand in only where the shooter is already dead), a shooter who walks into their fire
+/// dies, the boat rams the ship, the character walks to the four scan points.
 /// </summary>
 public sealed class ShootingPlayTests
 {
@@ -23,23 +23,24 @@ public sealed class ShootingPlayTests
     public void Each_level_can_be_won(int level)
     {
         using var world = Start(level);
-        var mission = ShootingMissions.All[level];
+        var coins = world.Settings.GetInt(StoredKeys.Coins);
         if (level == 4)
             ScanLeg(world);
         else
         {
             WalkAndDrive(world, level);
-            Fight(world, level);
+            AimedFight(world, level);
             if (level == 2)
                 Ram(world);
         }
 
         Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 30), $"level {level}: no completion");
-        Assert.Equal(mission.Payout, world.Settings.GetInt(StoredKeys.Coins));
-        Assert.Equal(StoredKeys.ShootingMark, world.Settings.GetInt($"SHOOTING{level + 1}"));
+        Assert.Equal(coins + 200, world.Settings.GetInt(StoredKeys.Coins));
+        Assert.Equal(3, world.Settings.GetInt($"SHOOTING{level + 1}"));
         Assert.False(world.Shown("FailedPnl"));
+        Assert.False(world.Engine.Input.CursorLocked);
         world.Seconds(3f);
-        Assert.Equal(mission.Payout, world.Settings.GetInt(StoredKeys.Coins));
+        Assert.Equal(coins + 200, world.Settings.GetInt(StoredKeys.Coins));
     }
 
     [Theory]
@@ -80,34 +81,6 @@ public sealed class ShootingPlayTests
         Assert.StartsWith("You were shot", world.Component<Ui.FailReason>("FailedPnl").label!.Value, StringComparison.Ordinal);
     }
 
-    public static TheoryData<int> Fights => [0, 1, 2, 3];
-
-    [Theory]
-    [MemberData(nameof(Fights))]
-    public void Each_fight_is_won_with_the_mouse_and_keys(int level)
-    {
-        using var world = Start(level);
-        WalkAndDrive(world, level);
-        var soldiers = Soldiers(world, level);
-
-        var won = new Gunner(world, () => soldiers).Fight(() => soldiers.All(static s => !s.IsAlive()), seconds: 120f);
-
-        Assert.True(won, $"level {level}: {soldiers.Count(static s => s.IsAlive())} soldiers left, {PlayerBehaviour.instance?.hp} hp");
-        if (level == 2)
-        {
-            // The harbour's ramming is played in the level's own win.
-            Assert.True(world.Host.RunUntil(() => world.Shown("shipplayer"), 50 * 10));
-            Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
-            return;
-        }
-
-        Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 20));
-        Assert.Equal(200, world.Settings.GetInt(StoredKeys.Coins));
-        Assert.Equal(StoredKeys.ShootingMark, world.Settings.GetInt($"SHOOTING{level + 1}"));
-        Assert.False(world.Shown("FailedPnl"));
-        Assert.False(world.Engine.Input.CursorLocked);
-    }
-
     [Fact]
     public void A_shooter_who_walks_into_the_compound_without_firing_is_shot_dead_and_the_level_fails()
     {
@@ -137,7 +110,7 @@ public sealed class ShootingPlayTests
         Assert.True(world.Shown("cutseen0"));
         world.Seconds(ShootingMissions.All[0].IntroSeconds + 0.5f);
         WalkAndDrive(world, 0);
-        Fight(world, 0);
+        AimedFight(world, 0);
         Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 10));
         Assert.Equal(200, world.Settings.GetInt(StoredKeys.Coins));
 
@@ -180,6 +153,14 @@ public sealed class ShootingPlayTests
         Assert.False(world.Shown("RCCBTN") || world.Shown("bar"));
         Assert.True(world.Shown($"shootingcontroll{level}"));
         world.Seconds(1f);
+    }
+
+    /// <summary>Every soldier of the level's set is shot down by looking at it with the mouse and firing.</summary>
+    private static void AimedFight(ContentWorld world, int level)
+    {
+        var soldiers = Soldiers(world, level);
+        var won = new Gunner(world, () => soldiers).Fight(() => soldiers.All(static s => !s.IsAlive()), seconds: 120f);
+        Assert.True(won, $"level {level}: {soldiers.Count(static s => s.IsAlive())} soldiers left, {PlayerBehaviour.instance?.hp} hp");
     }
 
     /// <summary>Every soldier of the level's set dies; each tells the manager as a shot soldier does.</summary>
