@@ -152,6 +152,9 @@ public static class EnemyCharacters
         blood.Duration = 0.5f;
         blood.BurstCount = 14;
         blood.EmissionRate = 0f;
+
+        // Half a second of bursts from the fastest gun.
+        blood.MaxParticles = 128;
         blood.StartLifetimeMin = 0.25f;
         blood.StartLifetimeMax = 0.5f;
         blood.StartSpeedMin = 1f;

@@ -57,6 +57,9 @@ public static class ShooterEffects
         flash.Duration = 0.08f;
         flash.BurstCount = 14;
         flash.EmissionRate = 0f;
+
+        // Each flash is gone in a tenth of a second, so a few bursts at most are out at once.
+        flash.MaxParticles = 64;
         flash.StartLifetimeMin = 0.05f;
         flash.StartLifetimeMax = 0.09f;
         flash.StartSpeedMin = 0.5f;
@@ -118,6 +121,7 @@ public static class ShooterEffects
         dust.Duration = 0.6f;
         dust.BurstCount = 8;
         dust.EmissionRate = 0f;
+        dust.MaxParticles = 8;
         dust.StartLifetimeMin = 0.3f;
         dust.StartLifetimeMax = 0.6f;
         dust.StartSpeedMin = 0.5f;
@@ -141,6 +145,7 @@ public static class ShooterEffects
         sparks.Duration = 0.4f;
         sparks.BurstCount = 14;
         sparks.EmissionRate = 0f;
+        sparks.MaxParticles = 14;
         sparks.StartLifetimeMin = 0.1f;
         sparks.StartLifetimeMax = 0.3f;
         sparks.StartSpeedMin = 3f;
