@@ -134,6 +134,9 @@ public static class EnemyCharacters
         muzzle.LocalPosition = new Vector3(0f, 0.06f, -0.78f);
         var weapon = gun.AddComponent<EnemyWeapon>();
         weapon.BulletTemplate = Bullet;
+
+        // Most of a soldier's shots strike something within a few tenths of a second.
+        ObjectPools.Of(engine).Reserve(Bullet, 3);
         weapon.BulletPosition = muzzle;
         var sound = gun.AddComponent<AudioSource>();
         sound.Clip = ShooterSounds.Shot("Enemy rifle", 0.25f, 0.5f, 0.7f, 71);

@@ -16,6 +16,9 @@ public static class ShooterEffects
     /// <summary>Grenades fly on a layer of their own that the player's capsule does not collide with.</summary>
     public const int GrenadeLayer = Layers.TransparentFX;
 
+    /// <summary>Seconds a player's bullet that hits nothing flies.</summary>
+    public const float BulletLife = 2f;
+
     private static readonly Material Tracer = new("Tracer", Color.FromBytes(255, 230, 150)) { Emission = Color.FromBytes(255, 200, 90), Unlit = true };
     private static readonly Material Hole = new("Bullet hole", Color.FromBytes(30, 28, 26));
     private static readonly Material Splinter = new("Splinter", Color.FromBytes(110, 70, 35));
@@ -41,7 +44,7 @@ public static class ShooterEffects
         var bullet = go.AddComponent<PlayerBullet>();
         bullet.damage = damage;
         bullet.speed = speed;
-        bullet.lifeTime = 2f;
+        bullet.lifeTime = BulletLife;
         bullet.hitLayers = ShootingLayers;
         bullet.decals = Decals;
         return go;

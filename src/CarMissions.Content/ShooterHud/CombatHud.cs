@@ -133,6 +133,9 @@ public static class CombatHud
             image.RectTransform.SizeDelta = new Vector2(60f, 240f);
             return go;
         });
+
+        // A second's worth of hits from a few soldiers at once.
+        ObjectPools.Of(kit.Engine).Reserve(marker.hitMarkerTemplate, 8);
     }
 
     private static void Headshot(UiKit kit, RectTransform canvas)

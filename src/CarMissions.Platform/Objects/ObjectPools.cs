@@ -57,6 +57,23 @@ public sealed class ObjectPools : EngineSystem
             Return(lease);
     }
 
+    /// <summary>Makes <paramref name="count"/> more objects of <paramref name="template"/> to wait, switched off, so the first takes in play make none.</summary>
+    public void Reserve(ObjectTemplate template, int count)
+    {
+        var pool = PoolOf(template);
+
+        // Switched off before the hold ends, so nothing wakes until it is first taken.
+        using (engine.HoldLifecycle())
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var lease = Make(pool);
+                lease.Object.SetActive(false);
+                pool.Waiting.Add(lease);
+            }
+        }
+    }
+
     /// <summary>How many objects the pool of <paramref name="template"/> has made so far (lent and waiting).</summary>
     public int Made(ObjectTemplate template) => pools.TryGetValue(template, out var pool) ? pool.Made : 0;
 
@@ -76,26 +93,26 @@ public sealed class ObjectPools : EngineSystem
 
     private GameObject Take(ObjectTemplate template, Transform? parent, Vector3? position, Quaternion? rotation, int limit)
     {
-        if (!pools.TryGetValue(template, out var pool))
-        {
-            pool = new Pool(template);
-            pools.Add(template, pool);
-            poolList.Add(pool);
-        }
-
+        var pool = PoolOf(template);
         var lease = NextWaiting(pool) ?? (pool.Lent.Count >= Math.Max(1, limit) ? Oldest(pool) : null);
         if (lease is null)
-            return Make(pool, parent, position, rotation);
+        {
+            // Woken only once placed, as a plain clone is.
+            using (engine.HoldLifecycle())
+            {
+                lease = Make(pool);
+                Place(lease.Object.Transform, parent, position, rotation);
+                Lend(pool, lease);
+                return lease.Object;
+            }
+        }
 
         var t = lease.Object.Transform;
         t.SetParent(parent, worldPositionStays: false);
         t.LocalPosition = lease.MadePosition;
         t.LocalRotation = lease.MadeRotation;
         t.LocalScale = lease.MadeScale;
-        if (position is { } at)
-            t.Position = at;
-        if (rotation is { } turn)
-            t.Rotation = turn;
+        Place(t, null, position, rotation);
         if (lease.Object.GetComponent<Rigidbody>() is { } body)
         {
             body.Velocity = Vector3.Zero;
@@ -107,25 +124,37 @@ public sealed class ObjectPools : EngineSystem
         return lease.Object;
     }
 
-    private GameObject Make(Pool pool, Transform? parent, Vector3? position, Quaternion? rotation)
+    private Pool PoolOf(ObjectTemplate template)
     {
-        // Woken only once placed, as a plain clone is; the pose it was built with is what a reuse starts from.
-        using (engine.HoldLifecycle())
+        if (!pools.TryGetValue(template, out var pool))
         {
-            var go = pool.Template.Clone(engine);
-            var t = go.Transform;
-            var lease = new Lease(go, pool, t.LocalPosition, t.LocalRotation, t.LocalScale);
-            leases.Add(go, lease);
-            pool.Made++;
-            if (parent is not null)
-                t.SetParent(parent, worldPositionStays: false);
-            if (position is { } at)
-                t.Position = at;
-            if (rotation is { } turn)
-                t.Rotation = turn;
-            Lend(pool, lease);
-            return go;
+            pool = new Pool(template);
+            pools.Add(template, pool);
+            poolList.Add(pool);
         }
+
+        return pool;
+    }
+
+    // A new clone, its pose as built kept for every later life; call it inside a lifecycle hold.
+    private Lease Make(Pool pool)
+    {
+        var go = pool.Template.Clone(engine);
+        var t = go.Transform;
+        var lease = new Lease(go, pool, t.LocalPosition, t.LocalRotation, t.LocalScale);
+        leases.Add(go, lease);
+        pool.Made++;
+        return lease;
+    }
+
+    private static void Place(Transform t, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        if (parent is not null)
+            t.SetParent(parent, worldPositionStays: false);
+        if (position is { } at)
+            t.Position = at;
+        if (rotation is { } turn)
+            t.Rotation = turn;
     }
 
     private static void Lend(Pool pool, Lease lease)
