@@ -44,9 +44,12 @@ public partial class EnemyBehaviour : IEnemyStateHost
 
         public override void OnUpdate()
         {
-            // The strafe blend is left as it is.
-            if (Patrol(ref destinationIndex, move))
-                host.SetForwardAnimatorParameter(0f);
+            if (!WatchOnPatrol())
+                return;
+
+            // The legs halt before the wait starts; the strafe blend is left as it is.
+            host.SetForwardAnimatorParameter(0f);
+            MoveOnFromWaypoint(ref destinationIndex, move);
         }
 
         public override void OnExit() => host.KillSequence(WaitSequenceID, false);

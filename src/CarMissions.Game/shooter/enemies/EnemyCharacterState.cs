@@ -53,11 +53,10 @@ public abstract class EnemyCharacterState<THost>(THost host)
     }
 
     /// <summary>
-    /// Patrol: turn along the way; the player close by is attacked, seen far off chased, heard searched for;
-    /// otherwise, at the waypoint, stop there and head for the next one, which <paramref name="move"/> sets off to
-    /// once the reached waypoint's wait is over. True when a waypoint was reached, for the legs to halt as well.
+    /// Patrol: turn along the way; the player close by is attacked, seen far off chased, heard searched for.
+    /// True when none of that happened and the waypoint is reached.
     /// </summary>
-    protected bool Patrol(ref int destinationIndex, Action move)
+    protected bool WatchOnPatrol()
     {
         TurnAlongPath();
         if (host.CanChangeStateToAttack())
@@ -66,18 +65,20 @@ public abstract class EnemyCharacterState<THost>(THost host)
             host.EnterChase();
         else if (host.CanChangeStateToSearch())
             host.EnterSearch();
-        else if (Vector3.Distance(host.AgentDestination, host.GetPosition()) < MinStopDistance)
-        {
-            var route = host.Route;
-            var wait = route[destinationIndex].WaitTime;
-            destinationIndex = (destinationIndex + 1) % route.Count;
-            host.StopAgent();
-            HeadFor(destinationIndex);
-            host.Sequence(host.Delay(wait), host.OnFinish(move)).SetId(WaitSequenceID);
-            return true;
-        }
-
+        else
+            return Vector3.Distance(host.AgentDestination, host.GetPosition()) < MinStopDistance;
         return false;
+    }
+
+    /// <summary>At a waypoint: stop, head for the next one, and let <paramref name="move"/> set off there once this one's wait is over.</summary>
+    protected void MoveOnFromWaypoint(ref int destinationIndex, Action move)
+    {
+        var route = host.Route;
+        var wait = route[destinationIndex].WaitTime;
+        destinationIndex = (destinationIndex + 1) % route.Count;
+        host.StopAgent();
+        HeadFor(destinationIndex);
+        host.Sequence(host.Delay(wait), host.OnFinish(move)).SetId(WaitSequenceID);
     }
 
     /// <summary>Makes waypoint <paramref name="index"/> of the route the agent's destination.</summary>

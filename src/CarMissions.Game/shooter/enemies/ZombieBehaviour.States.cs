@@ -52,8 +52,10 @@ public partial class ZombieBehaviour : IEnemyStateHost
 
         public override void OnUpdate()
         {
-            if (Patrol(ref destinationIndex, move))
-                Halt();
+            if (!WatchOnPatrol())
+                return;
+            Halt();
+            MoveOnFromWaypoint(ref destinationIndex, move);
         }
 
         public override void OnExit()
