@@ -134,8 +134,8 @@ public static class CombatHud
             return go;
         });
 
-        // A second's worth of hits from a few soldiers at once.
-        ObjectPools.Of(kit.Engine).Reserve(marker.hitMarkerTemplate, 8);
+        // A marker lasts a second: enough for a handful of soldiers all hitting at once.
+        ObjectPools.Of(kit.Engine).Reserve(marker.hitMarkerTemplate, 16);
     }
 
     private static void Headshot(UiKit kit, RectTransform canvas)
