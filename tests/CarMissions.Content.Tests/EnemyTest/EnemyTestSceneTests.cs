@@ -148,11 +148,11 @@ public sealed class EnemyTestSceneTests
         world.Host.FeedInput = static input => input.SetMouseButton(0, true);
 
         // Long enough for every pool to have grown to the fight and the oldest decals to have faded.
-        Exchange(world, player, soldiers, frames: 500, out _);
+        Exchange(world, player, soldiers, frames: 500, out _, out _);
         var roundsBefore = weapon.BulletsInMag;
         var hitsBefore = hits;
         var allocations = AllocationCounter.Start();
-        Exchange(world, player, soldiers, frames: 400, out var damageDealt);
+        Exchange(world, player, soldiers, frames: 400, out var damageDealt, out var bled);
         var bytes = allocations.Bytes;
         world.Host.FeedInput = null;
         _ = Events.PlayerBulletHit - onHit;
@@ -160,13 +160,15 @@ public sealed class EnemyTestSceneTests
         Assert.True(roundsBefore - weapon.BulletsInMag > 40, $"{roundsBefore - weapon.BulletsInMag} shots");
         Assert.True(hits - hitsBefore > 10, $"the soldiers hit {hits - hitsBefore} times");
         Assert.True(damageDealt > 0f, $"the player's bullets struck no soldier; {target.Name} was the mark");
+        Assert.True(bled, "a struck soldier bleeds");
         Assert.Equal(0, bytes);
     }
 
-    /// <summary>Both sides fire on, everyone kept alive; returns the damage the player's bullets did.</summary>
-    private static void Exchange(ContentWorld world, PlayerBehaviour player, EnemyBehaviour[] soldiers, int frames, out float damageDealt)
+    /// <summary>Both sides fire on, everyone kept alive; tells the damage the player's bullets did and whether blood flew.</summary>
+    private static void Exchange(ContentWorld world, PlayerBehaviour player, EnemyBehaviour[] soldiers, int frames, out float damageDealt, out bool bled)
     {
         damageDealt = 0f;
+        bled = false;
         for (var f = 0; f < frames; f++)
         {
             world.Host.Step();
@@ -175,6 +177,7 @@ public sealed class EnemyTestSceneTests
             {
                 damageDealt += 100f - soldier.hp;
                 soldier.hp = 100f;
+                bled |= soldier.BloodEffect is { ParticleCount: > 0 };
             }
         }
     }
