@@ -172,6 +172,7 @@ public static class ShooterEffects
         blast.Duration = 1.2f;
         blast.BurstCount = 90;
         blast.EmissionRate = 0f;
+        blast.MaxParticles = 90;
         blast.StartLifetimeMin = 0.5f;
         blast.StartLifetimeMax = 1.1f;
         blast.StartSpeedMin = 2f;
