@@ -137,10 +137,10 @@ public static class EnemyCharacters
         muzzle.LocalPosition = new Vector3(0f, 0.06f, -0.78f);
         var weapon = gun.AddComponent<EnemyWeapon>();
         weapon.BulletTemplate = Bullet;
+        weapon.BulletPosition = muzzle;
 
         // Enough for a soldier whose every shot misses, so his fire never makes a bullet.
         ObjectPools.Of(engine).Reserve(Bullet, (int)MathF.Ceiling(BulletLife / ShotInterval));
-        weapon.BulletPosition = muzzle;
         var sound = gun.AddComponent<AudioSource>();
         sound.Clip = ShooterSounds.Shot("Enemy rifle", 0.25f, 0.5f, 0.7f, 71);
         sound.Spatial = true;

@@ -15,6 +15,8 @@ namespace CarMissions.Content.EnemyTest;
 /// </summary>
 public sealed class EnemyTestReporter : Behaviour
 {
+    private static readonly string[] HealthLabels = [.. Enumerable.Range(0, (int)PlayerBehaviour.MaxHP + 1).Select(static hp => string.Create(CultureInfo.InvariantCulture, $"HP {hp}"))];
+
     public Text? Health;
     public Text? Kills;
     public Text? Wave;
@@ -24,8 +26,6 @@ public sealed class EnemyTestReporter : Behaviour
     private Action<EnemyBehaviour>? onSoldierKilled;
     private Action<ZombieBehaviour>? onZombieKilled;
     private Action? onPlayerDied;
-    private static readonly string[] HealthLabels = [.. Enumerable.Range(0, (int)PlayerBehaviour.MaxHP + 1).Select(static hp => string.Create(CultureInfo.InvariantCulture, $"HP {hp}"))];
-
     private int wave = -1;
 
     protected override void Awake()
