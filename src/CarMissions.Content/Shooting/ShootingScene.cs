@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Content.CutScenes;
 using CarMissions.Content.Driving;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Ui;
@@ -66,6 +67,8 @@ public static class ShootingScene
         var walkCamera = Follow(engine, "WalkCamera", chara.Transform, 5f, 2.4f);
         walkCamera.SetActive(false);
         manager.simplecontroll!.AddComponent<ShowWhileActive>().companions = [walkCamera];
+        // Every ending switches the level's cameras off; its panels still stand over the world.
+        FallbackCamera.Build(engine);
         var arrow = manager.HUDNAVIGATION!.AddComponent<NavigationArrow>();
         arrow.car = manager.policecar[level].Transform;
         arrow.target = manager.checkpointplayer[level].Transform.GetChild(0);

@@ -99,6 +99,7 @@ public sealed class ShooterArenaTests
         Assert.Equal(0, world.Component<GAMEMANAGRSHOOTING>("GAMEMANAGRSHOOTING").kills);
         Assert.True(Vector3.Distance(parked, world.Component<Vehicle>("Car0").Transform.Position) < 0.5f, "the car is back at the kerb");
         Assert.False(world.Shown("HudCanvas/Finish"));
+        world.AssertEveryFrameHadACamera();
     }
 
     /// <summary>Game menu, shooting levels, the loadout, the second weapon and the city block, all by clicks.</summary>
@@ -200,5 +201,6 @@ public sealed class ShooterArenaTests
         world.Click("HudCanvas/Finish/OnLoadHome");
         world.Seconds(1f);
         Assert.Equal("Menu", world.Engine.Scenes.ActiveScene.Name);
+        world.AssertEveryFrameHadACamera();
     }
 }

@@ -41,6 +41,7 @@ public sealed class ShootingPlayTests
         Assert.False(world.Engine.Input.CursorLocked);
         world.Seconds(3f);
         Assert.Equal(coins + 200, world.Settings.GetInt(StoredKeys.Coins));
+        world.AssertEveryFrameHadACamera();
     }
 
     [Theory]
@@ -62,6 +63,7 @@ public sealed class ShootingPlayTests
         Assert.False(world.Shown("bar"));
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
         Assert.StartsWith("Time's up!", world.Component<Ui.FailReason>("FailedPnl").label!.Value, StringComparison.Ordinal);
+        world.AssertEveryFrameHadACamera();
     }
 
     [Theory]
@@ -79,6 +81,7 @@ public sealed class ShootingPlayTests
         Assert.False(world.Shown("completepnl") || world.Shown("victorypanal"));
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
         Assert.StartsWith("You were shot", world.Component<Ui.FailReason>("FailedPnl").label!.Value, StringComparison.Ordinal);
+        world.AssertEveryFrameHadACamera();
     }
 
     [Fact]
@@ -94,6 +97,7 @@ public sealed class ShootingPlayTests
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
         world.Seconds(10f);
         Assert.False(world.Shown("completepnl"));
+        world.AssertEveryFrameHadACamera();
     }
 
     [Fact]
@@ -119,6 +123,7 @@ public sealed class ShootingPlayTests
         world.Host.Step();
         Assert.True(world.Object("levelplaySHOOTING1").ActiveSelf);
         Assert.True(world.Object("levelcomplSHOOTING0").ActiveSelf);
+        world.AssertEveryFrameHadACamera();
     }
 
     private static List<EnemyBehaviour> Soldiers(ContentWorld world, int level) =>
