@@ -72,7 +72,8 @@ public static class ShootingScene
         var arrow = manager.HUDNAVIGATION!.AddComponent<NavigationArrow>();
         arrow.car = manager.policecar[level].Transform;
         arrow.target = manager.checkpointplayer[level].Transform.GetChild(0);
-        var chase = manager.shipplayer!.AddComponent<PointArrowWhileActive>();
+        var chase = manager.shipplayer!.AddComponent<ChaseVehicle>();
+        chase.follow = manager.RCCCAM.GetComponent<FollowCamera>();
         chase.arrow = arrow;
         chase.quarry = manager.AIship!.Transform;
     }

@@ -1,7 +1,6 @@
 using CarMissions.Content.Shooting;
 using CarMissions.Content.Tests.Support;
 using CarMissions.Game.Flow;
-using CarMissions.Game.Shooter.Enemies;
 using CarMissions.Game.Shooter.Player;
 using CarMissions.Game.Shooting;
 using CarMissions.Platform.Input;
@@ -22,19 +21,9 @@ public sealed class ShootingPlayTests
     [MemberData(nameof(Levels))]
     public void Each_level_can_be_won(int level)
     {
-        using var world = Start(level);
+        using var world = ShootingRun.Start(level);
         var coins = world.Settings.GetInt(StoredKeys.Coins);
-        if (level == 4)
-            ScanLeg(world);
-        else
-        {
-            WalkAndDrive(world, level);
-            AimedFight(world, level);
-            if (level == 2)
-                Ram(world);
-        }
-
-        Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 30), $"level {level}: no completion");
+        ShootingRun.Win(world, level);
         Assert.Equal(coins + 200, world.Settings.GetInt(StoredKeys.Coins));
         Assert.Equal(3, world.Settings.GetInt($"SHOOTING{level + 1}"));
         Assert.False(world.Shown("FailedPnl"));
@@ -48,7 +37,7 @@ public sealed class ShootingPlayTests
     [MemberData(nameof(Levels))]
     public void Waiting_out_the_driving_legs_countdown_fails_the_level(int level)
     {
-        using var world = Start(level);
+        using var world = ShootingRun.Start(level);
         if (level != 4)
         {
             world.Host.FeedInput = new Walker(world.Object("policechara"), ShootingMissions.All[level].CarStart).Feed;
@@ -71,8 +60,8 @@ public sealed class ShootingPlayTests
     [InlineData(3)]
     public void Dying_in_the_fight_fails_the_level_and_later_kills_change_nothing(int level)
     {
-        using var world = Start(level);
-        WalkAndDrive(world, level);
+        using var world = ShootingRun.Start(level);
+        ShootingRun.WalkAndDrive(world, level);
         GAMEMANAGRSHOOTING.instance!.OnPlayerKilled();
         Fight(world, level);
         world.Seconds(10f);
@@ -87,8 +76,8 @@ public sealed class ShootingPlayTests
     [Fact]
     public void A_shooter_who_walks_into_the_compound_without_firing_is_shot_dead_and_the_level_fails()
     {
-        using var world = Start(0);
-        WalkAndDrive(world, 0);
+        using var world = ShootingRun.Start(0);
+        ShootingRun.WalkAndDrive(world, 0);
         world.Host.FeedInput = static input => input.SetKey(Key.W, true);
 
         Assert.True(world.Host.RunUntil(() => world.Shown("FailedPnl"), 50 * 90));
@@ -113,8 +102,8 @@ public sealed class ShootingPlayTests
         world.Host.Step();
         Assert.True(world.Shown("cutseen0"));
         world.Seconds(ShootingMissions.All[0].IntroSeconds + 0.5f);
-        WalkAndDrive(world, 0);
-        AimedFight(world, 0);
+        ShootingRun.WalkAndDrive(world, 0);
+        ShootingRun.AimedFight(world, 0);
         Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 10));
         Assert.Equal(200, world.Settings.GetInt(StoredKeys.Coins));
 
@@ -124,48 +113,6 @@ public sealed class ShootingPlayTests
         Assert.True(world.Object("levelplaySHOOTING1").ActiveSelf);
         Assert.True(world.Object("levelcomplSHOOTING0").ActiveSelf);
         world.AssertEveryFrameHadACamera();
-    }
-
-    private static List<EnemyBehaviour> Soldiers(ContentWorld world, int level) =>
-        [.. Enumerable.Range(0, ShootingMissions.All[level].Soldiers.Count).Select(i => world.Component<EnemyBehaviour>($"soldier{level}_{i}"))];
-
-    private static ContentWorld Start(int level)
-    {
-        var world = new ContentWorld();
-        mainmanu.LEVELNOSHOOTING = level;
-        world.Load(ShootingScene.Name);
-        Assert.True(world.Shown($"cutseen{level}"));
-        Assert.True(world.Shown("Textbar"));
-        world.Seconds(ShootingMissions.All[level].IntroSeconds - 0.1f);
-        Assert.True(world.Shown($"cutseen{level}"));
-        world.Seconds(0.6f);
-        Assert.False(world.Shown($"cutseen{level}"));
-        return world;
-    }
-
-    /// <summary>Walks to the police car, boards it and drives it down its road to the combat site.</summary>
-    private static void WalkAndDrive(ContentWorld world, int level)
-    {
-        var mission = ShootingMissions.All[level];
-        Assert.True(world.Shown("simplecontroll"));
-        world.Host.FeedInput = new Walker(world.Object("policechara"), mission.CarStart).Feed;
-        Assert.True(world.Host.RunUntil(() => world.Shown("RCCBTN"), 50 * 15), $"level {level}: never boarded");
-        Assert.False(world.Shown("simplecontroll"));
-        var car = world.Object($"policecar{level}");
-        world.Host.FeedInput = new RouteDriver(car, mission.DriveTarget, 45f).Feed;
-        Assert.True(world.Host.RunUntil(() => world.Shown("playercanvas"), 50 * 50), $"level {level}: never reached the site; car at {car.Transform.Position}");
-        world.Host.FeedInput = Walker.Release;
-        Assert.False(world.Shown("RCCBTN") || world.Shown("bar"));
-        Assert.True(world.Shown($"shootingcontroll{level}"));
-        world.Seconds(1f);
-    }
-
-    /// <summary>Every soldier of the level's set is shot down by looking at it with the mouse and firing.</summary>
-    private static void AimedFight(ContentWorld world, int level)
-    {
-        var soldiers = Soldiers(world, level);
-        var won = new Gunner(world, () => soldiers).Fight(() => soldiers.All(static s => !s.IsAlive()), seconds: 120f);
-        Assert.True(won, $"level {level}: {soldiers.Count(static s => s.IsAlive())} soldiers left, {PlayerBehaviour.instance?.hp} hp");
     }
 
     /// <summary>Every soldier of the level's set dies; each tells the manager as a shot soldier does.</summary>
@@ -178,47 +125,5 @@ public sealed class ShootingPlayTests
             GAMEMANAGRSHOOTING.instance!.OnEnemyKilled();
             world.Seconds(0.2f);
         }
-    }
-
-    /// <summary>The ship leg: the boat is handed over after its cut-scene and driven into the pirate ship.</summary>
-    private static void Ram(ContentWorld world)
-    {
-        Assert.True(world.Host.RunUntil(() => world.Shown("shipplayer"), 50 * 10));
-        Assert.False(world.Shown("completepnl"));
-        Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
-        var boat = world.Object("shipplayer");
-        var ship = world.Object("AIship");
-        Assert.Same(ship.Transform, world.Component<Content.Driving.NavigationArrow>("HUDNAVIGATION").target);
-        world.Host.FeedInput = input => new RouteDriver(boat, ship.Transform.Position, 45f).Feed(input);
-        Assert.True(world.Host.RunUntil(() => world.Shown("shipcutseenfinish"), 50 * 60), $"never rammed; boat at {boat.Transform.Position}, ship at {ship.Transform.Position}");
-        world.Host.FeedInput = Walker.Release;
-    }
-
-    /// <summary>Level 4: drive to the scan stop, confirm the panel, walk to each point and scan it, white last.</summary>
-    private static void ScanLeg(ContentWorld world)
-    {
-        var car = world.Object("policecar4");
-        Assert.True(world.Shown("RCCBTN"));
-        world.Host.FeedInput = new RouteDriver(car, ShootingMissions.All[4].DriveTarget, 45f).Feed;
-        Assert.True(world.Host.RunUntil(() => world.Shown("scanpanel"), 50 * 40), $"never reached the scan stop; car at {car.Transform.Position}");
-        world.Host.FeedInput = Walker.Release;
-        world.Click("scaninstrutionpnl");
-        world.Seconds(0.3f);
-        string[] scans = ["scansmahroon", "scansred", "scansblue", "scanswhite"];
-        string[] closes = ["nextscanmahron", "nextsredcan", "nextsbluecan", "nextswhitecan"];
-        for (var k = 0; k < 4; k++)
-        {
-            world.Host.FeedInput = new Walker(world.Object("policechara"), ShootingMissions.ScanPoints[k]).Feed;
-            Assert.True(world.Host.RunUntil(() => world.Shown($"scanpnl{k}"), 50 * 20), $"never reached scan point {k}");
-            world.Host.FeedInput = Walker.Release;
-            world.Host.Step();
-            world.Click(scans[k]);
-            world.Seconds(4f);
-            world.Click(closes[k]);
-            world.Seconds(0.7f);
-            Assert.True(world.Shown($"arrowsel{k}"));
-        }
-
-        Assert.True(world.Shown("finishcutseenwhitecar"));
     }
 }
