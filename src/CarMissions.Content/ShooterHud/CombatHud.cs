@@ -31,7 +31,8 @@ public static class CombatHud
     private static readonly Lazy<Texture> SlotPicture = new(() => Frame("WeaponSlot", Color.FromBytes(22, 34, 58), Color.FromBytes(80, 96, 130), 3));
     private static readonly Lazy<Texture> SlotPictureSelected = new(() => Frame("WeaponSlotSelected", Color.FromBytes(40, 56, 90), UiKit.Primary, 6));
 
-    public static RectTransform Build(UiKit kit)
+    /// <summary>Builds the HUD; a mission that ends with panels of its own leaves out the <paramref name="finishScreen"/>.</summary>
+    public static RectTransform Build(UiKit kit, bool finishScreen = true)
     {
         var canvas = kit.Canvas("HudCanvas", SortOrder).RectTransform;
         canvas.GameObject.AddComponent<CanvasManager>();
@@ -44,7 +45,8 @@ public static class CombatHud
         WeaponWheel(kit, canvas);
         WeaponRow(kit, canvas);
         PauseScreen(kit, canvas);
-        FinishScreen(kit, canvas);
+        if (finishScreen)
+            FinishScreen(kit, canvas);
         Loading(kit, canvas);
         return canvas;
     }

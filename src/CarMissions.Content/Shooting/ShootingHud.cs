@@ -99,7 +99,8 @@ public static class ShootingHud
         var canvas = kit.Canvas("playercanvas", sortOrder: 1).RectTransform;
         var inputs = kit.Panel("MobileInputs", canvas);
         ShooterControls.Build(kit, inputs);
-        var hud = CombatHud.Build(kit);
+        // The level ends with its own victory and failure panels, not a second finish screen over them.
+        var hud = CombatHud.Build(kit, finishScreen: false);
         hud.GameObject.SetActive(false);
         canvas.GameObject.AddComponent<ShowWhileActive>().companions = [hud.GameObject];
         var crasher = kit.Decal("crasher", canvas, Vector2.Zero, new Vector2(8, 8), UiKit.Danger);

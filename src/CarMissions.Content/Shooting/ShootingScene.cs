@@ -47,13 +47,18 @@ public static class ShootingScene
         var played = ShootingMissions.All[level];
         ShooterFactory.Paths(engine, played.Soldiers.Count > 0 ? played.Soldiers[0] : played.DriveTarget);
         new GameObject(engine, "GameManager").AddComponent<GameManager>();
-        new GameObject(engine, "DesktopInput").AddComponent<DesktopInput>().isCursorLocked = false;
+        // The shooter's keys (Esc pauses its fight) work while the shooter is out; the walk and the drives have their own.
+        var desktop = new GameObject(engine, "DesktopInput");
+        desktop.AddComponent<DesktopInput>().isCursorLocked = false;
+        desktop.SetActive(false);
         for (var i = 0; i < ShootingMissions.All.Count; i++)
         {
             var mission = ShootingMissions.All[i];
             manager.levels.Add(stage.Level(i, mission));
             manager.policecar.Add(PoliceCar(engine, manager, i, mission));
         }
+
+        manager.shootingcontroll[level].GetComponent<ShowWhileActive>()!.companions.Add(desktop);
 
         var confirm = manager.scanpanel!.Transform.Find("Box")!.GetComponent<Platform.UI.RectTransform>()!;
         var scanLeg = manager.policecar[4].GetComponent<RCCPLAYER>()!;

@@ -83,10 +83,36 @@ public sealed class ShootingPlayTests
         Assert.True(world.Host.RunUntil(() => world.Shown("FailedPnl"), 50 * 90));
         world.Host.FeedInput = null;
         Assert.False(world.Component<PlayerBehaviour>("shootingcontroll0").IsAlive);
+        world.Seconds(1f);
+        Assert.False(world.Engine.Find("HudCanvas/Finish", includeInactive: true)?.ActiveInHierarchy ?? false, "a second ending over the failure panel");
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
         world.Seconds(10f);
         Assert.False(world.Shown("completepnl"));
         world.AssertEveryFrameHadACamera();
+    }
+
+    [Fact]
+    public void Esc_does_nothing_on_the_way_and_in_the_fight_pauses_it_with_the_mouse_free_until_resumed()
+    {
+        using var world = ShootingRun.Start(0);
+        ShootingRun.WalkToTheCar(world, 0);
+        Gunner.Press(world, Key.Escape);
+        world.Seconds(0.5f);
+        Assert.Equal(1f, world.Engine.Time.TimeScale);
+        ShootingRun.DriveToTheSite(world, 0);
+        Assert.True(world.Engine.Input.CursorLocked);
+
+        Gunner.Press(world, Key.Escape);
+        world.Seconds(0.3f);
+        Assert.True(world.Shown("HudCanvas/Pause"));
+        Assert.Equal(0f, world.Engine.Time.TimeScale);
+        Assert.False(world.Engine.Input.CursorLocked);
+        world.Click("HudCanvas/Pause/OnResume");
+        world.Seconds(0.3f);
+        Assert.False(world.Shown("HudCanvas/Pause"));
+        Assert.Equal(1f, world.Engine.Time.TimeScale);
+        Assert.True(world.Engine.Input.CursorLocked);
+        ShootingRun.AimedFight(world, 0);
     }
 
     [Fact]
