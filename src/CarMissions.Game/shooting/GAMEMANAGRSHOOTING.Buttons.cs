@@ -45,6 +45,16 @@ public sealed partial class GAMEMANAGRSHOOTING
         VehicleHold.SetEngine(PoliceCar, true);
     }
 
+    /// <summary>
+    /// Holds a sequence while the pause panel is up, so a leg that was due does not begin under it: this pause
+    /// leaves time running, and the walk or the boat would otherwise be handed over with the panel still open.
+    /// </summary>
+    private IEnumerator UntilResumed()
+    {
+        while (paused)
+            yield return null;
+    }
+
     public void restrt() => StartCoroutine(Leave("SHOOTING", hidePanels: false));
 
     public void next()

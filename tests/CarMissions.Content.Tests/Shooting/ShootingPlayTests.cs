@@ -116,6 +116,48 @@ public sealed class ShootingPlayTests
     }
 
     [Fact]
+    public void A_pause_holds_the_walk_whether_it_came_during_the_intro_or_on_the_way_to_the_car()
+    {
+        using var world = new ContentWorld();
+        mainmanu.LEVELNOSHOOTING = 0;
+        world.Load(ShootingScene.Name);
+        world.Seconds(2f);
+        world.Click("pause");
+        world.Seconds(ShootingMissions.All[0].IntroSeconds);
+        var character = world.Object("policechara");
+        Assert.False(world.Shown("simplecontroll"));
+        Assert.Equal(0f, WalkedWithTheKeys(world, character), 2);
+
+        world.Click("resume");
+        world.Seconds(0.5f);
+        Assert.True(world.Shown("simplecontroll"));
+        Assert.True(WalkedWithTheKeys(world, character) > 1f, "the walk never came");
+
+        world.Click("pause");
+        Assert.Equal(0f, WalkedWithTheKeys(world, character), 2);
+        Assert.False(world.Shown("RCCBTN"));
+    }
+
+    [Fact]
+    public void A_pause_during_the_ship_cut_scene_holds_the_boat_and_its_clock_until_resumed()
+    {
+        using var world = ShootingRun.Start(2);
+        ShootingRun.WalkAndDrive(world, 2);
+        ShootingRun.AimedFight(world, 2);
+        world.Seconds(1f);
+        world.Click("pause");
+        world.Seconds(10f);
+        Assert.False(world.Shown("shipplayer"));
+        Assert.False(world.Component<TimerSecondsshoting>("levels2").enabled);
+
+        world.Click("resume");
+        Assert.True(world.Host.RunUntil(() => world.Shown("shipplayer"), 50 * 2));
+        Assert.True(world.Component<TimerSecondsshoting>("levels2").enabled);
+        ShootingRun.Ram(world);
+        Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 12));
+    }
+
+    [Fact]
     public void The_whole_loop_from_the_menu_through_the_first_shooting_level_and_back_opens_level_two()
     {
         using var world = new ContentWorld();
@@ -139,6 +181,17 @@ public sealed class ShootingPlayTests
         Assert.True(world.Object("levelplaySHOOTING1").ActiveSelf);
         Assert.True(world.Object("levelcomplSHOOTING0").ActiveSelf);
         world.AssertEveryFrameHadACamera();
+    }
+
+    /// <summary>How far the up arrow, held for a second, walks the character.</summary>
+    private static float WalkedWithTheKeys(ContentWorld world, Platform.Objects.GameObject character)
+    {
+        var from = character.Transform.Position;
+        world.Host.FeedInput = static input => input.SetKey(Key.UpArrow, true);
+        world.Seconds(1f);
+        world.Host.FeedInput = Walker.Release;
+        world.Host.Step();
+        return System.Numerics.Vector3.Distance(from, character.Transform.Position);
     }
 
     /// <summary>Every soldier of the level's set dies; each tells the manager as a shot soldier does.</summary>
