@@ -202,10 +202,10 @@ public static class CombatHud
         var lost = Color.FromBytes(40, 8, 8, 215);
         var finish = FullScreen<Finish>(kit, canvas, "Finish", lost);
         var rect = finish.GetComponent<RectTransform>()!;
-        // A death is dark red; a cleared arena a deep green, the world still showing through.
+        // A death is dark red; a cleared arena the calm night blue of the other screens, so its green title stands out.
         finish.backdrop = finish.GetComponent<Image>();
         finish.lostColor = lost;
-        finish.wonColor = Color.FromBytes(8, 34, 22, 190);
+        finish.wonColor = Color.FromBytes(12, 18, 32, 190);
         finish.lostTitle = kit.Heading("lostTitle", rect, "You were killed", new Vector2(0f, 140f), new Vector2(900f, 70f), 46f, UiKit.Gold).GameObject;
         finish.wonTitle = kit.Heading("wonTitle", rect, "Arena cleared", new Vector2(0f, 140f), new Vector2(900f, 70f), 46f, UiKit.Good).GameObject;
         kit.Label("Text", rect, "The fight is over.", new Vector2(0f, 60f), new Vector2(800f, 40f), 28f);

@@ -186,7 +186,7 @@ public sealed class ShooterArenaTests
         Assert.True(world.Shown("HudCanvas/Finish/wonTitle"));
         Assert.False(world.Shown("HudCanvas/Finish/lostTitle"));
         var backdrop = world.Component<Image>("HudCanvas/Finish").Color;
-        Assert.True(backdrop.G > backdrop.R, $"a win's backdrop {backdrop} is red");
+        Assert.True(backdrop.B > backdrop.R, $"a win's backdrop {backdrop} is red");
     }
 
     [Fact]
