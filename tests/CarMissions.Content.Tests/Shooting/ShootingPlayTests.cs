@@ -91,8 +91,10 @@ public sealed class ShootingPlayTests
         world.AssertEveryFrameHadACamera();
     }
 
-    [Fact]
-    public void Esc_does_nothing_on_the_way_and_in_the_fight_pauses_it_with_the_mouse_free_until_resumed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Esc_does_nothing_on_the_way_and_in_the_fight_it_or_the_pause_button_stops_the_fight_until_resumed(bool button)
     {
         using var world = ShootingRun.Start(0);
         ShootingRun.WalkToTheCar(world, 0);
@@ -102,9 +104,20 @@ public sealed class ShootingPlayTests
         ShootingRun.DriveToTheSite(world, 0);
         Assert.True(world.Engine.Input.CursorLocked);
 
-        Gunner.Press(world, Key.Escape);
+        if (button)
+        {
+            // A finger on the screen: the pointer is not the locked mouse.
+            world.Engine.Input.CursorLocked = false;
+            world.Click("Canvas/playerbtns/pause");
+        }
+        else
+        {
+            Gunner.Press(world, Key.Escape);
+        }
+
         world.Seconds(0.3f);
         Assert.True(world.Shown("HudCanvas/Pause"));
+        Assert.False(world.Shown("pausepnl"));
         Assert.Equal(0f, world.Engine.Time.TimeScale);
         Assert.False(world.Engine.Input.CursorLocked);
         world.Click("HudCanvas/Pause/OnResume");
