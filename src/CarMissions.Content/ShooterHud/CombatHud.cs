@@ -135,6 +135,9 @@ public static class CombatHud
             image.RectTransform.SizeDelta = new Vector2(60f, 240f);
             return go;
         });
+
+        // A marker lasts a second: enough for a handful of soldiers all hitting at once.
+        ObjectPools.Of(kit.Engine).Reserve(marker.hitMarkerTemplate, 16);
     }
 
     private static void Headshot(UiKit kit, RectTransform canvas)

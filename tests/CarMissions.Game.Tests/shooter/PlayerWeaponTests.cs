@@ -294,7 +294,7 @@ public sealed class PlayerWeaponTests
         Assert.Equal(0.1f, hole.Transform.LossyScale.X, 1e-4f);
         Assert.True(Vector3.Dot(hole.Transform.TransformDirection(Vector3.UnitY), Vector3.UnitZ) > 0.99f, "its up faces back along the shot");
         rig.World.Seconds(1.1f);
-        Assert.True(hole.IsDestroyed);
+        Assert.False(hole.ActiveInHierarchy);
     }
 
     [Theory]
