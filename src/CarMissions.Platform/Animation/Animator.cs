@@ -17,13 +17,18 @@ public sealed class Animator : Behaviour
 {
     private const int MaxBlendChildren = 16;
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> EventMethods = new();
+    private static readonly MethodInfo BindAction = typeof(Animator).GetMethod(nameof(ActionCall), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo BindFunc = typeof(Animator).GetMethod(nameof(FuncCall), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // Bound once per kind of behaviour and method name, so firing an event is a plain delegate call.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> EventCalls = new();
 
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
     private readonly List<Behaviour> eventReceivers = [];
+    private readonly HashSet<string> unheardEvents = new(StringComparer.Ordinal);
     private readonly List<IAnimatorIK> ikReceivers = [];
     private readonly PoseChannels channels = new();
     private readonly IKGoal[] goals = [new(), new()];
@@ -196,6 +201,34 @@ public sealed class Animator : Behaviour
             end.Rotation = Quaternion.Slerp(end.Rotation, goal.Rotation, goal.RotationWeight);
     }
 
+    /// <summary>
+    /// How a parameterless method of a behaviour's kind (public or not, its own or inherited) is called by an
+    /// event, or null when the kind has none.
+    /// </summary>
+    private static Action<Behaviour>? Bind((Type Kind, string Method) key)
+    {
+        var method = key.Kind.GetMethod(key.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method?.DeclaringType is not { } owner || owner.ContainsGenericParameters)
+            return null;
+        var bind = method.ReturnType == typeof(void) ? BindAction.MakeGenericMethod(owner) : BindFunc.MakeGenericMethod(owner, method.ReturnType);
+        return (Action<Behaviour>)bind.Invoke(null, [method])!;
+    }
+
+    private static Action<Behaviour> ActionCall<T>(MethodInfo method)
+        where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return receiver => call((T)(object)receiver);
+    }
+
+    // An event ignores what its method returns.
+    private static Action<Behaviour> FuncCall<T, TResult>(MethodInfo method)
+        where T : class
+    {
+        var call = method.CreateDelegate<Func<T, TResult>>();
+        return receiver => call((T)(object)receiver);
+    }
+
     private void SendEvent(string methodName)
     {
         eventReceivers.Clear();
@@ -203,22 +236,21 @@ public sealed class Animator : Behaviour
         var delivered = false;
         foreach (var receiver in eventReceivers)
         {
-            var method = EventMethods.GetOrAdd((receiver.GetType(), methodName), static key =>
-                key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-            if (method is null)
+            if (EventCalls.GetOrAdd((receiver.GetType(), methodName), static key => Bind(key)) is not { } call)
                 continue;
             delivered = true;
             try
             {
-                method.Invoke(receiver, null);
+                call(receiver);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                Log.Error($"Animation event {methodName} on '{GameObject.Name}' threw {e.InnerException?.GetType().Name}: {e.InnerException?.Message}");
+                Log.Error($"Animation event {methodName} on '{GameObject.Name}' threw {e.GetType().Name}: {e.Message}");
             }
         }
 
-        if (!delivered)
+        // Said once per animator and event: a clip that fires it every lap would fill the log otherwise.
+        if (!delivered && unheardEvents.Add(methodName))
             Log.Warning($"Animation event '{methodName}' on '{GameObject.Name}' has no receiver.");
     }
 
