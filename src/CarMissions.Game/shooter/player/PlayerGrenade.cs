@@ -30,6 +30,7 @@ public sealed class PlayerGrenade : AbstractGrenade
 
     protected override void Update()
     {
+        base.Update();
         infoText?.SetNumber(MathF.Ceiling(Math.Max(currentDelay, 0f)), "{0:00}s");
         if (fillImage is not null)
             fillImage.FillAmount = delay > 0f ? currentDelay / delay : 0f;
