@@ -188,13 +188,15 @@ public sealed class GameObject
         if (now)
         {
             Engine.Lifecycle.ObjectActivated(this);
-            foreach (var child in Transform.Children)
-                child.GameObject.RefreshActivity(true);
+
+            // By index: a foreach over the read-only list boxes its enumerator at every switch of a pooled object.
+            for (var i = 0; i < Transform.ChildCount; i++)
+                Transform.GetChild(i).GameObject.RefreshActivity(true);
         }
         else
         {
-            foreach (var child in Transform.Children)
-                child.GameObject.RefreshActivity(false);
+            for (var i = 0; i < Transform.ChildCount; i++)
+                Transform.GetChild(i).GameObject.RefreshActivity(false);
             Engine.Lifecycle.ObjectDeactivated(this);
         }
     }

@@ -4,6 +4,7 @@ using CarMissions.Game.Shooter.Player;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.Rendering;
+using CarMissions.Tests.Shared;
 
 namespace CarMissions.Game.Tests.Shooter;
 
@@ -230,6 +231,46 @@ public sealed class CameraAndGrenadeTests
         Assert.Null(rig.Player.CurrentGrenade);
     }
 
+    /// <summary>
+    /// A grenade's own life, from the hand to its blast played out and back in the pool, allocates nothing once
+    /// its pool has one. (Its body and colliders going in and out of the physics world are the physics' cost, so
+    /// this grenade has none.)
+    /// </summary>
+    [Fact]
+    public void After_the_first_a_grenade_held_thrown_and_gone_off_allocates_nothing()
+    {
+        using var rig = new PlayerRig();
+        rig.Player.grenadeSettings.GrenadeTemplate = new ObjectTemplate("Grenade", engine => GrenadeObject(engine, blast: true, physical: false));
+        rig.Player.grenadeSettings.GrenadePosition = rig.Hand;
+        rig.Player.grenadeSettings.GrenadeArmParent = rig.Hand;
+        rig.Hand.LocalPosition = new Vector3(0.3f, 1.3f, -3f);
+        var preview = rig.World.Create("Preview");
+        preview.AddComponent<LineRenderer>();
+        preview.AddComponent<PlayerGrenadeProjectile>();
+        ThrowAndWait(rig);
+
+        var allocations = AllocationCounter.Start();
+        var grenade = ThrowAndWait(rig);
+        var bytes = allocations.Bytes;
+
+        Assert.True(grenade.HasExploded);
+        Assert.False(grenade.GameObject.ActiveSelf);
+        Assert.True(rig.Player.IsAlive);
+        Assert.Empty(preview.GetComponent<LineRenderer>()!.Positions);
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>One grenade taken, held a while, thrown, gone off, its blast played out.</summary>
+    private static AbstractGrenade ThrowAndWait(PlayerRig rig)
+    {
+        Events.GrenadeStartThrowRequest.Call();
+        var grenade = rig.Player.CurrentGrenade!.GetComponent<AbstractGrenade>()!;
+        rig.World.Frames(20);
+        Throw(rig);
+        rig.World.Frames(330);
+        return grenade;
+    }
+
     [Fact]
     public void The_throw_starts_level_forward_and_upwards_and_the_preview_ends_where_the_path_meets_a_wall()
     {
@@ -291,12 +332,16 @@ public sealed class CameraAndGrenadeTests
         rig.Player.GrenadeThrown();
     }
 
-    private static GameObject GrenadeObject(Platform.Loop.Engine engine, bool blast = false)
+    private static GameObject GrenadeObject(Platform.Loop.Engine engine, bool blast = false, bool physical = true)
     {
         var go = new GameObject(engine, "Grenade");
         go.AddComponent<MeshRenderer>();
-        go.AddComponent<SphereCollider>().Radius = 0.05f;
-        go.AddComponent<Rigidbody>();
+        if (physical)
+        {
+            go.AddComponent<SphereCollider>().Radius = 0.05f;
+            go.AddComponent<Rigidbody>();
+        }
+
         var grenade = go.AddComponent<PlayerGrenade>();
         if (blast)
         {
