@@ -113,6 +113,7 @@ public sealed class Animator : Behaviour
             layers[i + 1] = new LayerPlayer(this, i + 1, Controller.Layers[i].Machine, Controller.Layers[i]);
         foreach (var layer in layers)
         {
+            layer.BindAll(channels);
             var machine = layer.Machine;
             if (machine.States.Count == 0)
                 continue;
@@ -121,6 +122,10 @@ public sealed class Animator : Behaviour
         }
 
         PoseAll(0f);
+
+        // Sized to the object's behaviours now, so the first event of a fight allocates nothing.
+        GameObject.GetComponents(eventReceivers);
+        eventReceivers.Clear();
     }
 
     protected internal override void Update()
@@ -418,6 +423,21 @@ public sealed class Animator : Behaviour
             var a = from % 1f;
             var b = to % 1f;
             return laps == 0 ? eventPhase > a && eventPhase <= b : eventPhase > a || eventPhase <= b;
+        }
+
+        /// <summary>Resolves every clip the machine plays, so a state first entered in the middle of a fight allocates nothing.</summary>
+        public void BindAll(PoseChannels channels)
+        {
+            foreach (var state in machine.States)
+            {
+                if (state.Clip is { } clip)
+                    Binding(clip, channels);
+                if (state.Tree is { } tree)
+                {
+                    foreach (var child in tree.Children)
+                        Binding(child.Clip, channels);
+                }
+            }
         }
 
         /// <summary>Resolves a clip's paths to channels once, so posing every frame does no lookups.</summary>
