@@ -111,6 +111,9 @@ public sealed class Animator : Behaviour
         layers[0] = new LayerPlayer(this, 0, Controller, null);
         for (var i = 0; i < Controller.Layers.Count; i++)
             layers[i + 1] = new LayerPlayer(this, i + 1, Controller.Layers[i].Machine, Controller.Layers[i]);
+        // Receivers and bindings are found now, so a clip or an event first played in the middle of a fight
+        // allocates nothing.
+        GameObject.GetComponents(eventReceivers);
         foreach (var layer in layers)
         {
             layer.BindAll(channels);
@@ -122,9 +125,6 @@ public sealed class Animator : Behaviour
         }
 
         PoseAll(0f);
-
-        // Sized to the object's behaviours now, so the first event of a fight allocates nothing.
-        GameObject.GetComponents(eventReceivers);
         eventReceivers.Clear();
     }
 
@@ -234,6 +234,15 @@ public sealed class Animator : Behaviour
         return receiver => call((T)(object)receiver);
     }
 
+    private static Action<Behaviour>? EventCall(Behaviour receiver, string methodName) =>
+        EventCalls.GetOrAdd((receiver.GetType(), methodName), static key => Bind(key));
+
+    private void BindEvent(string methodName)
+    {
+        foreach (var receiver in eventReceivers)
+            EventCall(receiver, methodName);
+    }
+
     private void SendEvent(string methodName)
     {
         eventReceivers.Clear();
@@ -241,7 +250,7 @@ public sealed class Animator : Behaviour
         var delivered = false;
         foreach (var receiver in eventReceivers)
         {
-            if (EventCalls.GetOrAdd((receiver.GetType(), methodName), static key => Bind(key)) is not { } call)
+            if (EventCall(receiver, methodName) is not { } call)
                 continue;
             delivered = true;
             try
@@ -425,19 +434,26 @@ public sealed class Animator : Behaviour
             return laps == 0 ? eventPhase > a && eventPhase <= b : eventPhase > a || eventPhase <= b;
         }
 
-        /// <summary>Resolves every clip the machine plays, so a state first entered in the middle of a fight allocates nothing.</summary>
+        /// <summary>Resolves the tracks and events of every clip the machine plays.</summary>
         public void BindAll(PoseChannels channels)
         {
             foreach (var state in machine.States)
             {
                 if (state.Clip is { } clip)
-                    Binding(clip, channels);
+                    Bind(clip, channels);
                 if (state.Tree is { } tree)
                 {
                     foreach (var child in tree.Children)
-                        Binding(child.Clip, channels);
+                        Bind(child.Clip, channels);
                 }
             }
+        }
+
+        private void Bind(AnimationClip clip, PoseChannels channels)
+        {
+            Binding(clip, channels);
+            foreach (var e in clip.Events)
+                owner.BindEvent(e.MethodName);
         }
 
         /// <summary>Resolves a clip's paths to channels once, so posing every frame does no lookups.</summary>
