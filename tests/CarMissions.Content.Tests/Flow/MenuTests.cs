@@ -260,7 +260,24 @@ public sealed class MenuTests
         Assert.False(world.Shown("tabsound"));
         Assert.True(world.Object("musicoff").ActiveSelf);
         Assert.False(world.Object("musicon").ActiveSelf);
+
+        // The lit face sits on the button of the choice in force, so "On" no longer stands out once muted.
+        world.Click("gameset");
+        foreach (var (lit, button) in new[] { ("musicoff", "musicoON"), ("soundoff", "soundON") })
+        {
+            world.Host.Step();
+            Assert.True(world.Shown(lit));
+            Assert.True(Inside(world.Component<Platform.UI.RectTransform>(lit).ScreenRect, world.Component<Platform.UI.RectTransform>(button).ScreenRect), $"{lit} is not on {button}");
+        }
+
+        world.Click("musicOFF");
+        Assert.True(world.Shown("musicon"));
+        Assert.True(Inside(world.Component<Platform.UI.RectTransform>("musicon").ScreenRect, world.Component<Platform.UI.RectTransform>("musicOFF").ScreenRect));
+        Assert.False(world.Shown("musicoff"));
     }
+
+    private static bool Inside(Platform.UI.Rect inner, Platform.UI.Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
 
     [Theory]
     [InlineData("lvlfunction0", "Gameplay", 1f)]
