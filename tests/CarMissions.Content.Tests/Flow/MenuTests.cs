@@ -276,9 +276,6 @@ public sealed class MenuTests
         Assert.False(world.Shown("musicoff"));
     }
 
-    private static bool Inside(Platform.UI.Rect inner, Platform.UI.Rect outer) =>
-        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
-
     [Theory]
     [InlineData("lvlfunction0", "Gameplay", 1f)]
     [InlineData("lvlfunctionparking0", "parking", 0.5f)]
@@ -344,4 +341,7 @@ public sealed class MenuTests
 
     internal static bool Overlap(Platform.UI.Rect a, Platform.UI.Rect b) =>
         a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
+
+    private static bool Inside(Platform.UI.Rect inner, Platform.UI.Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
 }
