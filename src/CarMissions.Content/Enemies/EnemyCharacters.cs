@@ -50,7 +50,11 @@ public static class EnemyCharacters
     });
 
     /// <summary>Keeps every mover clear of its own damage zones; call once per scene with enemies.</summary>
-    public static void PrepareLayers(Engine engine) => engine.Physics.IgnoreLayerCollision(Layers.IgnoreRaycast, Layers.EnemyDamagable);
+    public static void PrepareLayers(Engine engine)
+    {
+        engine.Physics.IgnoreLayerCollision(Layers.IgnoreRaycast, Layers.EnemyDamagable);
+        HumanoidRagdoll.PrepareLayers(engine.Physics);
+    }
 
     /// <summary>A soldier at <paramref name="feet"/> facing <paramref name="yaw"/> degrees; fill in patrols and temper with <paramref name="setup"/>.</summary>
     public static EnemyBehaviour Soldier(Engine engine, string name, Vector3 feet, float yaw, Action<EnemyBehaviour>? setup = null)
@@ -65,6 +69,8 @@ public static class EnemyCharacters
         soldier.WeaponSettings.Weapon.ShootFrequency = 0.3f;
         soldier.BloodEffect = Blood(go);
         soldier.DeathSettings.EnemyDieTime = 15f;
+        soldier.DeathSettings.IsRagdolled = true;
+        HumanoidRagdoll.Build(go.Transform, HumanoidLook.Soldier.Bulk);
         Zones<EnemyDamagable, EnemyDamagableHead>(engine, go, bones);
         Bar<EnemyHealthBar>(engine, go, name).holder!.GameObject.Name = "EnemyHealthBar";
         go.AddComponent<EnemyBehaviourDebug>();

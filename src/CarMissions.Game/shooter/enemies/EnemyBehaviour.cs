@@ -53,6 +53,9 @@ public partial class EnemyBehaviour : EnemyCharacter
     public bool updateSpineIK;
     public Vector3 spineIKLookAt;
 
+    /// <summary>How fast a body let go at death starts to tip over, in radians a second.</summary>
+    private const float RagdollTipSpeed = 1.2f;
+
     private readonly List<Rigidbody> bodies = [];
     private Action? onPlayerDied;
 
@@ -234,7 +237,21 @@ public partial class EnemyBehaviour : EnemyCharacter
         bodies.Clear();
         GameObject.GetComponentsInChildren(bodies, includeInactive: true);
         foreach (var body in bodies)
+        {
             body.IsKinematic = kinematic;
+            if (!kinematic)
+                Topple(body);
+        }
+    }
+
+    /// <summary>
+    /// A body let go keeps the mover's speed and tips backwards a little, or a soldier killed standing still would
+    /// stay balanced on its feet.
+    /// </summary>
+    private void Topple(Rigidbody body)
+    {
+        body.Velocity = characterController?.Velocity ?? Vector3.Zero;
+        body.AngularVelocity = Transform.Right * RagdollTipSpeed;
     }
 
     private void SetFloat(string name, float value) => animator?.SetFloat(name, value);
