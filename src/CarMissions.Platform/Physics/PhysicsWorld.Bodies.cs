@@ -26,6 +26,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> pendingWork = [];
     private readonly List<Rigidbody> kinematicMoves = [];
     private readonly List<Rigidbody> fellAsleep = [];
+    private readonly List<Rigidbody> writes = [];
+    private static readonly Comparison<Rigidbody> OutermostFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private bool nestedWrites;
     private int nextColliderId = 1;
     private bool flushing;
 
@@ -168,6 +171,7 @@ public sealed partial class PhysicsWorld
         rb.Registered = true;
         rb.ListIndex = bodies.Count;
         bodies.Add(rb);
+        jointsWaiting |= joints.Count > 0;
 
         var body = w.CreateRigidBody();
         body.Tag = rb;
@@ -212,6 +216,7 @@ public sealed partial class PhysicsWorld
         }
 
         list.Clear();
+        UnlinkJointsOf(rb);
         if (rb.Body is { } body)
         {
             world?.Remove(body);
@@ -456,7 +461,10 @@ public sealed partial class PhysicsWorld
             com = volume > 1e-9f ? com / volume : Vector3.Zero;
         }
 
+        if (rb.Joints.Count > 0 && !NearlyEqual(com, rb.ComLocal))
+            UnlinkJointsOf(rb);
         rb.ComLocal = com;
+        rb.Depth = BodiesAbove(rb);
         rb.SyncedScale = transform.LossyScale;
         body.Position = (origin + Vector3.Transform(com, rotation)).ToJ();
         body.Orientation = rotation.ToJ();
@@ -675,7 +683,7 @@ public sealed partial class PhysicsWorld
             body.Orientation = rotation.ToJ();
             rb.HasMovePosition = false;
             rb.HasMoveRotation = false;
-            Write(rb, body);
+            QueueWrite(rb);
         }
 
         kinematicMoves.Clear();
@@ -683,18 +691,50 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < active.Length; i++)
         {
             if (active[i].Tag is Rigidbody { IsKinematic: false } rb)
-                Write(rb, active[i]);
+                QueueWrite(rb);
         }
 
         // Bodies that fell asleep during the step made their last move in it.
         for (var i = 0; i < fellAsleep.Count; i++)
         {
             var rb = fellAsleep[i];
-            if (rb.Body is { } body && !rb.IsKinematic)
-                Write(rb, body);
+            if (rb.Body is not null && !rb.IsKinematic)
+                QueueWrite(rb);
         }
 
         fellAsleep.Clear();
+
+        // A body under another one (a ragdoll's forearm under its upper arm) is written after it, or the outer
+        // body's move would drag the inner one off the pose the step gave it.
+        if (nestedWrites)
+            writes.Sort(OutermostFirst);
+        for (var i = 0; i < writes.Count; i++)
+        {
+            if (writes[i].Body is { } body)
+                Write(writes[i], body);
+        }
+
+        writes.Clear();
+        nestedWrites = false;
+    }
+
+    private void QueueWrite(Rigidbody rb)
+    {
+        writes.Add(rb);
+        nestedWrites |= rb.Depth > 0;
+    }
+
+    /// <summary>How many rigid bodies sit on the objects above this one.</summary>
+    private static int BodiesAbove(Rigidbody rb)
+    {
+        var depth = 0;
+        for (var t = rb.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody>() is not null)
+                depth++;
+        }
+
+        return depth;
     }
 
     private void Write(Rigidbody rb, JRigidBody body)
