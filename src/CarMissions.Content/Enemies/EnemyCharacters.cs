@@ -49,12 +49,8 @@ public static class EnemyCharacters
         return go;
     });
 
-    /// <summary>Keeps every mover clear of its own damage zones; call once per scene with enemies.</summary>
-    public static void PrepareLayers(Engine engine)
-    {
-        engine.Physics.IgnoreLayerCollision(Layers.IgnoreRaycast, Layers.EnemyDamagable);
-        HumanoidRagdoll.PrepareLayers(engine.Physics);
-    }
+    /// <summary>Keeps every mover, the player and cars clear of the damage zones; call once per scene with enemies.</summary>
+    public static void PrepareLayers(Engine engine) => HumanoidRagdoll.PrepareLayers(engine.Physics);
 
     /// <summary>A soldier at <paramref name="feet"/> facing <paramref name="yaw"/> degrees; fill in patrols and temper with <paramref name="setup"/>.</summary>
     public static EnemyBehaviour Soldier(Engine engine, string name, Vector3 feet, float yaw, Action<EnemyBehaviour>? setup = null)
@@ -70,12 +66,14 @@ public static class EnemyCharacters
         soldier.BloodEffect = Blood(go);
         soldier.DeathSettings.EnemyDieTime = 15f;
         soldier.DeathSettings.IsRagdolled = true;
-        HumanoidRagdoll.Build(go.Transform, HumanoidLook.Soldier.Bulk);
-        Zones<EnemyDamagable, EnemyDamagableHead>(engine, go, bones);
+        RagdollZones(HumanoidRagdoll.Build(go.Transform, HumanoidLook.Soldier.Bulk));
         Bar<EnemyHealthBar>(engine, go, name).holder!.GameObject.Name = "EnemyHealthBar";
         go.AddComponent<EnemyBehaviourDebug>();
         setup?.Invoke(soldier);
         go.SetActive(true);
+
+        // Join the limbs now, in the bind pose the joints' limits are measured from, before any clip bends them.
+        engine.Physics.SyncTransforms();
         return soldier;
     }
 
@@ -169,6 +167,14 @@ public static class EnemyCharacters
         blood.StartColor = Color.FromBytes(150, 10, 10);
         blood.EndColor = Color.FromBytes(90, 0, 0, 0);
         return blood;
+    }
+
+    /// <summary>A soldier's limbs are its zones: the head counts treble.</summary>
+    private static void RagdollZones((Collider Head, Collider[] Body) limbs)
+    {
+        limbs.Head.GameObject.AddComponent<EnemyDamagableHead>()._damageMultiplier = HeadMultiplier;
+        foreach (var limb in limbs.Body)
+            limb.GameObject.AddComponent<EnemyDamagable>();
     }
 
     /// <summary>A head zone on the head bone and body zones on the chest and hips, all on the damage layer.</summary>

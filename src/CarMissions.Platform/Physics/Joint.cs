@@ -8,9 +8,10 @@ namespace CarMissions.Platform.Physics;
 
 /// <summary>
 /// Ties the rigid body on this object to <see cref="ConnectedBody"/> (or to the world when that is null) at
-/// <see cref="Anchor"/>. The link is made in the first physics step where both bodies are in the world, in the pose
-/// they have then, which is also the pose the limits are measured from; it goes when this joint or either body is
-/// disabled or destroyed, and comes back when they return. Joined bodies pass through each other unless
+/// <see cref="Anchor"/>. The link is made in the first physics step (or <see cref="PhysicsWorld.SyncTransforms"/>)
+/// where both bodies are in the world, in the pose they have then, which is also the pose the limits are measured
+/// from; it goes when this joint or either body is disabled or destroyed, and comes back when they return. Joined
+/// bodies pass through each other unless
 /// <see cref="EnableCollision"/> is on.
 /// </summary>
 public abstract class Joint : Behaviour

@@ -12,6 +12,7 @@ namespace CarMissions.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private const float PoseEpsilon = 1e-4f;
+    private const float RotationEpsilon = 1e-6f;
 
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> pendingColliders = [];
@@ -32,7 +33,7 @@ public sealed partial class PhysicsWorld
     private int nextColliderId = 1;
     private bool flushing;
 
-    /// <summary>Pushes transforms moved by code since the last step to their bodies.</summary>
+    /// <summary>Pushes transforms moved by code since the last step to their bodies, and links the joints waiting for them.</summary>
     public void SyncTransforms()
     {
         Flush();
@@ -80,6 +81,7 @@ public sealed partial class PhysicsWorld
 
         scratchColliders.Clear();
         Flush();
+        LinkWaitingJoints();
     }
 
     /// <summary>Applies pending registrations and rebuilds; cheap when there are none.</summary>
@@ -299,14 +301,28 @@ public sealed partial class PhysicsWorld
         if (rb.Body is not { } body)
             return;
         var rotation = rb.Transform.Rotation;
-        body.Position = (rb.Transform.Position + Vector3.Transform(rb.ComLocal, rotation)).ToJ();
-        body.Orientation = rotation.ToJ();
+        Place(body, rb.Transform.Position + Vector3.Transform(rb.ComLocal, rotation), rotation);
         bodyWatch.Seen(rb);
+    }
+
+    /// <summary>
+    /// Puts a body at a pose. Jitter refits a body's shapes in the broadphase on each of its pose setters, so a
+    /// body without world inertia to refresh (static or kinematic) takes the orientation without a refit and the
+    /// position's setter refits once for both.
+    /// </summary>
+    private static void Place(JRigidBody body, Vector3 position, Quaternion rotation)
+    {
+        if (body.MotionType == MotionType.Dynamic)
+            body.Orientation = rotation.ToJ();
+        else
+            body.Data.Orientation = rotation.ToJ();
+        body.Position = position.ToJ();
     }
 
     private static bool NearlyEqual(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < PoseEpsilon * PoseEpsilon;
 
-    private static bool NearlyEqual(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - (PoseEpsilon * PoseEpsilon);
+    // 1 − 1e-8 rounds to 1 in single precision, which no real pair of rotations beats; 1e-6 is a turn of 0.16°.
+    private static bool NearlyEqual(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - RotationEpsilon;
 
     /// <summary>The nearest enabled rigid body on the collider's object or above it.</summary>
     private static Rigidbody? FindOwner(Collider c)
@@ -350,8 +366,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        host.Position = c.Transform.Position.ToJ();
-        host.Orientation = c.Transform.Rotation.ToJ();
+        Place(host, c.Transform.Position, c.Transform.Rotation);
         staticWatch.Seen(c);
     }
 

@@ -108,7 +108,6 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         stepCount++;
         SyncTransforms();
-        LinkWaitingJoints();
         if (dampingStep != step)
         {
             dampingStep = step;

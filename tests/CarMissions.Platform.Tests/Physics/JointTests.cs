@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
+using CarMissions.Tests.Shared;
 
 namespace CarMissions.Platform.Tests.Physics;
 
@@ -171,6 +172,45 @@ public sealed class JointTests
         Assert.Equal(enters, Math.Min(hooks.CollisionEnters, 1));
         if (!enableCollision)
             Assert.True(b.Velocity.Length() < 0.01f, $"nothing should push the joined pair, got {b.Velocity}");
+    }
+
+    [Fact]
+    public void Kinematic_limbs_following_animated_bones_step_without_allocating()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var root = new GameObject(scene.Engine, "Root");
+        var bones = new List<Transform>();
+        Transform parent = root.Transform;
+        for (var i = 0; i < 3; i++)
+        {
+            var bone = new GameObject("Bone" + i, parent);
+            bone.Transform.LocalPosition = new Vector3(0f, i == 0 ? 1f : -0.4f, 0f);
+            var limb = new GameObject("Limb" + i, bone.Transform);
+            limb.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
+            limb.AddComponent<CapsuleCollider>().Height = 0.4f;
+            var body = bone.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            if (i > 0)
+                bone.AddComponent<CharacterJoint>().ConnectedBody = bones[^1].GameObject.GetComponent<Rigidbody>();
+            bones.Add(bone.Transform);
+            parent = bone.Transform;
+        }
+
+        void Animate(int frame)
+        {
+            root.Transform.Position = new Vector3(frame * 0.01f, 0f, 0f);
+            for (var i = 0; i < bones.Count; i++)
+                bones[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Sin((frame + i) * 0.1f) * 0.5f);
+            scene.Step();
+        }
+
+        for (var frame = 0; frame < 100; frame++)
+            Animate(frame);
+        var allocations = AllocationCounter.Start();
+        for (var frame = 100; frame < 200; frame++)
+            Animate(frame);
+        Assert.Equal(0, allocations.Bytes);
     }
 
     [Fact]

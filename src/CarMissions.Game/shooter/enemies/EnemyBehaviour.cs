@@ -53,8 +53,14 @@ public partial class EnemyBehaviour : EnemyCharacter
     public bool updateSpineIK;
     public Vector3 spineIKLookAt;
 
-    /// <summary>How fast a body let go at death starts to tip over, in radians a second.</summary>
-    private const float RagdollTipSpeed = 1.2f;
+    /// <summary>The longest a ragdoll tumbles before it is frozen where it lies, in seconds.</summary>
+    private const float RagdollRestTime = 6f;
+
+    /// <summary>How long a ragdoll falls at least, so one still asleep from standing is not frozen at once.</summary>
+    private const float RagdollFallTime = 0.5f;
+
+    /// <summary>How far below a blast its push seems to come from, in metres, so bodies are thrown up as well as out.</summary>
+    private const float RagdollLift = 1f;
 
     private readonly List<Rigidbody> bodies = [];
     private Action? onPlayerDied;
@@ -112,6 +118,8 @@ public partial class EnemyBehaviour : EnemyCharacter
             return;
         GAMEMANAGRSHOOTING.instance?.bombsound?.SetActive(true);
         Die();
+        if (grenade is not null)
+            ThrowRagdoll(grenade.Transform.Position, grenade.explosionForce, grenade.explosionRadius);
     }
 
     /// <summary>Run over: dies at once while the player drives, a kill like any other, or a fight that ends on kills could never end.</summary>
@@ -146,7 +154,8 @@ public partial class EnemyBehaviour : EnemyCharacter
 
     protected override void LateUpdate()
     {
-        if (!updateSpineIK || SettingsIK.Spine is not { } spine)
+        // A dead soldier's spine is the ragdoll's.
+        if (!updateSpineIK || SettingsIK.Spine is not { } spine || !IsAlive())
             return;
         spine.LookAt(spineIKLookAt);
         spine.Rotate(SettingsIK.SpineRotation);
@@ -236,22 +245,53 @@ public partial class EnemyBehaviour : EnemyCharacter
     {
         bodies.Clear();
         GameObject.GetComponentsInChildren(bodies, includeInactive: true);
+        var velocity = characterController?.Velocity ?? Vector3.Zero;
         foreach (var body in bodies)
         {
             body.IsKinematic = kinematic;
-            if (!kinematic)
-                Topple(body);
+            if (kinematic)
+                continue;
+
+            // Let go, the limbs carry on as the soldier moved; then they settle and are frozen where they lie.
+            body.Velocity = velocity;
+            body.WakeUp();
         }
+
+        if (!kinematic && bodies.Count > 0)
+            StartCoroutine(RestRagdoll());
     }
 
-    /// <summary>
-    /// A body let go keeps the mover's speed and tips backwards a little, or a soldier killed standing still would
-    /// stay balanced on its feet.
-    /// </summary>
-    private void Topple(Rigidbody body)
+    private IEnumerator RestRagdoll()
     {
-        body.Velocity = characterController?.Velocity ?? Vector3.Zero;
-        body.AngularVelocity = Transform.Right * RagdollTipSpeed;
+        var fallen = 0f;
+        while (fallen < RagdollRestTime && (fallen < RagdollFallTime || !RagdollAsleep()))
+        {
+            fallen += Time.DeltaTime;
+            yield return null;
+        }
+
+        SetRagdollKinematic(true);
+    }
+
+    private bool RagdollAsleep()
+    {
+        foreach (var body in bodies)
+        {
+            if (!body.IsSleeping())
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>A blast throws the body as one: each limb gets the push in its share of the whole mass.</summary>
+    private void ThrowRagdoll(Vector3 centre, float force, float radius)
+    {
+        var mass = 0f;
+        foreach (var body in bodies)
+            mass += body.Mass;
+        foreach (var body in bodies)
+            body.AddExplosionForce(force * body.Mass / mass, centre, radius, RagdollLift);
     }
 
     private void SetFloat(string name, float value) => animator?.SetFloat(name, value);

@@ -12,13 +12,15 @@ public sealed class PlayerBullet : AbstractBullet
     {
         if (hit.Transform is not { } struck)
             return;
-        if (struck.GameObject.GetComponent<Rigidbody>() is { } body)
-            body.AddForceAtPosition(Direction * PushForce, hit.Point);
         // A zone on a limb of a body belongs to its collider, not to the body the hit reports.
         var zone = hit.Collider?.GameObject ?? struck.GameObject;
         if (zone.GetComponent<EnemyDamagable>() is { } enemyZone)
             enemyZone.OnBulletHit(this);
         else if (zone.GetComponent<ZombieDamagable>() is { } zombieZone)
             zombieZone.OnBulletHit(this);
+
+        // Pushed after the hurt, so the shot that kills a soldier also throws the ragdoll it lets go.
+        if (struck.GameObject.GetComponent<Rigidbody>() is { } body)
+            body.AddForceAtPosition(Direction * PushForce, hit.Point);
     }
 }
