@@ -301,8 +301,12 @@ public sealed partial class PhysicsWorld
         if (rb.Body is not { } body)
             return;
         var rotation = rb.Transform.Rotation;
-        Place(body, rb.Transform.Position + Vector3.Transform(rb.ComLocal, rotation), rotation);
+        var position = rb.Transform.Position + Vector3.Transform(rb.ComLocal, rotation);
         bodyWatch.Seen(rb);
+        if (body.MotionType == MotionType.Kinematic)
+            Follow(body, position, rotation);
+        else
+            Place(body, position, rotation);
     }
 
     /// <summary>
@@ -317,6 +321,20 @@ public sealed partial class PhysicsWorld
         else
             body.Data.Orientation = rotation.ToJ();
         body.Position = position.ToJ();
+    }
+
+    /// <summary>
+    /// A kinematic body led by its transform (a ragdoll's limb on an animated bone) moves every step: its pose goes
+    /// straight into its data and it is kept awake, so the step refits its shapes along with every other moving
+    /// body instead of one refit and one wake-up per limb.
+    /// </summary>
+    private static void Follow(JRigidBody body, Vector3 position, Quaternion rotation)
+    {
+        ref var data = ref body.Data;
+        data.Position = position.ToJ();
+        data.Orientation = rotation.ToJ();
+        if (!body.IsActive)
+            body.SetActivationState(true);
     }
 
     private static bool NearlyEqual(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < PoseEpsilon * PoseEpsilon;

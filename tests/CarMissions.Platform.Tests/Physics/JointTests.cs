@@ -214,6 +214,25 @@ public sealed class JointTests
     }
 
     [Fact]
+    public void Rays_find_a_kinematic_limb_where_its_bone_has_moved_it()
+    {
+        using var scene = new PhysicsScene();
+        var limb = scene.Crate("Limb", new Vector3(0f, 1f, 0f), new Vector3(0.2f, 0.5f, 0.2f));
+        limb.IsKinematic = true;
+        scene.Run(2f);
+
+        // Still for long enough to sleep, then moved along by its bone every frame.
+        for (var x = 1; x <= 20; x++)
+        {
+            limb.Transform.Position = new Vector3(x * 0.5f, 1f, 0f);
+            scene.Step();
+            Assert.True(scene.World.Raycast(new Vector3(x * 0.5f, 1f, -5f), Vector3.UnitZ, out var hit, 10f), $"no hit at x = {x * 0.5f}");
+            Assert.Equal(limb.Transform, hit.Transform);
+            Assert.False(scene.World.Raycast(new Vector3((x - 1) * 0.5f, 1f, -5f), Vector3.UnitZ, out _, 10f), $"still hit where it was, x = {(x - 1) * 0.5f}");
+        }
+    }
+
+    [Fact]
     public void A_joint_without_a_body_to_move_says_so_once()
     {
         using var scene = new PhysicsScene();
