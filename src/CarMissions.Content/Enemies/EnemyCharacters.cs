@@ -28,6 +28,9 @@ public static class EnemyCharacters
 
     public const float HeadMultiplier = 3f;
 
+    private const float BulletLife = 1.5f;
+    private const float ShotInterval = 0.3f;
+
     private static readonly Material BarBack = new("Bar back", Color.FromBytes(20, 20, 20));
     private static readonly Material BarFill = new("Bar fill", Color.FromBytes(220, 40, 30));
     private static readonly Material Rifle = new("Enemy rifle", Color.FromBytes(40, 42, 38)) { Specular = 0.4f };
@@ -42,7 +45,7 @@ public static class EnemyCharacters
         var bullet = go.AddComponent<EnemyBullet>();
         bullet.damage = 4f;
         bullet.speed = 90f;
-        bullet.lifeTime = 1.5f;
+        bullet.lifeTime = BulletLife;
         bullet.hitLayers = BulletLayers;
 
         // No bullet holes: a mark parented to a stretched floor or wall would be stretched with it.
@@ -62,7 +65,7 @@ public static class EnemyCharacters
         soldier.SettingsIK.Spine = bones.Spine;
         soldier.WeaponSettings.Weapon = Gun(engine, bones.RightHand!);
         soldier.WeaponSettings.TimeBeforeShot = 0.1f;
-        soldier.WeaponSettings.Weapon.ShootFrequency = 0.3f;
+        soldier.WeaponSettings.Weapon.ShootFrequency = ShotInterval;
         soldier.BloodEffect = Blood(go);
         soldier.DeathSettings.EnemyDieTime = 15f;
         soldier.DeathSettings.IsRagdolled = true;
@@ -139,6 +142,9 @@ public static class EnemyCharacters
         var weapon = gun.AddComponent<EnemyWeapon>();
         weapon.BulletTemplate = Bullet;
         weapon.BulletPosition = muzzle;
+
+        // Enough for a soldier whose every shot misses, so his fire never makes a bullet.
+        ObjectPools.Of(engine).Reserve(Bullet, (int)MathF.Ceiling(BulletLife / ShotInterval));
         var sound = gun.AddComponent<AudioSource>();
         sound.Clip = ShooterSounds.Shot("Enemy rifle", 0.25f, 0.5f, 0.7f, 71);
         sound.Spatial = true;
@@ -156,6 +162,9 @@ public static class EnemyCharacters
         blood.Duration = 0.5f;
         blood.BurstCount = 14;
         blood.EmissionRate = 0f;
+
+        // Half a second of bursts from the fastest gun.
+        blood.MaxParticles = 128;
         blood.StartLifetimeMin = 0.25f;
         blood.StartLifetimeMax = 0.5f;
         blood.StartSpeedMin = 1f;
