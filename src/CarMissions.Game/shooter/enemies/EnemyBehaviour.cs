@@ -62,6 +62,10 @@ public partial class EnemyBehaviour : EnemyCharacter
     /// <summary>How far below a blast its push seems to come from, in metres, so bodies are thrown up as well as out.</summary>
     private const float RagdollLift = 1f;
 
+    /// <summary>How much of a car's speed a soldier it runs over takes, and how fast he is tossed up, in metres a second.</summary>
+    private const float RunOverCarry = 0.8f;
+    private const float RunOverLift = 2f;
+
     private readonly List<Rigidbody> bodies = [];
     private Action? onPlayerDied;
 
@@ -125,8 +129,13 @@ public partial class EnemyBehaviour : EnemyCharacter
     /// <summary>Run over: dies at once while the player drives, a kill like any other, or a fight that ends on kills could never end.</summary>
     public void OnVehicleCollision()
     {
-        if (IsAlive() && player is { IsDrivingVehicle: true })
-            Die();
+        if (!IsAlive() || player is not { IsDrivingVehicle: true } driver)
+            return;
+        Die();
+
+        // The car carries the body off with it, rather than running on through a man who stands still.
+        if (driver.DrivingVehicle?.GetComponent<Rigidbody>() is { } car)
+            LaunchRagdoll((car.Velocity * RunOverCarry) + (Vector3.UnitY * RunOverLift));
     }
 
     protected override void Start()
@@ -245,20 +254,25 @@ public partial class EnemyBehaviour : EnemyCharacter
     {
         bodies.Clear();
         GameObject.GetComponentsInChildren(bodies, includeInactive: true);
-        var velocity = characterController?.Velocity ?? Vector3.Zero;
         foreach (var body in bodies)
         {
             body.IsKinematic = kinematic;
-            if (kinematic)
-                continue;
-
-            // Let go, the limbs carry on as the soldier moved; then they settle and are frozen where they lie.
-            body.Velocity = velocity;
-            body.WakeUp();
+            if (!kinematic)
+                body.WakeUp();
         }
 
+        // Let go, the limbs carry on as the soldier moved; then they settle and are frozen where they lie.
         if (!kinematic && bodies.Count > 0)
+        {
+            LaunchRagdoll(characterController?.Velocity ?? Vector3.Zero);
             StartCoroutine(RestRagdoll());
+        }
+    }
+
+    private void LaunchRagdoll(Vector3 velocity)
+    {
+        foreach (var body in bodies)
+            body.AddForce(velocity, ForceMode.VelocityChange);
     }
 
     private IEnumerator RestRagdoll()
