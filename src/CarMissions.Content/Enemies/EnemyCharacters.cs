@@ -52,8 +52,8 @@ public static class EnemyCharacters
         return go;
     });
 
-    /// <summary>Keeps every mover clear of its own damage zones; call once per scene with enemies.</summary>
-    public static void PrepareLayers(Engine engine) => engine.Physics.IgnoreLayerCollision(Layers.IgnoreRaycast, Layers.EnemyDamagable);
+    /// <summary>Keeps every mover, the player and cars clear of the damage zones; call once per scene with enemies.</summary>
+    public static void PrepareLayers(Engine engine) => HumanoidRagdoll.PrepareLayers(engine.Physics);
 
     /// <summary>A soldier at <paramref name="feet"/> facing <paramref name="yaw"/> degrees; fill in patrols and temper with <paramref name="setup"/>.</summary>
     public static EnemyBehaviour Soldier(Engine engine, string name, Vector3 feet, float yaw, Action<EnemyBehaviour>? setup = null)
@@ -68,11 +68,15 @@ public static class EnemyCharacters
         soldier.WeaponSettings.Weapon.ShootFrequency = ShotInterval;
         soldier.BloodEffect = Blood(go);
         soldier.DeathSettings.EnemyDieTime = 15f;
-        Zones<EnemyDamagable, EnemyDamagableHead>(engine, go, bones);
+        soldier.DeathSettings.IsRagdolled = true;
+        RagdollZones(HumanoidRagdoll.Build(go.Transform, HumanoidLook.Soldier.Bulk));
         Bar<EnemyHealthBar>(engine, go, name).holder!.GameObject.Name = "EnemyHealthBar";
         go.AddComponent<EnemyBehaviourDebug>();
         setup?.Invoke(soldier);
         go.SetActive(true);
+
+        // Join the limbs now, in the bind pose the joints' limits are measured from, before any clip bends them.
+        engine.Physics.SyncTransforms();
         return soldier;
     }
 
@@ -86,7 +90,7 @@ public static class EnemyCharacters
         zombie.visionLayers = SightLayers;
         zombie.bloodEffect = Blood(go);
         zombie.dieTime = 15f;
-        Zones<ZombieDamagable, ZombieDamagableHead>(engine, go, bones);
+        ZombieZones(go, bones);
         Bar<ZombieHealthBar>(engine, go, name).holder!.GameObject.Name = "ZombieHealthBar";
         go.AddComponent<ZombieBehaviourDebug>();
         setup?.Invoke(zombie);
@@ -174,33 +178,29 @@ public static class EnemyCharacters
         return blood;
     }
 
-    /// <summary>A head zone on the head bone and body zones on the chest and hips, all on the damage layer.</summary>
-    private static void Zones<TBody, THead>(Engine engine, GameObject go, HumanBones bones)
-        where TBody : Behaviour, new()
-        where THead : Behaviour, new()
+    /// <summary>A soldier's limbs are its zones: the head counts treble.</summary>
+    private static void RagdollZones((Collider Head, Collider[] Body) limbs)
     {
-        _ = engine;
+        limbs.Head.GameObject.AddComponent<EnemyDamagableHead>()._damageMultiplier = HeadMultiplier;
+        foreach (var limb in limbs.Body)
+            limb.GameObject.AddComponent<EnemyDamagable>();
+    }
+
+    /// <summary>A zombie's zones: the head on the head bone and the body on the chest and hips, all on the damage layer.</summary>
+    private static void ZombieZones(GameObject go, HumanBones bones)
+    {
         var head = new GameObject("HeadZone", bones.Head!) { Layer = Layers.EnemyDamagable };
         head.Transform.LocalPosition = new Vector3(0f, 0.12f, 0f);
         head.AddComponent<SphereCollider>().Radius = 0.16f;
-        var headZone = head.AddComponent<THead>();
-        SetMultiplier(headZone, HeadMultiplier);
+        head.AddComponent<ZombieDamagableHead>()._damageMultiplier = HeadMultiplier;
         var chest = new GameObject("ChestZone", go.Transform.Find(HumanoidRig.Chest)!) { Layer = Layers.EnemyDamagable };
         chest.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         chest.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.55f, 0.3f);
-        chest.AddComponent<TBody>();
+        chest.AddComponent<ZombieDamagable>();
         var hips = new GameObject("LegsZone", go.Transform.Find(HumanoidRig.Hips)!) { Layer = Layers.EnemyDamagable };
         hips.Transform.LocalPosition = new Vector3(0f, -0.4f, 0f);
         hips.AddComponent<BoxCollider>().Size = new Vector3(0.45f, 0.95f, 0.3f);
-        hips.AddComponent<TBody>();
-    }
-
-    private static void SetMultiplier(Behaviour zone, float multiplier)
-    {
-        if (zone is EnemyDamagable soldierZone)
-            soldierZone._damageMultiplier = multiplier;
-        else if (zone is ZombieDamagable zombieZone)
-            zombieZone._damageMultiplier = multiplier;
+        hips.AddComponent<ZombieDamagable>();
     }
 
     /// <summary>A dark strip over the head with a red fill drawn from the bar's image, which sits on a hidden canvas.</summary>
