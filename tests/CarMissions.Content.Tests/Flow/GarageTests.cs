@@ -63,6 +63,7 @@ public sealed class GarageTests
         Assert.True(world.Object("ShootingVehicle1").ActiveSelf);
         world.Host.Step();
         Assert.All(world.Component<mainmanu>("mainmanu").TotalCash, label => Assert.Equal("200", label.Value));
+        world.AssertEveryFrameHadACamera();
     }
 
     [Fact]
