@@ -46,6 +46,7 @@ public sealed class EveryFrameHasAViewTests
         mainmanu.levelNo = level;
         VehicleSelectionNoffroad._index = 0;
         world.Load(DrivingScene.Name);
+        var loaded = world.Engine.Time.Elapsed;
         var instruction = $"OKINSTRUCTIONPNL{level}";
         if (skip)
         {
@@ -56,7 +57,7 @@ public sealed class EveryFrameHasAViewTests
         }
 
         Assert.True(world.Host.RunUntil(() => world.Shown(instruction), 50 * 30), $"level {level}: no instruction panel");
-        Assert.False(skip && world.Shown(DrivingMissions.All[level].CutScene), "the skipped cut-scene still plays");
+        Assert.False(skip && world.Engine.Time.Elapsed - loaded >= DrivingMissions.All[level].IntroSeconds, "the skip did not cut the intro short");
 
         // A slow reader leaves the panel up for a while.
         world.Seconds(3f);
