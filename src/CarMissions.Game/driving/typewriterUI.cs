@@ -29,8 +29,8 @@ public sealed class typewriterUI : Behaviour
     private IEnumerator TypeWriter(Text target)
     {
         target.Value = leadingCharBeforeDelay ? leadingChar : string.Empty;
-        yield return new WaitForSeconds(delayBeforeStart);
-        var between = new WaitForSeconds(timeBtwChars);
+        yield return Wait.Seconds(delayBeforeStart);
+        var between = Wait.Seconds(timeBtwChars);
         foreach (var c in writer)
         {
             var shown = target.Value;
