@@ -268,6 +268,7 @@ public static class WindowHost
             }
 
             scene.Preload(engine);
+            ui.Preload(engine);
         }
 
         private void OnVibrated()
