@@ -19,9 +19,9 @@ namespace CarMissions.Bench.Scenes;
 /// panel, then drives along the level's way (a driving level's checkpoints towards its target, a parking
 /// level's route towards its spot) at a gentle speed. It stops short of the goal, so the level is never
 /// finished inside the measured frames, and shuttles back in reverse and forward again along the same way.
-/// On a driving level it looks ahead and steers round what stands in the way (walls, parked cars, traffic);
-/// on any level, a car that stalls against something backs off, turning towards the side with more room,
-/// and drives on. It keeps what a maintainer needs to judge the figures (speed, height, the outcome panels).
+/// On a driving level it looks ahead and steers round what stands in the way (walls, parked cars, traffic),
+/// and a car that stalls against something all the same backs off, turning towards the side with more room,
+/// and drives on; on a parking level it waits at the barrier as a player does. It keeps what a maintainer needs to judge the figures (speed, height, the outcome panels).
 /// </summary>
 internal sealed class Autopilot
 {
@@ -195,7 +195,8 @@ internal sealed class Autopilot
             return;
         }
 
-        var pushing = car.Speed < StalledKmh;
+        // A parking level's barrier holds the car until it opens, and backing out would close it again.
+        var pushing = scene == "Gameplay" && car.Speed < StalledKmh;
         stalledFor = pushing ? stalledFor + dt : 0f;
         if (stalledFor > StalledSeconds)
         {
