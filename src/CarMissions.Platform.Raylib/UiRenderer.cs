@@ -77,6 +77,9 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
             root.GetComponentsInChildren(sceneTexts, includeInactive: true);
         foreach (var root in engine.Scenes.Persistent.Roots)
             root.GetComponentsInChildren(sceneTexts, includeInactive: true);
+        // Every text may be shown and then swept back at once; the spares must take them all without growing.
+        spareLayouts.EnsureCapacity(spareLayouts.Count + layouts.Count + sceneTexts.Count);
+        stale.EnsureCapacity(layouts.Count + sceneTexts.Count);
         foreach (var text in sceneTexts)
         {
             var layout = TakeSpare(text.Value.Length);
