@@ -98,14 +98,14 @@ public sealed class Animator : Behaviour
         PoseAll(0f);
     }
 
+    // An animator switched on later in play (a gate that opens) has its players made while the scene loads.
+    protected internal override void Awake() => MakeLayers();
+
     protected internal override void Start()
     {
-        if (Controller is null || Controller.States.Count == 0)
+        MakeLayers();
+        if (layers.Length == 0)
             return;
-        layers = new LayerPlayer[1 + Controller.Layers.Count];
-        layers[0] = new LayerPlayer(this, 0, Controller, null);
-        for (var i = 0; i < Controller.Layers.Count; i++)
-            layers[i + 1] = new LayerPlayer(this, i + 1, Controller.Layers[i].Machine, Controller.Layers[i]);
         foreach (var layer in layers)
         {
             var machine = layer.Machine;
@@ -116,6 +116,16 @@ public sealed class Animator : Behaviour
         }
 
         PoseAll(0f);
+    }
+
+    private void MakeLayers()
+    {
+        if (Controller is null || Controller.States.Count == 0 || (layers.Length > 0 && layers[0].Machine == Controller))
+            return;
+        layers = new LayerPlayer[1 + Controller.Layers.Count];
+        layers[0] = new LayerPlayer(this, 0, Controller, null);
+        for (var i = 0; i < Controller.Layers.Count; i++)
+            layers[i + 1] = new LayerPlayer(this, i + 1, Controller.Layers[i].Machine, Controller.Layers[i]);
     }
 
     protected internal override void Update()
