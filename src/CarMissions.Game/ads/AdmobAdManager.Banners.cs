@@ -1,3 +1,4 @@
+using System.Globalization;
 using CarMissions.Platform.Ads;
 
 namespace CarMissions.Game.Ads;
@@ -8,6 +9,9 @@ public partial class AdmobAdManager
     public readonly List<BannerView?> _bannerView = [];
 
     private readonly AdRequest bannerRequest = new();
+
+    // Entry k paces slot k's retries after a failed load.
+    private readonly List<RetryBackoff> bannerRetries = [];
 
     /// <summary>Shows banner slot <paramref name="index"/> (0 top left, 1 top right, 2 bottom left, 3 adaptive).</summary>
     public virtual void showBannerAd(int index)
@@ -56,6 +60,8 @@ public partial class AdmobAdManager
             Log.Info("Creating Banner With Index" + k);
             while (_bannerView.Count <= k)
                 _bannerView.Add(null);
+            while (bannerRetries.Count <= k)
+                bannerRetries.Add(new RetryBackoff());
             UnitFor(ref banner[k].BannerId, TestAdUnits.Banner);
             CreateBannerView(k);
             LoadBanner(k);
@@ -84,12 +90,25 @@ public partial class AdmobAdManager
             return;
         if (_bannerView[k] is null)
             CreateBannerView(k);
+        bannerRetries[k].Cancel();
         _bannerView[k]?.LoadAd(bannerRequest);
+    }
+
+    // Real time, so a paused game (time scale 0) still gets its banners back.
+    private void RetryDueBanners()
+    {
+        var elapsed = Time.UnscaledDeltaTime;
+        for (var k = 0; k < bannerRetries.Count; k++)
+        {
+            if (bannerRetries[k].Tick(elapsed))
+                LoadBanner(k);
+        }
     }
 
     private void OnBannerLoaded(int k)
     {
         var slot = banner[k];
+        bannerRetries[k].Reset();
         slot.bannerLoaded = true;
         if (slot.isAlwaysShowingAd)
             slot.isAlreadyShowing = true;
@@ -104,7 +123,9 @@ public partial class AdmobAdManager
         if (!Application.IsInternetReachable)
             return;
         banner[k].bannerLoaded = false;
-        LoadBanner(k);
-        Log.Error($"fail to load banner: {k} {error.GetMessage()}");
+
+        // Asking again at once, with nothing to fill it, would ask several times a second for as long as the run lasts.
+        var wait = bannerRetries[k].Schedule();
+        Log.Error(string.Create(CultureInfo.InvariantCulture, $"fail to load banner: {k} {error.GetMessage()} (next try in {wait:0} s)"));
     }
 }

@@ -66,6 +66,8 @@ public partial class AdmobAdManager : Behaviour
         InitAds();
     }
 
+    protected override void Update() => RetryDueBanners();
+
     protected override void OnDestroy()
     {
         if (instance == this)

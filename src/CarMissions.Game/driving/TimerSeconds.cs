@@ -1,30 +1,21 @@
 using System.Collections;
 using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
-using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
-using CarMissions.Platform.UI;
 using CarMissions.Platform.Vehicles;
 
 namespace CarMissions.Game.Driving;
 
 /// <summary>
-/// The countdown of a driving level: counts down on scaled time while enabled, shows minutes and seconds,
-/// and when the time is up ends the mission on its own failure panel.
+/// The countdown of a driving level: it ticks as every mission countdown does, and when the time is up it ends
+/// the mission on its own failure panel.
 /// </summary>
-public sealed class TimerSeconds : Behaviour
+public sealed class TimerSeconds : MissionCountdown
 {
     /// <summary>The countdown that started last.</summary>
     public static TimerSeconds? Instanc;
 
     static TimerSeconds() => CarryOver.Join(static () => Instanc = null);
-
-    public float timeRemaining = 10f;
-    public bool timerIsRunning;
-    public Text? timeText;
-    public GameObject? FailedPnl;
-
-    private readonly CountdownLabel label = new();
 
     /// <summary>How a remaining time reads: one second is added so the last second shows 0:01, not 0:00.</summary>
     public static (int Minutes, int Seconds) Display(float timeToDisplay) => CountdownLabel.Display(timeToDisplay);
@@ -32,24 +23,14 @@ public sealed class TimerSeconds : Behaviour
     protected override void Start()
     {
         Instanc = this;
-        timerIsRunning = true;
+        base.Start();
     }
 
-    protected override void Update()
+    protected override void OnTimeUp()
     {
-        if (!timerIsRunning)
-            return;
-        if (timeRemaining > 0f)
-        {
-            timeRemaining -= Time.DeltaTime;
-            label.Show(timeText, timeRemaining);
-            return;
-        }
-
         // Time up after the level was already decided changes nothing; the countdown just ends.
         if (player.instc is { } judge && !judge.TimeUp())
         {
-            timerIsRunning = false;
             enabled = false;
             return;
         }
@@ -61,10 +42,7 @@ public sealed class TimerSeconds : Behaviour
         player.instc?.completepanel?.SetActive(false);
         Log.Info("Time has run out!");
         StartCoroutine(TimeUp());
-        timeRemaining = 0f;
-        timerIsRunning = false;
     }
-
 
     private IEnumerator TimeUp()
     {

@@ -2,49 +2,31 @@ using System.Collections;
 using CarMissions.Game.Flow;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
-using CarMissions.Platform.UI;
 using CarMissions.Platform.Vehicles;
 
 namespace CarMissions.Game.Shooting;
 
 /// <summary>
-/// The countdown of a shooting level's driving leg: counts down on scaled time while enabled, shows minutes and
-/// seconds, and when the time is up stops the car and shows the failure panel after a loading screen.
+/// The countdown of a shooting level's driving leg: it ticks as every mission countdown does, and when the time
+/// is up it stops the car and shows the failure panel after a loading screen.
 /// </summary>
-public sealed class TimerSecondsshoting : Behaviour
+public sealed class TimerSecondsshoting : MissionCountdown
 {
     /// <summary>The countdown that started last.</summary>
     public static TimerSecondsshoting? instance;
 
     static TimerSecondsshoting() => CarryOver.Join(static () => instance = null);
 
-    public float timeRemaining = 10f;
-    public bool timerIsRunning;
-    public Text? timeText;
-    public GameObject? FailedPnl;
     public GameObject? bar;
-
-    private readonly CountdownLabel label = new();
 
     protected override void Start()
     {
         instance = this;
-        timerIsRunning = true;
+        base.Start();
     }
 
-    protected override void Update()
+    protected override void OnTimeUp()
     {
-        if (!timerIsRunning)
-            return;
-        if (timeRemaining > 0f)
-        {
-            timeRemaining -= Time.DeltaTime;
-            label.Show(timeText, timeRemaining);
-            return;
-        }
-
-        timeRemaining = 0f;
-        timerIsRunning = false;
         var manager = GAMEMANAGRSHOOTING.instance;
         // A level already won or lost keeps its ending; the clock just stops.
         if (manager is not null && !manager.Decide(ShootingOutcome.Failed))
@@ -66,7 +48,6 @@ public sealed class TimerSecondsshoting : Behaviour
         enabled = false;
         StartCoroutine(TimeUp(manager));
     }
-
 
     private IEnumerator TimeUp(GAMEMANAGRSHOOTING? manager)
     {

@@ -329,4 +329,36 @@ public sealed class AdmobAdManagerTests
         Assert.All(ads.Manager.banner, b => Assert.False(b.bannerLoaded));
         Assert.DoesNotContain(ads.World.Log.Captured, l => l.Message.StartsWith("fail to load banner", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Without_fill_a_banner_asks_again_ever_later_and_a_later_fill_shows_it_even_while_paused()
+    {
+        using var ads = new AdFixture(AdsMode.NoFill);
+        var failures = 0;
+        ads.Manager._bannerView[0]!.OnBannerAdLoadFailed += _ => failures++;
+        ads.World.Seconds(60f);
+
+        // Waits of 1, 2, 4, 8 and 16 s after the first failure: five more tries in a minute, not a hundred.
+        Assert.Equal(5, failures);
+        Assert.Equal(4 * 6, ads.World.Log.Captured.Count(l => l.Message.StartsWith("fail to load banner", StringComparison.Ordinal)));
+        Assert.Equal(4 * 6, ads.World.Log.Captured.Count(l => l.Message.StartsWith("Ads: Banner request", StringComparison.Ordinal)));
+        Assert.Equal(1, ads.Lines("fail to load banner: 0 No fill. (next try in 30 s)"));
+
+        ads.Service.Mode = AdsMode.Fill;
+        ads.World.Engine.Time.TimeScale = 0f;
+        ads.World.Seconds(30f);
+        Assert.True(ads.Manager._bannerView[0]!.IsVisible);
+        Assert.All(ads.Manager.banner, b => Assert.True(b.bannerLoaded));
+        ads.Manager.showBannerAd(1);
+        Assert.True(ads.Manager._bannerView[1]!.IsVisible);
+
+        // The fill started the waits over.
+        const string shortest = "fail to load banner: 2 No fill. (next try in 1 s)";
+        var before = ads.Lines(shortest);
+        ads.Service.Mode = AdsMode.NoFill;
+        ads.Manager.banner[2].bannerLoaded = false;
+        ads.Manager.showBannerAd(2);
+        ads.World.Seconds(1f);
+        Assert.Equal(before + 1, ads.Lines(shortest));
+    }
 }

@@ -3,30 +3,31 @@ using CarMissions.Game.Shooter.Framework;
 
 namespace CarMissions.Game.Shooter.Enemies;
 
-public partial class EnemyBehaviour
+public partial class EnemyBehaviour : IEnemyStateHost
 {
+    float IEnemyStateHost.PlayerDetectionRadius => MaxPlayerDetectionRadius;
+
+    IReadOnlyList<WaypointBase> IEnemyStateHost.Route => PatrollingSettings.Waypoints;
+
+    void IEnemyStateHost.EnterIdle() => ChangeState(idleState);
+
+    void IEnemyStateHost.EnterSearch() => ChangeState(searchState);
+
+    void IEnemyStateHost.EnterChase() => ChangeState(chaseState);
+
+    void IEnemyStateHost.EnterAttack() => ChangeState(attackState);
+
     /// <summary>Stands on the spot, listening and looking.</summary>
     public sealed class IdleState(EnemyBehaviour host) : EnemyBehaviourState(host)
     {
         public override void OnEnter() => StandStill();
 
-        public override void OnUpdate()
-        {
-            if (host.CanChangeStateToSearch())
-                host.ChangeState(host.searchState);
-            else if (host.CanChangeStateToChase())
-                host.ChangeState(host.chaseState);
-            else if (host.CanChangeStateToAttack())
-                host.ChangeState(host.attackState);
-        }
+        public override void OnUpdate() => WatchFromIdle();
     }
 
     /// <summary>Walks the route from waypoint to waypoint, waiting at each as long as it says.</summary>
     public sealed class PatrolState : EnemyBehaviourState
     {
-        public const float MinStopDistance = 1f;
-        public const string WaitSequenceID = "patrol";
-
         public int destinationIndex;
 
         private readonly Action move;
@@ -37,124 +38,50 @@ public partial class EnemyBehaviour
         public override void OnEnter()
         {
             RunAgent();
-            host.SetAgentDestination(WaypointPosition(destinationIndex));
+            HeadFor(destinationIndex);
             Move();
         }
 
         public override void OnUpdate()
         {
-            host.LookAtLerp(host.SteeringTarget, TurnLerp);
-            if (host.CanChangeStateToAttack())
-                host.ChangeState(host.attackState);
-            else if (host.CanChangeStateToChase())
-                host.ChangeState(host.chaseState);
-            else if (host.CanChangeStateToSearch())
-                host.ChangeState(host.searchState);
-            else if (Vector3.Distance(host.AgentDestination, host.GetPosition()) < MinStopDistance)
-                NextWaypoint();
+            if (!WatchOnPatrol())
+                return;
+
+            // The legs halt before the wait starts; the strafe blend is left as it is.
+            host.SetForwardAnimatorParameter(0f);
+            MoveOnFromWaypoint(ref destinationIndex, move);
         }
 
         public override void OnExit() => host.KillSequence(WaitSequenceID, false);
-
-        private void NextWaypoint()
-        {
-            var waypoints = host.PatrollingSettings.Waypoints;
-            var wait = waypoints[destinationIndex].WaitTime;
-            destinationIndex = (destinationIndex + 1) % waypoints.Count;
-            host.StopAgent();
-            host.SetForwardAnimatorParameter(0f);
-            host.SetAgentDestination(WaypointPosition(destinationIndex));
-            host.Sequence(host.Delay(wait), host.OnFinish(move)).SetId(WaitSequenceID);
-        }
-
-        private void Move()
-        {
-            host.ResumeAgent();
-            host.SetForwardAnimatorParameter(1f);
-            host.SetStrafeAnimatorParameter(0f);
-        }
-
-        private Vector3 WaypointPosition(int index) => host.PatrollingSettings.Waypoints[index].Destination?.Position ?? host.GetPosition();
     }
 
     /// <summary>Runs to where the player was heard, and follows new noises until it sees them or finds nobody.</summary>
     public sealed class SearchState(EnemyBehaviour host) : EnemyBehaviourState(host)
     {
-        public const float stopDistance = 0.5f;
-        public const float timeToStop = 0.3f;
-
         public Vector3 playerPosition;
         public float expiredTimeToAttackState;
 
         public override void OnEnter()
         {
             RunAgent();
-            host.ResumeAgent();
-            host.SetForwardAnimatorParameter(1f);
-            host.SetStrafeAnimatorParameter(0f);
-            RecalculateDestination();
-            expiredTimeToAttackState = timeToStop;
+            Move();
+            StartSearch(out playerPosition, out expiredTimeToAttackState);
         }
 
-        public override void OnUpdate()
-        {
-            host.LookAtLerp(host.SteeringTarget, TurnLerp);
-            if (Vector3.Distance(host.GetPosition(), playerPosition) <= stopDistance
-                && (!host.IsPlayerRaycasted() || !(host.DistanceToPlayer() < host.MaxPlayerDetectionRadius)))
-            {
-                host.ChangeState(host.idleState);
-                return;
-            }
-
-            if (host.CanChangeStateToAttack())
-                expiredTimeToAttackState -= host.Time.DeltaTime;
-            else
-                expiredTimeToAttackState = timeToStop;
-            if (expiredTimeToAttackState < 0f)
-                host.ChangeState(host.attackState);
-            else if (host.CanChangeStateToChase())
-                host.ChangeState(host.chaseState);
-            else if (host.IsPlayerHeard() && !host.IsPlayerRaycasted())
-                RecalculateDestination();
-        }
-
-        private void RecalculateDestination()
-        {
-            playerPosition = host.player?.GetPosition() ?? host.GetPosition();
-            host.SetAgentDestination(playerPosition);
-        }
+        public override void OnUpdate() => Search(ref playerPosition, ref expiredTimeToAttackState);
     }
 
     /// <summary>Runs at a seen player until in range, refreshing the way every fourth frame.</summary>
     public sealed class ChaseState(EnemyBehaviour host) : EnemyBehaviourState(host)
     {
-        private const int RefreshEvery = 4;
-
         public override void OnEnter()
         {
             RunAgent();
-            host.SetForwardAnimatorParameter(1f);
-            host.SetStrafeAnimatorParameter(0f);
-            host.ResumeAgent();
-            ChasePlayer();
+            Move();
+            RunAtPlayer();
         }
 
-        public override void OnUpdate()
-        {
-            host.LookAtLerp(host.SteeringTarget, TurnLerp);
-            if (host.CanChangeStateToAttack())
-                host.ChangeState(host.attackState);
-            else if (!host.IsPlayerRaycasted() || host.DistanceToPlayer() > host.MaxPlayerDetectionRadius)
-                host.ChangeState(host.searchState);
-            else if (host.Time.FrameCount % RefreshEvery == 0)
-                ChasePlayer();
-        }
-
-        private void ChasePlayer()
-        {
-            if (host.player is { } p)
-                host.SetAgentDestination(p.GetPosition());
-        }
+        public override void OnUpdate() => Chase();
     }
 
     /// <summary>Stands and shoots; after each shot the aim follows the player a while, then holds still for the next one.</summary>

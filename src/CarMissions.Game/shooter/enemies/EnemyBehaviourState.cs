@@ -1,25 +1,9 @@
 namespace CarMissions.Game.Shooter.Enemies;
 
 /// <summary>One state of a soldier; it lives as long as the soldier, so its fields carry over between visits.</summary>
-public abstract class EnemyBehaviourState(EnemyBehaviour host)
+public abstract class EnemyBehaviourState(EnemyBehaviour host) : EnemyCharacterState<EnemyBehaviour>(host)
 {
-    protected const float TurnLerp = 5f;
-
-    public EnemyBehaviour host { get; } = host;
-
-    public virtual void OnEnter()
-    {
-    }
-
-    public virtual void OnExit()
-    {
-    }
-
-    public virtual void OnUpdate()
-    {
-    }
-
-    /// <summary>Gets the agent going at run speed.</summary>
+    /// <summary>Gets the agent going at run speed: a soldier patrols, searches and chases at the same pace.</summary>
     protected void RunAgent()
     {
         if (host.navmeshAgent is { } agent)
@@ -27,6 +11,14 @@ public abstract class EnemyBehaviourState(EnemyBehaviour host)
             agent.Speed = EnemyBehaviour.MaxRunSpeed;
             agent.Acceleration = EnemyBehaviour.MaxRunAcceleration;
         }
+    }
+
+    /// <summary>Sets off: the agent resumes and the legs blend to running straight ahead.</summary>
+    protected void Move()
+    {
+        host.ResumeAgent();
+        host.SetForwardAnimatorParameter(1f);
+        host.SetStrafeAnimatorParameter(0f);
     }
 
     protected void StandStill()
