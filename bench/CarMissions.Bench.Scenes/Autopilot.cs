@@ -136,11 +136,10 @@ internal sealed class Autopilot
             return;
         }
 
-        // In an arena the player, kept alive, locks the mouse with Tab, looks up over the enemies' heads, and
-        // strafes and fires into the sky while they hunt it: the whole wave keeps fighting for every measured frame.
+        // In an arena the player, kept alive, looks up over the enemies' heads with the mouse (locked from the
+        // start), and strafes and fires into the sky while they hunt it: the whole wave keeps fighting for every measured frame.
         if (scene is CityBlockArena.Name or ZombieYardArena.Name)
         {
-            input.SetKey(Key.Tab, engine.Time.FrameCount == 1);
             if (engine.Time.FrameCount is > 2 and < 40)
                 input.MovePointerBy(new Vector2(0f, -20f));
             input.SetKey(Key.LeftArrow, true);

@@ -34,9 +34,10 @@ internal static class RangeBench
         var (idleMedian, idleBytes) = Measure(host, Measured);
         Console.WriteLine($"ShooterTest standing             median {idleMedian,7:F3} ms   {idleBytes,9:F1} bytes/frame");
 
-        // An endless magazine at five shots a second, aimed into the sky: bullets live their two seconds out.
+        // A magazine that lasts the run at five shots a second, aimed into the sky: bullets live their two seconds
+        // out. Under a thousand rounds, as any real magazine, so the read-out's counts come from its cached strings.
         var weapon = PlayerBehaviour.instance!.CurrentWeaponBehaviour!;
-        weapon.MagCapacity = weapon.BulletsInMag = 1_000_000;
+        weapon.MagCapacity = weapon.BulletsInMag = 999;
         weapon.ShootFrequency = 0.2f;
         weapon.MinDeviationAlongY = weapon.MaxDeviationAlongY = weapon.DeviationAlongX = 0f;
         InputController.VerticalRotation = 0f;
@@ -90,7 +91,8 @@ internal static class RangeBench
         var count = 0;
         foreach (var root in engine.Scenes.ActiveScene.Roots)
         {
-            if (root.GetComponent<PlayerBullet>() is not null)
+            // Bullets given back wait, switched off, for the next shot.
+            if (root.ActiveSelf && root.GetComponent<PlayerBullet>() is not null)
                 count++;
         }
 

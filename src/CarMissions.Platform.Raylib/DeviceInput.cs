@@ -41,7 +41,9 @@ internal sealed class DeviceInput
     private Vector2 lastMouse = new(float.NaN);
     private bool cursorLocked;
     private bool cursorHidden;
-    private bool lockJustBegan;
+    // Reads of the locked mouse still to throw away: locking warps the cursor to the window's middle, and that jump
+    // shows up in the reading after the lock as well as in the lock's own.
+    private int lockReadsToSkip;
 
     public void Read(InputState input)
     {
@@ -78,7 +80,7 @@ internal sealed class DeviceInput
         if (input.CursorLocked != cursorLocked)
         {
             cursorLocked = input.CursorLocked;
-            lockJustBegan = cursorLocked;
+            lockReadsToSkip = cursorLocked ? 2 : 0;
             if (cursorLocked)
                 RL.DisableCursor();
             else
@@ -103,9 +105,10 @@ internal sealed class DeviceInput
         {
             // Locking warps the cursor; that jump is not the player's movement.
             var delta = RL.GetMouseDelta();
-            if (!lockJustBegan)
+            if (lockReadsToSkip > 0)
+                lockReadsToSkip--;
+            else
                 input.AddPointerDelta(delta);
-            lockJustBegan = false;
         }
         else
         {

@@ -20,9 +20,18 @@ public sealed class ShooterArenaWindowTests : IDisposable
         using var display = VirtualDisplay.Open();
         var shot = Path.Combine(work, scene + ".png");
         var log = Path.Combine(work, "game.log");
-        var (code, output) = GameProcess.Run(display.Name, Limit, "--scene", scene, "--ads", "off", "--screenshot", shot, "--screenshot-at", "1.5", "--seconds", "2", "--data-dir", Path.Combine(work, "data"), "--log-file", log);
+        var dump = Path.Combine(work, "state.json");
+        var (code, output) = GameProcess.Run(display.Name, Limit, "--scene", scene, "--ads", "off", "--screenshot", shot, "--screenshot-at", "1.5", "--seconds", "2", "--data-dir", Path.Combine(work, "data"), "--log-file", log, "--dump-state", dump);
 
         Assert.True(code == 0, $"exit code {code}\n{output}");
+
+        // The mouse is locked from the first frame; the warp of locking it must not turn the player round.
+        using (var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump)))
+        {
+            var yaw = state.RootElement.GetProperty("player").GetProperty("rotation")[1].GetSingle();
+            Assert.True(MathF.Abs(yaw) < 1f || MathF.Abs(yaw - 360f) < 1f, $"the player turned to {yaw} degrees untouched");
+        }
+
         var png = Png.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         var shirt = png[530, 450];

@@ -28,6 +28,9 @@ public static class EnemyCharacters
 
     public const float HeadMultiplier = 3f;
 
+    private const float BulletLife = 1.5f;
+    private const float ShotInterval = 0.3f;
+
     private static readonly Material BarBack = new("Bar back", Color.FromBytes(20, 20, 20));
     private static readonly Material BarFill = new("Bar fill", Color.FromBytes(220, 40, 30));
     private static readonly Material Rifle = new("Enemy rifle", Color.FromBytes(40, 42, 38)) { Specular = 0.4f };
@@ -42,15 +45,15 @@ public static class EnemyCharacters
         var bullet = go.AddComponent<EnemyBullet>();
         bullet.damage = 4f;
         bullet.speed = 90f;
-        bullet.lifeTime = 1.5f;
+        bullet.lifeTime = BulletLife;
         bullet.hitLayers = BulletLayers;
 
         // No bullet holes: a mark parented to a stretched floor or wall would be stretched with it.
         return go;
     });
 
-    /// <summary>Keeps every mover clear of its own damage zones; call once per scene with enemies.</summary>
-    public static void PrepareLayers(Engine engine) => engine.Physics.IgnoreLayerCollision(Layers.IgnoreRaycast, Layers.EnemyDamagable);
+    /// <summary>Keeps every mover, the player and cars clear of the damage zones; call once per scene with enemies.</summary>
+    public static void PrepareLayers(Engine engine) => HumanoidRagdoll.PrepareLayers(engine.Physics);
 
     /// <summary>A soldier at <paramref name="feet"/> facing <paramref name="yaw"/> degrees; fill in patrols and temper with <paramref name="setup"/>.</summary>
     public static EnemyBehaviour Soldier(Engine engine, string name, Vector3 feet, float yaw, Action<EnemyBehaviour>? setup = null)
@@ -62,14 +65,18 @@ public static class EnemyCharacters
         soldier.SettingsIK.Spine = bones.Spine;
         soldier.WeaponSettings.Weapon = Gun(engine, bones.RightHand!);
         soldier.WeaponSettings.TimeBeforeShot = 0.1f;
-        soldier.WeaponSettings.Weapon.ShootFrequency = 0.3f;
+        soldier.WeaponSettings.Weapon.ShootFrequency = ShotInterval;
         soldier.BloodEffect = Blood(go);
         soldier.DeathSettings.EnemyDieTime = 15f;
-        Zones<EnemyDamagable, EnemyDamagableHead>(engine, go, bones);
+        soldier.DeathSettings.IsRagdolled = true;
+        RagdollZones(HumanoidRagdoll.Build(go.Transform, HumanoidLook.Soldier.Bulk));
         Bar<EnemyHealthBar>(engine, go, name).holder!.GameObject.Name = "EnemyHealthBar";
         go.AddComponent<EnemyBehaviourDebug>();
         setup?.Invoke(soldier);
         go.SetActive(true);
+
+        // Join the limbs now, in the bind pose the joints' limits are measured from, before any clip bends them.
+        engine.Physics.SyncTransforms();
         return soldier;
     }
 
@@ -83,7 +90,7 @@ public static class EnemyCharacters
         zombie.visionLayers = SightLayers;
         zombie.bloodEffect = Blood(go);
         zombie.dieTime = 15f;
-        Zones<ZombieDamagable, ZombieDamagableHead>(engine, go, bones);
+        ZombieZones(go, bones);
         Bar<ZombieHealthBar>(engine, go, name).holder!.GameObject.Name = "ZombieHealthBar";
         go.AddComponent<ZombieBehaviourDebug>();
         setup?.Invoke(zombie);
@@ -135,6 +142,9 @@ public static class EnemyCharacters
         var weapon = gun.AddComponent<EnemyWeapon>();
         weapon.BulletTemplate = Bullet;
         weapon.BulletPosition = muzzle;
+
+        // Enough for a soldier whose every shot misses, so his fire never makes a bullet.
+        ObjectPools.Of(engine).Reserve(Bullet, (int)MathF.Ceiling(BulletLife / ShotInterval));
         var sound = gun.AddComponent<AudioSource>();
         sound.Clip = ShooterSounds.Shot("Enemy rifle", 0.25f, 0.5f, 0.7f, 71);
         sound.Spatial = true;
@@ -152,6 +162,9 @@ public static class EnemyCharacters
         blood.Duration = 0.5f;
         blood.BurstCount = 14;
         blood.EmissionRate = 0f;
+
+        // Half a second of bursts from the fastest gun.
+        blood.MaxParticles = 128;
         blood.StartLifetimeMin = 0.25f;
         blood.StartLifetimeMax = 0.5f;
         blood.StartSpeedMin = 1f;
@@ -165,33 +178,29 @@ public static class EnemyCharacters
         return blood;
     }
 
-    /// <summary>A head zone on the head bone and body zones on the chest and hips, all on the damage layer.</summary>
-    private static void Zones<TBody, THead>(Engine engine, GameObject go, HumanBones bones)
-        where TBody : Behaviour, new()
-        where THead : Behaviour, new()
+    /// <summary>A soldier's limbs are its zones: the head counts treble.</summary>
+    private static void RagdollZones((Collider Head, Collider[] Body) limbs)
     {
-        _ = engine;
+        limbs.Head.GameObject.AddComponent<EnemyDamagableHead>()._damageMultiplier = HeadMultiplier;
+        foreach (var limb in limbs.Body)
+            limb.GameObject.AddComponent<EnemyDamagable>();
+    }
+
+    /// <summary>A zombie's zones: the head on the head bone and the body on the chest and hips, all on the damage layer.</summary>
+    private static void ZombieZones(GameObject go, HumanBones bones)
+    {
         var head = new GameObject("HeadZone", bones.Head!) { Layer = Layers.EnemyDamagable };
         head.Transform.LocalPosition = new Vector3(0f, 0.12f, 0f);
         head.AddComponent<SphereCollider>().Radius = 0.16f;
-        var headZone = head.AddComponent<THead>();
-        SetMultiplier(headZone, HeadMultiplier);
+        head.AddComponent<ZombieDamagableHead>()._damageMultiplier = HeadMultiplier;
         var chest = new GameObject("ChestZone", go.Transform.Find(HumanoidRig.Chest)!) { Layer = Layers.EnemyDamagable };
         chest.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         chest.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.55f, 0.3f);
-        chest.AddComponent<TBody>();
+        chest.AddComponent<ZombieDamagable>();
         var hips = new GameObject("LegsZone", go.Transform.Find(HumanoidRig.Hips)!) { Layer = Layers.EnemyDamagable };
         hips.Transform.LocalPosition = new Vector3(0f, -0.4f, 0f);
         hips.AddComponent<BoxCollider>().Size = new Vector3(0.45f, 0.95f, 0.3f);
-        hips.AddComponent<TBody>();
-    }
-
-    private static void SetMultiplier(Behaviour zone, float multiplier)
-    {
-        if (zone is EnemyDamagable soldierZone)
-            soldierZone._damageMultiplier = multiplier;
-        else if (zone is ZombieDamagable zombieZone)
-            zombieZone._damageMultiplier = multiplier;
+        hips.AddComponent<ZombieDamagable>();
     }
 
     /// <summary>A dark strip over the head with a red fill drawn from the bar's image, which sits on a hidden canvas.</summary>

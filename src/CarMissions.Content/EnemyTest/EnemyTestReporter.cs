@@ -1,3 +1,4 @@
+using System.Globalization;
 using CarMissions.Game.Shooter.Enemies;
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooter.Player;
@@ -14,6 +15,8 @@ namespace CarMissions.Content.EnemyTest;
 /// </summary>
 public sealed class EnemyTestReporter : Behaviour
 {
+    private static readonly string[] HealthLabels = [.. Enumerable.Range(0, (int)PlayerBehaviour.MaxHP + 1).Select(static hp => string.Create(CultureInfo.InvariantCulture, $"HP {hp}"))];
+
     public Text? Health;
     public Text? Kills;
     public Text? Wave;
@@ -49,7 +52,7 @@ public sealed class EnemyTestReporter : Behaviour
         }
 
         if (PlayerBehaviour.instance is { } player)
-            Health?.SetNumber((int)MathF.Ceiling(player.GetCurrentHP()), "HP {0}");
+            Health?.Value = HealthLabel((int)MathF.Ceiling(player.GetCurrentHP()));
         Kills?.SetNumber(GAMEMANAGRSHOOTING.instance?.kills ?? 0, "Kills {0}");
         if (Generator is null || Generator._currentWaveIndex == wave)
             return;
@@ -57,6 +60,10 @@ public sealed class EnemyTestReporter : Behaviour
         Wave?.SetNumber(wave + 1, "Wave {0}");
         Log.Info(wave < Generator.generationWaves.Count ? $"EnemyTest: wave {wave + 1} of {Generator.generationWaves.Count}" : "EnemyTest: every wave is down");
     }
+
+    // Health changes with every hit the player takes; its labels are made once rather than one per hit.
+    private static string HealthLabel(int hp) =>
+        (uint)hp < (uint)HealthLabels.Length ? HealthLabels[hp] : string.Create(CultureInfo.InvariantCulture, $"HP {hp}");
 
     private void OnSoldierKilled(EnemyBehaviour soldier) =>
         Log.Info($"EnemyTest: {soldier.Name} killed, {GAMEMANAGRSHOOTING.instance?.kills ?? 0} kills counted");

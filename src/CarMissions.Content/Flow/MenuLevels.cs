@@ -25,6 +25,28 @@ public static class MenuLevels
         int FirstAdLevelNumber,
         Color Accent);
 
+    /// <summary>Side of a level tile at full size, and the room the grid has between the title and the foot of the list.</summary>
+    public const float Tile = 216f;
+
+    public static readonly Vector2 GridArea = new(5 * 232f, 2 * 236f);
+
+    private const int Columns = 5;
+
+    /// <summary>
+    /// Where tile <paramref name="index"/> of <paramref name="count"/> sits: five to a row, centred; past two rows
+    /// the whole grid shrinks so every row still fits the room two full-size rows take.
+    /// </summary>
+    public static (Vector2 Position, float Scale) Cell(int index, int count)
+    {
+        var columns = Math.Min(Columns, count);
+        var rows = (count + Columns - 1) / Columns;
+        var scale = MathF.Min(1f, 2f / rows);
+        var pitch = new Vector2(GridArea.X / Columns, GridArea.Y / 2f) * scale;
+        var column = index % Columns;
+        var row = index / Columns;
+        return (new Vector2(((column * 2) - (columns - 1)) * pitch.X / 2f, ((rows - 1) - (row * 2)) * pitch.Y / 2f), scale);
+    }
+
     public static void Build(UiKit kit, RectTransform canvas, mainmanu menu)
     {
         var driving = new Mode("levelpanel", "Driving missions", Driving.DrivingMissions.All.Count, "lvlfunction", "OnButtonClickDRIFT", "levellockDRIFT", "levelplayDRIFT", "levelCOMPDRIFT", 1, UiKit.Primary);
@@ -69,12 +91,11 @@ public static class MenuLevels
         for (var k = 0; k < mode.Levels; k++)
         {
             var level = k;
-            var columns = Math.Min(5, mode.Levels);
-            var rows = (mode.Levels + 4) / 5;
-            var position = new Vector2(-(columns - 1) * 116f + ((k % 5) * 232f), ((rows - 1) * 118f) - ((k / 5) * 236f));
-            var tile = kit.Box($"Level{k}", panel, position, new Vector2(216, 216), UiKit.PanelColor);
+            var (position, scale) = Cell(k, mode.Levels);
+            var tile = kit.Box($"Level{k}", panel, position, new Vector2(Tile, Tile), UiKit.PanelColor);
             tile.RaycastTarget = false;
             var rect = tile.RectTransform;
+            rect.Scale = new Vector2(scale, scale);
             kit.Decal("Stripe", rect, new Vector2(0, 92), new Vector2(120, 8), mode.Accent).CornerRadius = 4f;
             kit.Heading("Number", rect, (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 42), new Vector2(200, 76), 60f, UiKit.Ink);
 

@@ -55,16 +55,10 @@ public static class MenuPanels
         var panel = card.RectTransform;
 
         kit.Label("Music", panel, "Music", new Vector2(-250, 170), new Vector2(220, 50), 32f, TextAlignment.MiddleLeft);
-        menu.musicon = kit.Decal("musicon", panel, new Vector2(-100, 170), new Vector2(40, 40), UiKit.Good, Shapes.Disc).GameObject;
-        menu.musicoff = kit.Decal("musicoff", panel, new Vector2(-100, 170), new Vector2(40, 40), UiKit.Danger, Shapes.Disc, active: false).GameObject;
-        kit.Button("musicOFF", panel, "On", new Vector2(60, 170), new Vector2(160, 60), menu.musicOFF, UiKit.Good);
-        kit.Button("musicoON", panel, "Off", new Vector2(236, 170), new Vector2(160, 60), menu.musicoON, UiKit.Muted);
+        (menu.musicon, menu.musicoff) = OnOff(kit, panel, "music", 170, menu.musicOFF, menu.musicoON);
 
         kit.Label("Sound", panel, "Sounds", new Vector2(-250, 80), new Vector2(220, 50), 32f, TextAlignment.MiddleLeft);
-        menu.soundon = kit.Decal("soundon", panel, new Vector2(-100, 80), new Vector2(40, 40), UiKit.Good, Shapes.Disc).GameObject;
-        menu.soundoff = kit.Decal("soundoff", panel, new Vector2(-100, 80), new Vector2(40, 40), UiKit.Danger, Shapes.Disc, active: false).GameObject;
-        kit.Button("soundOFF", panel, "On", new Vector2(60, 80), new Vector2(160, 60), menu.soundOFF, UiKit.Good);
-        kit.Button("soundON", panel, "Off", new Vector2(236, 80), new Vector2(160, 60), menu.soundON, UiKit.Muted);
+        (menu.soundon, menu.soundoff) = OnOff(kit, panel, "sound", 80, menu.soundOFF, menu.soundON);
 
         kit.Label("ControlsTitle", panel, "Driving controls", new Vector2(0, -25), new Vector2(600, 50), 32f);
         var (steeringOn, steeringOff) = ControlChoice(kit, panel, "SteeringControls", "Steering wheel", -170, menu.SteeringControls, chosen: true);
@@ -158,6 +152,19 @@ public static class MenuPanels
             var button = kit.Button(options[i].Op, panel, options[i].Label, new Vector2(-10 + (i * 160), -222), new Vector2(150, 48), () => choice.Choose(quality), UiKit.Muted, 24f);
             choice.Options.Add((Image)button.TargetGraphic!);
         }
+    }
+
+    /// <summary>
+    /// The On and Off buttons of a mute toggle; the lit face of each is the toggle's on or off icon, so the
+    /// pressed choice is the one that stands out.
+    /// </summary>
+    private static (GameObject On, GameObject Off) OnOff(UiKit kit, RectTransform panel, string what, float y, Action on, Action off)
+    {
+        var onButton = kit.Button(on.Method.Name, panel, "On", new Vector2(60, y), new Vector2(160, 60), on, UiKit.Muted);
+        var offButton = kit.Button(off.Method.Name, panel, "Off", new Vector2(236, y), new Vector2(160, 60), off, UiKit.Muted);
+        var lit = kit.Face(onButton, $"{what}on", UiKit.Good, active: true);
+        var unlit = kit.Face(offButton, $"{what}off", UiKit.Danger, active: false);
+        return (lit, unlit);
     }
 
     /// <summary>A control-choice button with its selected and unselected faces; the steering layout is the authored one.</summary>

@@ -16,6 +16,9 @@ public static class ShooterEffects
     /// <summary>Grenades fly on a layer of their own that the player's capsule does not collide with.</summary>
     public const int GrenadeLayer = Layers.TransparentFX;
 
+    /// <summary>Seconds a player's bullet that hits nothing flies.</summary>
+    public const float BulletLife = 2f;
+
     private static readonly Material Tracer = new("Tracer", Color.FromBytes(255, 230, 150)) { Emission = Color.FromBytes(255, 200, 90), Unlit = true };
     private static readonly Material Hole = new("Bullet hole", Color.FromBytes(30, 28, 26));
     private static readonly Material Splinter = new("Splinter", Color.FromBytes(110, 70, 35));
@@ -41,7 +44,7 @@ public static class ShooterEffects
         var bullet = go.AddComponent<PlayerBullet>();
         bullet.damage = damage;
         bullet.speed = speed;
-        bullet.lifeTime = 2f;
+        bullet.lifeTime = BulletLife;
         bullet.hitLayers = ShootingLayers;
         bullet.decals = Decals;
         return go;
@@ -57,6 +60,9 @@ public static class ShooterEffects
         flash.Duration = 0.08f;
         flash.BurstCount = 14;
         flash.EmissionRate = 0f;
+
+        // Each flash is gone in a tenth of a second, so a few bursts at most are out at once.
+        flash.MaxParticles = 64;
         flash.StartLifetimeMin = 0.05f;
         flash.StartLifetimeMax = 0.09f;
         flash.StartSpeedMin = 0.5f;
@@ -118,6 +124,7 @@ public static class ShooterEffects
         dust.Duration = 0.6f;
         dust.BurstCount = 8;
         dust.EmissionRate = 0f;
+        dust.MaxParticles = 8;
         dust.StartLifetimeMin = 0.3f;
         dust.StartLifetimeMax = 0.6f;
         dust.StartSpeedMin = 0.5f;
@@ -141,6 +148,7 @@ public static class ShooterEffects
         sparks.Duration = 0.4f;
         sparks.BurstCount = 14;
         sparks.EmissionRate = 0f;
+        sparks.MaxParticles = 14;
         sparks.StartLifetimeMin = 0.1f;
         sparks.StartLifetimeMax = 0.3f;
         sparks.StartSpeedMin = 3f;
@@ -164,6 +172,7 @@ public static class ShooterEffects
         blast.Duration = 1.2f;
         blast.BurstCount = 90;
         blast.EmissionRate = 0f;
+        blast.MaxParticles = 90;
         blast.StartLifetimeMin = 0.5f;
         blast.StartLifetimeMax = 1.1f;
         blast.StartSpeedMin = 2f;

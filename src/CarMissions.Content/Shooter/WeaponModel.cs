@@ -59,6 +59,7 @@ public static class WeaponModel
         weapon.DeviationAlongX = design.SideKick;
         weapon.CameraShakeForce = design.Shake;
         weapon.BulletTemplate = ShooterEffects.Bullet(design.Tag + " bullet", design.Damage, design.BulletSpeed);
+        ObjectPools.Of(engine).Reserve(weapon.BulletTemplate, (int)MathF.Ceiling(ShooterEffects.BulletLife / design.ShootFrequency));
         var muzzle = new GameObject("BulletPosition", go.Transform).Transform;
         muzzle.LocalPosition = new Vector3(0f, 0.06f, -l - 0.02f);
         weapon.BulletPosition = muzzle;

@@ -39,15 +39,15 @@ public static class CombatSet
         var goal = keeper.AddComponent<ArenaGoal>();
         goal.gameManager = keeper.AddComponent<GameManager>();
 
+        // The fight starts at once, so the mouse is locked to look and shoot from the first frame, as on a mission.
         var desktop = new GameObject(engine, "DesktopInput").AddComponent<DesktopInput>();
-        desktop.isCursorLocked = false;
         desktop.GameObject.AddComponent<CursorLockKey>().desktop = desktop;
         var kit = new UiKit(engine);
         var controls = kit.Canvas("Canvas").RectTransform;
         ShooterControls.Build(kit, controls);
         VehiclePrompt.Build(kit, controls);
         CombatHud.Build(kit);
-        var keys = kit.Label("Keys", controls, "Tab locks the mouse · click fire · right click aim · R reload · G grenade · Shift run · C crouch · P weapons · F get in or out · Esc pause", Vector2.Zero, new Vector2(1100f, 26f), 17f, color: UiKit.Gold);
+        var keys = kit.Label("Keys", controls, "Tab frees the mouse · click fire · right click aim · R reload · G grenade · Shift run · C crouch · P weapons · F get in or out · Esc pause", Vector2.Zero, new Vector2(1100f, 26f), 17f, color: UiKit.Gold);
         keys.RaycastTarget = false;
         UiKit.Dock(keys, UiKit.Bottom);
         return goal;

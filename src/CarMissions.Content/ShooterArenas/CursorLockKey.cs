@@ -6,8 +6,8 @@ using CarMissions.Platform.Objects;
 namespace CarMissions.Content.ShooterArenas;
 
 /// <summary>
-/// Tab locks the mouse to look and shoot, and frees it again. An arena starts with it free, so a window that opens
-/// under the cursor does not spin the view before the player is ready.
+/// Tab frees the mouse for the desktop, and locks it again to look and shoot. An arena starts with it locked; the
+/// pause, the weapon choice and the finish free it on their own.
 /// </summary>
 public sealed class CursorLockKey : Behaviour
 {

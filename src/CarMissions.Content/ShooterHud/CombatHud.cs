@@ -31,7 +31,8 @@ public static class CombatHud
     private static readonly Lazy<Texture> SlotPicture = new(() => Frame("WeaponSlot", Color.FromBytes(22, 34, 58), Color.FromBytes(80, 96, 130), 3));
     private static readonly Lazy<Texture> SlotPictureSelected = new(() => Frame("WeaponSlotSelected", Color.FromBytes(40, 56, 90), UiKit.Primary, 6));
 
-    public static RectTransform Build(UiKit kit)
+    /// <summary>Builds the HUD; a mission that ends with panels of its own leaves out the <paramref name="finishScreen"/>.</summary>
+    public static RectTransform Build(UiKit kit, bool finishScreen = true)
     {
         var canvas = kit.Canvas("HudCanvas", SortOrder).RectTransform;
         canvas.GameObject.AddComponent<CanvasManager>();
@@ -44,7 +45,8 @@ public static class CombatHud
         WeaponWheel(kit, canvas);
         WeaponRow(kit, canvas);
         PauseScreen(kit, canvas);
-        FinishScreen(kit, canvas);
+        if (finishScreen)
+            FinishScreen(kit, canvas);
         Loading(kit, canvas);
         return canvas;
     }
@@ -133,6 +135,9 @@ public static class CombatHud
             image.RectTransform.SizeDelta = new Vector2(60f, 240f);
             return go;
         });
+
+        // A marker lasts a second: enough for a handful of soldiers all hitting at once.
+        ObjectPools.Of(kit.Engine).Reserve(marker.hitMarkerTemplate, 16);
     }
 
     private static void Headshot(UiKit kit, RectTransform canvas)
@@ -197,8 +202,13 @@ public static class CombatHud
 
     private static void FinishScreen(UiKit kit, RectTransform canvas)
     {
-        var finish = FullScreen<Finish>(kit, canvas, "Finish", Color.FromBytes(40, 8, 8, 215));
+        var lost = Color.FromBytes(40, 8, 8, 215);
+        var finish = FullScreen<Finish>(kit, canvas, "Finish", lost);
         var rect = finish.GetComponent<RectTransform>()!;
+        // A death is dark red; a cleared arena the calm night blue of the other screens, so its green title stands out.
+        finish.backdrop = finish.GetComponent<Image>();
+        finish.lostColor = lost;
+        finish.wonColor = Color.FromBytes(12, 18, 32, 190);
         finish.lostTitle = kit.Heading("lostTitle", rect, "You were killed", new Vector2(0f, 140f), new Vector2(900f, 70f), 46f, UiKit.Gold).GameObject;
         finish.wonTitle = kit.Heading("wonTitle", rect, "Arena cleared", new Vector2(0f, 140f), new Vector2(900f, 70f), 46f, UiKit.Good).GameObject;
         kit.Label("Text", rect, "The fight is over.", new Vector2(0f, 60f), new Vector2(800f, 40f), 28f);

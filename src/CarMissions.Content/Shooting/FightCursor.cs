@@ -1,20 +1,41 @@
+using CarMissions.Game.Shooter.Framework;
 using CarMissions.Platform.Objects;
 
 namespace CarMissions.Content.Shooting;
 
 /// <summary>
 /// The mouse looks and fires while the shooter is on foot: the pointer is locked for the fight and given back
-/// when the shooter goes (victory, failure, leaving the level), so the panels can be clicked.
+/// when the shooter goes (victory, failure, leaving the level) and while its pause screen is up, so the panels can
+/// be clicked.
 /// </summary>
 public sealed class FightCursor : Behaviour
 {
-    protected override void OnEnable() => Lock(true);
+    private readonly Action free;
+    private readonly Action locked;
 
-    protected override void OnDisable() => Lock(false);
-
-    private void Lock(bool locked)
+    public FightCursor()
     {
-        Input.CursorLocked = locked;
-        Input.CursorVisible = !locked;
+        free = () => Lock(false);
+        locked = () => Lock(true);
+    }
+
+    protected override void OnEnable()
+    {
+        Lock(true);
+        Events.GamePaused += free;
+        Events.GameResumed += locked;
+    }
+
+    protected override void OnDisable()
+    {
+        Events.GamePaused -= free;
+        Events.GameResumed -= locked;
+        Lock(false);
+    }
+
+    private void Lock(bool on)
+    {
+        Input.CursorLocked = on;
+        Input.CursorVisible = !on;
     }
 }

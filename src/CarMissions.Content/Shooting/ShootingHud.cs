@@ -45,6 +45,12 @@ public static class ShootingHud
         manager.RCCBTN = driving.GameObject;
 
         manager.simplecontroll = WalkArrows(kit, canvas, walk);
+
+        // The intro's black band goes under the pause button, which stays whole over it.
+        var band = kit.Decal("TextbarPNL", canvas, Vector2.Zero, Vector2.Zero, Black, active: false);
+        band.RectTransform.Stretch();
+        band.RectTransform.AnchorMin = new Vector2(0, 0.92f);
+        manager.TextbarPNL = band.GameObject;
         var buttons = kit.Panel("playerbtns", canvas);
         UiKit.Dock(kit.Button("pause", buttons, "II", Vector2.Zero, new Vector2(80, 80), manager.pause, UiKit.Secondary, 36f), UiKit.TopRight);
         manager.playerbtns = buttons.GameObject;
@@ -53,10 +59,6 @@ public static class ShootingHud
         captionBar.RaycastTarget = false;
         var caption = kit.Label("Text", captionBar.RectTransform, string.Empty, Vector2.Zero, new Vector2(1060, 80), 30f);
         manager.Textbar = captionBar.GameObject;
-        var band = kit.Decal("TextbarPNL", canvas, Vector2.Zero, Vector2.Zero, Black, active: false);
-        band.RectTransform.Stretch();
-        band.RectTransform.AnchorMin = new Vector2(0, 0.92f);
-        manager.TextbarPNL = band.GameObject;
         var skip = UiKit.Dock(kit.Button("SKIPS", canvas, "Skip", Vector2.Zero, new Vector2(160, 56), manager.SKIPS, UiKit.Secondary), UiKit.TopRight, new Vector2(0, -110));
         skip.GameObject.SetActive(false);
         manager.skipbtn = skip.GameObject;
@@ -99,7 +101,8 @@ public static class ShootingHud
         var canvas = kit.Canvas("playercanvas", sortOrder: 1).RectTransform;
         var inputs = kit.Panel("MobileInputs", canvas);
         ShooterControls.Build(kit, inputs);
-        var hud = CombatHud.Build(kit);
+        // The level ends with its own victory and failure panels, not a second finish screen over them.
+        var hud = CombatHud.Build(kit, finishScreen: false);
         hud.GameObject.SetActive(false);
         canvas.GameObject.AddComponent<ShowWhileActive>().companions = [hud.GameObject];
         var crasher = kit.Decal("crasher", canvas, Vector2.Zero, new Vector2(8, 8), UiKit.Danger);

@@ -71,8 +71,9 @@ public static class ShootingMissions
         {
             Intro =
             [
-                Shot(5.5f, -160, 40, 200, -200, 150, "Four bombs are hidden by the west road. Each glows its own colour."),
-                Shot(5.5f, -170, 25, -30, -200, -74, "Drive to the spot, then scan each one. The white one is the detonator."),
+                // Down the west road itself, high over it: off the road the glide would skim the tallest roofs.
+                Shot(5.5f, -200, 50, 215, -200, 150, "Four bombs are hidden by the west road. Each glows its own colour."),
+                Shot(5.5f, -200, 40, -10, -205, -74, "Drive to the spot, then scan each one. The white one is the detonator."),
             ],
             // On foot at the scan stop: the scan leg, and the walk a paid skip opens, start by the devices.
             CharacterStart = new(-207, 0, -52),

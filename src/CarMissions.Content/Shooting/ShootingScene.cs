@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Content.CutScenes;
 using CarMissions.Content.Driving;
 using CarMissions.Content.Flow;
 using CarMissions.Content.Ui;
@@ -46,13 +47,18 @@ public static class ShootingScene
         var played = ShootingMissions.All[level];
         ShooterFactory.Paths(engine, played.Soldiers.Count > 0 ? played.Soldiers[0] : played.DriveTarget);
         new GameObject(engine, "GameManager").AddComponent<GameManager>();
-        new GameObject(engine, "DesktopInput").AddComponent<DesktopInput>().isCursorLocked = false;
+        // The shooter's keys (Esc pauses its fight) work while the shooter is out; the walk and the drives have their own.
+        var desktop = new GameObject(engine, "DesktopInput");
+        desktop.AddComponent<DesktopInput>().isCursorLocked = false;
+        desktop.SetActive(false);
         for (var i = 0; i < ShootingMissions.All.Count; i++)
         {
             var mission = ShootingMissions.All[i];
             manager.levels.Add(stage.Level(i, mission));
             manager.policecar.Add(PoliceCar(engine, manager, i, mission));
         }
+
+        manager.shootingcontroll[level].GetComponent<ShowWhileActive>()!.companions.Add(desktop);
 
         var confirm = manager.scanpanel!.Transform.Find("Box")!.GetComponent<Platform.UI.RectTransform>()!;
         var scanLeg = manager.policecar[4].GetComponent<RCCPLAYER>()!;
@@ -66,10 +72,13 @@ public static class ShootingScene
         var walkCamera = Follow(engine, "WalkCamera", chara.Transform, 5f, 2.4f);
         walkCamera.SetActive(false);
         manager.simplecontroll!.AddComponent<ShowWhileActive>().companions = [walkCamera];
+        // Every ending switches the level's cameras off; its panels still stand over the world.
+        FallbackCamera.Build(engine);
         var arrow = manager.HUDNAVIGATION!.AddComponent<NavigationArrow>();
         arrow.car = manager.policecar[level].Transform;
         arrow.target = manager.checkpointplayer[level].Transform.GetChild(0);
-        var chase = manager.shipplayer!.AddComponent<PointArrowWhileActive>();
+        var chase = manager.shipplayer!.AddComponent<ChaseVehicle>();
+        chase.follow = manager.RCCCAM.GetComponent<FollowCamera>();
         chase.arrow = arrow;
         chase.quarry = manager.AIship!.Transform;
     }

@@ -23,6 +23,8 @@ public sealed class ShootingStage(Engine engine, GAMEMANAGRSHOOTING manager, Sho
     private static readonly Material Container = new("Container", Color.FromBytes(40, 110, 160));
     private static readonly Material Water = new("Water", Color.FromBytes(30, 90, 150)) { Specular = 0.9f };
     private static readonly Material Planks = new("Dock", Color.FromBytes(120, 90, 60));
+    private static readonly Material Glass = new("Wheelhouse glass", Color.FromBytes(30, 40, 55)) { Specular = 0.8f };
+    private static readonly Material Flag = new("Pirate flag", Color.FromBytes(15, 15, 18));
     private static readonly Material Glow = new("Zone", Color.FromBytes(250, 60, 40, 90)) { Transparent = true, Emission = Color.FromBytes(120, 20, 10) };
 
     /// <summary>Entry L of the enemy sets, in slot order 1 to 5.</summary>
@@ -93,7 +95,7 @@ public sealed class ShootingStage(Engine engine, GAMEMANAGRSHOOTING manager, Sho
         boat.SetActive(false);
         manager.shipplayer = boat;
 
-        var ship = Boat("AIship", ShootingMissions.QuarryStart, ShootingMissions.YawTowards(ShootingMissions.QuarryStart, ShootingMissions.QuarryRoute[1]), Color.FromBytes(40, 40, 45), harbour.Transform);
+        var ship = Boat("AIship", ShootingMissions.QuarryStart, ShootingMissions.YawTowards(ShootingMissions.QuarryStart, ShootingMissions.QuarryRoute[1]), Color.FromBytes(40, 40, 45), harbour.Transform, mast: true);
         var ai = ship.AddComponent<AiDriver>();
         ai.TargetSpeed = 25f;
         ai.Loop = true;
@@ -251,11 +253,30 @@ public sealed class ShootingStage(Engine engine, GAMEMANAGRSHOOTING manager, Sho
         return bike;
     }
 
-    private GameObject Boat(string name, Vector3 at, float yaw, Color hull, Transform parent)
+    /// <summary>
+    /// A boat: the vehicle package's car underneath, so it drives and rams like one, dressed as a hull with a pointed
+    /// bow and a wheelhouse; the pirate ship also flies a black flag from its mast.
+    /// </summary>
+    private GameObject Boat(string name, Vector3 at, float yaw, Color hull, Transform parent, bool mast = false)
     {
         var design = new VehicleDesign(name, hull, Color.FromBytes(200, 200, 210), 9f, 3f, 1.2f, 3f, 1.2f, 1f, 0.45f, 80, 5, 5);
         var boat = DrivableCar.Build(engine, design, name, at + new Vector3(0, 0.4f, 0), Quaternion.Identity, parent, engineSound: false).GameObject;
         boat.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        foreach (var look in boat.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            look.enabled = false;
+
+        var paint = new Material(name + " hull", hull) { Specular = 0.4f };
+        var deck = new Material(name + " deck", design.Cabin);
+        var t = boat.Transform;
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "Hull", paint, new Vector3(0, 0.6f, 0.75f), new Vector3(design.Width, 1.2f, design.Length - 1.5f), t);
+        var bow = PrimitiveObject.Create(engine, PrimitiveType.Box, "Bow", paint, new Vector3(0, 0.6f, -3f), new Vector3(design.Width * 0.7071f, 1.2f, design.Width * 0.7071f), t);
+        bow.Transform.LocalEulerAngles = new Vector3(0, 45f, 0);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "Wheelhouse", deck, new Vector3(0, 1.75f, 1.6f), new Vector3(design.Width * 0.62f, 1.1f, 2.6f), t);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "Windows", Glass, new Vector3(0, 1.95f, 0.28f), new Vector3(design.Width * 0.58f, 0.45f, 0.06f), t);
+        if (!mast)
+            return boat;
+        PrimitiveObject.Create(engine, PrimitiveType.Cylinder, "Mast", Planks, new Vector3(0, 3.6f, -0.8f), new Vector3(0.16f, 5f, 0.16f), t);
+        PrimitiveObject.Create(engine, PrimitiveType.Box, "Flag", Flag, new Vector3(0, 5.4f, -0.15f), new Vector3(0.05f, 0.9f, 1.3f), t);
         return boat;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Game.Shooting;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
@@ -7,7 +8,8 @@ namespace CarMissions.Content.Shooting;
 
 /// <summary>
 /// Walks the mission character: up and down walk forward and back, left and right turn, from the keys or the
-/// on-screen arrows. Only while its on-screen controls show: when the game hides them the keys stop too.
+/// on-screen arrows. Only while its on-screen controls show and the level is not paused: when the game hides them
+/// or its pause panel covers them the keys stop too.
 /// </summary>
 public sealed class WalkControl : Behaviour
 {
@@ -25,7 +27,7 @@ public sealed class WalkControl : Behaviour
 
     protected override void Update()
     {
-        if (mover is null || controls is not { ActiveInHierarchy: true })
+        if (mover is null || controls is not { ActiveInHierarchy: true } || GAMEMANAGRSHOOTING.instance is { Paused: true })
             return;
         var forward = Axis(heldForward, Key.W, Key.UpArrow, Key.S, Key.DownArrow);
         var turn = Axis(heldTurn, Key.D, Key.RightArrow, Key.A, Key.LeftArrow);

@@ -57,6 +57,9 @@ public sealed partial class player : Behaviour
 
     private static GAMEMANAGERS? Manager => GAMEMANAGERS.instance;
 
+    // The ending pays once, at its panel; a game closed before then settles on the way out.
+    private bool paid;
+
     /// <summary>How this play ended; decided once, by the first outcome, and final.</summary>
     public DrivingOutcome Outcome { get; private set; }
 
@@ -94,6 +97,16 @@ public sealed partial class player : Behaviour
         c = 0;
         Outcome = DrivingOutcome.None;
         FailedBy = DrivingFailure.None;
+        paid = false;
+    }
+
+    /// <summary>A level won but closed during its ending still pays and counts, once.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (Outcome != DrivingOutcome.Completed || paid)
+            return;
+        AddCoins();
+        completepanel?.GetComponent<LevelRecorder>()?.Record();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -271,6 +284,7 @@ public sealed partial class player : Behaviour
 
     private int AddCoins()
     {
+        paid = true;
         var coins = CoinBalance.Add(Settings, Manager?.Mission?.Payout ?? 0);
         TotalCash?.SetNumber(coins);
         return coins;

@@ -14,10 +14,13 @@ public abstract class LevelRecorder : Behaviour
 
     protected abstract int Mark { get; }
 
-    protected override void OnEnable()
+    /// <summary>Stores the mark now; also how a level won but closed before its panel opened still counts.</summary>
+    public void Record()
     {
         var level = LevelNumber;
         if (level is >= 0 and <= 19)
             Settings.SetInt(StoredKeys.LevelKey(Prefix, level), Mark);
     }
+
+    protected override void OnEnable() => Record();
 }

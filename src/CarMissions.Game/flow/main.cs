@@ -130,6 +130,7 @@ public sealed class main : Behaviour
         // The rings mark what is stored, not the authored first choice.
         Highlight(Avtars_buttons, avatarIndex);
         Highlight(Flags_buttons, flagIndex);
+        Highlight(tick, ContentIndex.Clamp(Log, Settings.GetInt(StoredKeys.Tick, 0), tick.Count, "Stored driving skill"));
 
         CallAds.ShowTopBanners();
     }

@@ -313,16 +313,13 @@ public sealed class mainmanu : Behaviour
 
     private void ShowCompletion(string prefix, int mark, List<GameObject> locks, List<GameObject> plays, List<GameObject> completed)
     {
-        // Keys 1 to 10 only; the rule opens entries and never locks one.
-        for (var k = 1; k <= 10; k++)
+        // One key per level of the list, however many it has; the rule opens entries and never locks one.
+        for (var k = 1; k <= plays.Count; k++)
         {
             if (Settings.GetInt(StoredKeys.LevelKey(prefix, k - 1), 0) != mark)
                 continue;
-            if (k <= 9)
-            {
-                ShowAt(locks, k, false);
-                ShowAt(plays, k, true);
-            }
+            ShowAt(locks, k, false);
+            ShowAt(plays, k, true);
 
             ShowAt(completed, k - 1, true);
             ShowAt(plays, k - 1, false);

@@ -44,6 +44,9 @@ public sealed class playerparkingg : Behaviour
     private BoxCollider? footprint;
     private Rigidbody? body;
 
+    // Parked but not yet paid: the ending pays at its panel, a game closed before then on the way out.
+    private bool owed;
+
     static playerparkingg() => CarryOver.Join(static () => failcount = 0);
 
     private static GAMEMANAGER? Manager => GAMEMANAGER.instance;
@@ -172,6 +175,7 @@ public sealed class playerparkingg : Behaviour
         manager.SOUND?.SetActive(false);
         if (bay is BoxCollider box)
             box.enabled = false;
+        owed = true;
         StartCoroutine(Finishcall());
     }
 
@@ -231,8 +235,7 @@ public sealed class playerparkingg : Behaviour
         manager.loading?.SetActive(true);
         yield return Wait.Seconds(5f);
         manager.completepnl?.SetActive(true);
-        var coins = CoinBalance.Add(Settings, mission.Payout);
-        TotalCash?.SetNumber(coins);
+        Pay(mission);
         if (!manager.IsLastLevel)
             yield break;
         manager.congragulation?.SetActive(false);
@@ -240,6 +243,24 @@ public sealed class playerparkingg : Behaviour
         yield return Wait.Seconds(5f);
         manager.loading?.SetActive(false);
         completepnl10?.SetActive(true);
+    }
+
+    /// <summary>A level parked but closed during its ending still pays and counts, once.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (!owed || Manager is not { Mission: { } mission } manager)
+            return;
+        Pay(mission);
+        manager.completepnl?.GetComponent<LevelRecorder>()?.Record();
+    }
+
+    private void Pay(ParkingMission mission)
+    {
+        if (!owed)
+            return;
+        owed = false;
+        var coins = CoinBalance.Add(Settings, mission.Payout);
+        TotalCash?.SetNumber(coins);
     }
 
     private IEnumerator animationtruecalll()

@@ -1,5 +1,6 @@
 using System.Collections;
 using CarMissions.Game.Flow;
+using CarMissions.Game.Shooter.Framework;
 using CarMissions.Platform.Loop;
 using CarMissions.Platform.Vehicles;
 
@@ -15,6 +16,15 @@ public sealed partial class GAMEMANAGRSHOOTING
     {
         if (paused || Outcome != ShootingOutcome.None)
             return;
+
+        // This pause leaves time running, which the soldiers would use: in the fight the button pauses the fight
+        // itself, as Esc does, under the shooter's own pause screen.
+        if (At(shootingcontroll, "Shooter player") is { ActiveInHierarchy: true })
+        {
+            Events.GamePauseRequested.Call();
+            return;
+        }
+
         paused = true;
         navigationBeforePause = HUDNAVIGATION?.ActiveSelf ?? false;
         countdownBeforePause = Countdown?.enabled ?? false;
@@ -43,6 +53,16 @@ public sealed partial class GAMEMANAGRSHOOTING
         MusicOn();
         tabsound?.SetActive(!mainmanu.sound);
         VehicleHold.SetEngine(PoliceCar, true);
+    }
+
+    /// <summary>
+    /// Holds a sequence while the pause panel is up, so a leg that was due does not begin under it: this pause
+    /// leaves time running, and the walk or the boat would otherwise be handed over with the panel still open.
+    /// </summary>
+    private IEnumerator UntilResumed()
+    {
+        while (paused)
+            yield return null;
     }
 
     public void restrt() => StartCoroutine(Leave("SHOOTING", hidePanels: false));

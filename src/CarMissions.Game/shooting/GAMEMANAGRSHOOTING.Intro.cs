@@ -31,6 +31,7 @@ public sealed partial class GAMEMANAGRSHOOTING
         if (Level == 1)
             bikeman?.SetActive(false);
         yield return Wait.Seconds(mission?.IntroSeconds ?? 0f);
+        yield return UntilResumed();
 
         At(cutseen, "Intro")?.SetActive(false);
         skipbtn?.SetActive(false);

@@ -368,6 +368,7 @@ public sealed partial class GAMEMANAGRSHOOTING : Behaviour
         CombatSet(false);
         cutseenship?.SetActive(true);
         yield return Wait.Seconds(6.5f);
+        yield return UntilResumed();
         Show(false, cutseenship, Textbar, TextbarPNL);
         blackpnl?.SetActive(true);
         yield return Wait.Seconds(0.5f);

@@ -297,8 +297,9 @@ public sealed class Animator : Behaviour
                     continue;
                 if (!owner.ConditionsHold(t.Conditions))
                     continue;
-                foreach (var c in t.Conditions)
-                    owner.triggers.Remove(c.Parameter);
+                // By index: a foreach over the read-only list would box its enumerator at every change of state.
+                for (var c = 0; c < t.Conditions.Count; c++)
+                    owner.triggers.Remove(t.Conditions[c].Parameter);
                 if (machine.Find(t.To) is { } next)
                     Enter(next);
                 return;

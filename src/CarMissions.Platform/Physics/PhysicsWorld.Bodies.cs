@@ -12,6 +12,7 @@ namespace CarMissions.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private const float PoseEpsilon = 1e-4f;
+    private const float RotationEpsilon = 1e-6f;
 
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> pendingColliders = [];
@@ -26,10 +27,13 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> pendingWork = [];
     private readonly List<Rigidbody> kinematicMoves = [];
     private readonly List<Rigidbody> fellAsleep = [];
+    private readonly List<Rigidbody> writes = [];
+    private static readonly Comparison<Rigidbody> OutermostFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private bool nestedWrites;
     private int nextColliderId = 1;
     private bool flushing;
 
-    /// <summary>Pushes transforms moved by code since the last step to their bodies.</summary>
+    /// <summary>Pushes transforms moved by code since the last step to their bodies, and links the joints waiting for them.</summary>
     public void SyncTransforms()
     {
         Flush();
@@ -77,6 +81,7 @@ public sealed partial class PhysicsWorld
 
         scratchColliders.Clear();
         Flush();
+        LinkWaitingJoints();
     }
 
     /// <summary>Applies pending registrations and rebuilds; cheap when there are none.</summary>
@@ -168,6 +173,7 @@ public sealed partial class PhysicsWorld
         rb.Registered = true;
         rb.ListIndex = bodies.Count;
         bodies.Add(rb);
+        jointsWaiting |= joints.Count > 0;
 
         var body = w.CreateRigidBody();
         body.Tag = rb;
@@ -212,6 +218,7 @@ public sealed partial class PhysicsWorld
         }
 
         list.Clear();
+        UnlinkJointsOf(rb);
         if (rb.Body is { } body)
         {
             world?.Remove(body);
@@ -294,14 +301,46 @@ public sealed partial class PhysicsWorld
         if (rb.Body is not { } body)
             return;
         var rotation = rb.Transform.Rotation;
-        body.Position = (rb.Transform.Position + Vector3.Transform(rb.ComLocal, rotation)).ToJ();
-        body.Orientation = rotation.ToJ();
+        var position = rb.Transform.Position + Vector3.Transform(rb.ComLocal, rotation);
         bodyWatch.Seen(rb);
+        if (body.MotionType == MotionType.Kinematic)
+            Follow(body, position, rotation);
+        else
+            Place(body, position, rotation);
+    }
+
+    /// <summary>
+    /// Puts a body at a pose. Jitter refits a body's shapes in the broadphase on each of its pose setters, so a
+    /// body without world inertia to refresh (static or kinematic) takes the orientation without a refit and the
+    /// position's setter refits once for both.
+    /// </summary>
+    private static void Place(JRigidBody body, Vector3 position, Quaternion rotation)
+    {
+        if (body.MotionType == MotionType.Dynamic)
+            body.Orientation = rotation.ToJ();
+        else
+            body.Data.Orientation = rotation.ToJ();
+        body.Position = position.ToJ();
+    }
+
+    /// <summary>
+    /// A kinematic body led by its transform (a ragdoll's limb on an animated bone) moves every step: its pose goes
+    /// straight into its data and it is kept awake, so the step refits its shapes along with every other moving
+    /// body instead of one refit and one wake-up per limb.
+    /// </summary>
+    private static void Follow(JRigidBody body, Vector3 position, Quaternion rotation)
+    {
+        ref var data = ref body.Data;
+        data.Position = position.ToJ();
+        data.Orientation = rotation.ToJ();
+        if (!body.IsActive)
+            body.SetActivationState(true);
     }
 
     private static bool NearlyEqual(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < PoseEpsilon * PoseEpsilon;
 
-    private static bool NearlyEqual(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - (PoseEpsilon * PoseEpsilon);
+    // 1 − 1e-8 rounds to 1 in single precision, which no real pair of rotations beats; 1e-6 is a turn of 0.16°.
+    private static bool NearlyEqual(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - RotationEpsilon;
 
     /// <summary>The nearest enabled rigid body on the collider's object or above it.</summary>
     private static Rigidbody? FindOwner(Collider c)
@@ -345,8 +384,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        host.Position = c.Transform.Position.ToJ();
-        host.Orientation = c.Transform.Rotation.ToJ();
+        Place(host, c.Transform.Position, c.Transform.Rotation);
         staticWatch.Seen(c);
     }
 
@@ -456,7 +494,10 @@ public sealed partial class PhysicsWorld
             com = volume > 1e-9f ? com / volume : Vector3.Zero;
         }
 
+        if (rb.Joints.Count > 0 && !NearlyEqual(com, rb.ComLocal))
+            UnlinkJointsOf(rb);
         rb.ComLocal = com;
+        rb.Depth = BodiesAbove(rb);
         rb.SyncedScale = transform.LossyScale;
         body.Position = (origin + Vector3.Transform(com, rotation)).ToJ();
         body.Orientation = rotation.ToJ();
@@ -675,7 +716,7 @@ public sealed partial class PhysicsWorld
             body.Orientation = rotation.ToJ();
             rb.HasMovePosition = false;
             rb.HasMoveRotation = false;
-            Write(rb, body);
+            QueueWrite(rb);
         }
 
         kinematicMoves.Clear();
@@ -683,18 +724,50 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < active.Length; i++)
         {
             if (active[i].Tag is Rigidbody { IsKinematic: false } rb)
-                Write(rb, active[i]);
+                QueueWrite(rb);
         }
 
         // Bodies that fell asleep during the step made their last move in it.
         for (var i = 0; i < fellAsleep.Count; i++)
         {
             var rb = fellAsleep[i];
-            if (rb.Body is { } body && !rb.IsKinematic)
-                Write(rb, body);
+            if (rb.Body is not null && !rb.IsKinematic)
+                QueueWrite(rb);
         }
 
         fellAsleep.Clear();
+
+        // A body under another one (a ragdoll's forearm under its upper arm) is written after it, or the outer
+        // body's move would drag the inner one off the pose the step gave it.
+        if (nestedWrites)
+            writes.Sort(OutermostFirst);
+        for (var i = 0; i < writes.Count; i++)
+        {
+            if (writes[i].Body is { } body)
+                Write(writes[i], body);
+        }
+
+        writes.Clear();
+        nestedWrites = false;
+    }
+
+    private void QueueWrite(Rigidbody rb)
+    {
+        writes.Add(rb);
+        nestedWrites |= rb.Depth > 0;
+    }
+
+    /// <summary>How many rigid bodies sit on the objects above this one.</summary>
+    private static int BodiesAbove(Rigidbody rb)
+    {
+        var depth = 0;
+        for (var t = rb.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody>() is not null)
+                depth++;
+        }
+
+        return depth;
     }
 
     private void Write(Rigidbody rb, JRigidBody body)

@@ -183,7 +183,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 return false;
             if (a.Collider is CharacterController { DetectCollisions: false } || b.Collider is CharacterController { DetectCollisions: false })
                 return false;
-            return owner.LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
+            return owner.LayersCollide(a.GameObject.Layer, b.GameObject.Layer) && !IsJoinedApart(a, b);
         }
     }
 }

@@ -34,6 +34,8 @@ public sealed class Rigidbody : Behaviour, IWatched
     internal bool InWork;
     internal readonly List<Collider> Colliders = [];
     internal readonly List<WheelCollider> Wheels = [];
+    internal readonly List<Joint> Joints = [];
+    internal int Depth;
     internal Vector3 ComLocal;
     internal Vector3 SyncedScale = Vector3.One;
     internal Vector3 PendingVelocity;

@@ -132,6 +132,8 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnEnable()
     {
+        // Room for every particle now, so the first burst (a shot's flash, a hit's blood) allocates nothing.
+        EnsureCapacity();
         RenderSystem.Of(Engine).Add(this);
         if (PlayOnAwake && !playing)
             Play();

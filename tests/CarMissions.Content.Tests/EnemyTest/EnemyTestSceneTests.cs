@@ -1,11 +1,13 @@
 using System.Numerics;
 using CarMissions.Content.EnemyTest;
 using CarMissions.Content.Tests.Support;
+using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooter.Enemies;
 using CarMissions.Game.Shooter.Player;
 using CarMissions.Game.Shooting;
 using CarMissions.Platform.Input;
 using CarMissions.Platform.Objects;
+using CarMissions.Tests.Shared;
 
 namespace CarMissions.Content.Tests.EnemyTest;
 
@@ -117,6 +119,67 @@ public sealed class EnemyTestSceneTests
         Assert.True(player.IsAlive);
         var nearest = Zombies(world).Min(z => Vector3.Distance(z.GetPosition(), player.GetPosition()));
         Assert.True(nearest > 8f, $"the nearest zombie is {nearest:0.0} m away");
+    }
+
+    [Fact]
+    public void A_long_exchange_of_fire_with_the_soldiers_allocates_nothing_once_under_way()
+    {
+        using var world = new ContentWorld();
+        world.Load(EnemyTestScene.Name);
+        foreach (var zombie in Zombies(world))
+            Component.Destroy(zombie.GameObject);
+        var player = world.Component<PlayerBehaviour>("Player");
+        var soldiers = Soldiers(world).ToArray();
+        var weapon = player.CurrentWeaponBehaviour!;
+        weapon.MagCapacity = weapon.BulletsInMag = 1_000_000;
+
+        // No kick, so the aim stays where it was put for the whole exchange.
+        weapon.MinDeviationAlongY = weapon.MaxDeviationAlongY = weapon.DeviationAlongX = 0f;
+        var hits = 0;
+        Action<EnemyBullet> onHit = _ => hits++;
+        _ = Events.PlayerBulletHit + onHit;
+        Press(world, Key.Tab);
+
+        // In the courtyard, in the open.
+        player.Transform.Position = new Vector3(0f, 0f, 5f);
+        world.Seconds(0.5f);
+        var target = soldiers.MinBy(s => Vector3.Distance(s.GetPosition(), player.GetPosition()))!;
+        new Gunner(world).TurnToward(target.GetPosition() + new Vector3(0f, 1.3f, 0f), seconds: 1.5f);
+        world.Host.FeedInput = static input => input.SetMouseButton(0, true);
+
+        // Long enough for every pool to have grown to the fight and the oldest decals to have faded.
+        Exchange(world, player, soldiers, frames: 500, out _, out _);
+        var roundsBefore = weapon.BulletsInMag;
+        var hitsBefore = hits;
+        var allocations = AllocationCounter.Start();
+        Exchange(world, player, soldiers, frames: 400, out var damageDealt, out var bled);
+        var bytes = allocations.Bytes;
+        world.Host.FeedInput = null;
+        _ = Events.PlayerBulletHit - onHit;
+
+        Assert.True(roundsBefore - weapon.BulletsInMag > 40, $"{roundsBefore - weapon.BulletsInMag} shots");
+        Assert.True(hits - hitsBefore > 10, $"the soldiers hit {hits - hitsBefore} times");
+        Assert.True(damageDealt > 0f, $"the player's bullets struck no soldier; {target.Name} was the mark");
+        Assert.True(bled, "a struck soldier bleeds");
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>Both sides fire on, everyone kept alive; tells the damage the player's bullets did and whether blood flew.</summary>
+    private static void Exchange(ContentWorld world, PlayerBehaviour player, EnemyBehaviour[] soldiers, int frames, out float damageDealt, out bool bled)
+    {
+        damageDealt = 0f;
+        bled = false;
+        for (var f = 0; f < frames; f++)
+        {
+            world.Host.Step();
+            player.hp = PlayerBehaviour.MaxHP;
+            foreach (var soldier in soldiers)
+            {
+                damageDealt += 100f - soldier.hp;
+                soldier.hp = 100f;
+                bled |= soldier.BloodEffect is { ParticleCount: > 0 };
+            }
+        }
     }
 
     private static List<EnemyBehaviour> Soldiers(ContentWorld world) => Gunner.Living<EnemyBehaviour>(world);

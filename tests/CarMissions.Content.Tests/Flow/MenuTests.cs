@@ -1,3 +1,4 @@
+using CarMissions.Content.Flow;
 using CarMissions.Content.Tests.Support;
 using CarMissions.Game.Driving;
 using CarMissions.Game.Flow;
@@ -112,6 +113,31 @@ public sealed class MenuTests
             // One or two digits at the tile's size take at most 80 units around the label's centre.
             var digits = new Platform.UI.Rect(number.Center.X - 40f, number.Y, 80f, number.Height);
             Assert.False(Overlap(digits, padlock), $"level {k + 1}: lock {padlock} over its number {digits}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(16)]
+    [InlineData(23)]
+    public void The_level_grid_takes_as_many_rows_as_the_count_needs_and_keeps_them_in_the_room_of_two(int count)
+    {
+        var room = new Platform.UI.Rect(-MenuLevels.GridArea.X / 2f, -MenuLevels.GridArea.Y / 2f, MenuLevels.GridArea.X, MenuLevels.GridArea.Y);
+        var tiles = Enumerable.Range(0, count).Select(k =>
+        {
+            var (position, scale) = MenuLevels.Cell(k, count);
+            var side = MenuLevels.Tile * scale;
+            return new Platform.UI.Rect(position.X - (side / 2f), position.Y - (side / 2f), side, side);
+        }).ToArray();
+
+        for (var k = 0; k < count; k++)
+        {
+            Assert.True(tiles[k].X >= room.X && tiles[k].Max.X <= room.Max.X && tiles[k].Y >= room.Y && tiles[k].Max.Y <= room.Max.Y, $"tile {k} at {tiles[k]} leaves {room}");
+            for (var j = k + 1; j < count; j++)
+                Assert.False(Overlap(tiles[k], tiles[j]), $"tiles {k} and {j} overlap");
         }
     }
 
@@ -234,6 +260,20 @@ public sealed class MenuTests
         Assert.False(world.Shown("tabsound"));
         Assert.True(world.Object("musicoff").ActiveSelf);
         Assert.False(world.Object("musicon").ActiveSelf);
+
+        // The lit face sits on the button of the choice in force, so "On" no longer stands out once muted.
+        world.Click("gameset");
+        foreach (var (lit, button) in new[] { ("musicoff", "musicoON"), ("soundoff", "soundON") })
+        {
+            world.Host.Step();
+            Assert.True(world.Shown(lit));
+            Assert.True(Inside(world.Component<Platform.UI.RectTransform>(lit).ScreenRect, world.Component<Platform.UI.RectTransform>(button).ScreenRect), $"{lit} is not on {button}");
+        }
+
+        world.Click("musicOFF");
+        Assert.True(world.Shown("musicon"));
+        Assert.True(Inside(world.Component<Platform.UI.RectTransform>("musicon").ScreenRect, world.Component<Platform.UI.RectTransform>("musicOFF").ScreenRect));
+        Assert.False(world.Shown("musicoff"));
     }
 
     [Theory]
@@ -301,4 +341,7 @@ public sealed class MenuTests
 
     internal static bool Overlap(Platform.UI.Rect a, Platform.UI.Rect b) =>
         a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
+
+    private static bool Inside(Platform.UI.Rect inner, Platform.UI.Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
 }

@@ -130,6 +130,7 @@ public sealed class ProfileTests
         world.Settings.SetString("flagname", "\u001b[31mRed");
         world.Settings.SetInt("profilepic", 2);
         world.Settings.SetInt("logo", 3);
+        world.Settings.SetInt("tick", 2);
         world.Load("splash");
         world.Host.Step();
 
@@ -141,6 +142,7 @@ public sealed class ProfileTests
             world.Component<Platform.UI.RectTransform>("ProfilePicF0").ScreenRect));
         Assert.Equal([2], Rings(world, "ProfilePicChange", 6));
         Assert.Equal([3], Rings(world, "flagChange", 6));
+        Assert.Equal([2], Rings(world, "TICK", 3));
     }
 
     private static int[] Rings(ContentWorld world, string button, int count) =>

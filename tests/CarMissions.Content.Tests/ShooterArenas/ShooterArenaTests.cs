@@ -51,7 +51,7 @@ public sealed class ShooterArenaTests
         var player = world.Component<PlayerBehaviour>("Player");
         var generator = world.Component<EnemyGenerator>("EnemyGenerator");
         var manager = world.Component<GAMEMANAGRSHOOTING>("GAMEMANAGRSHOOTING");
-        Gunner.Press(world, Key.Tab);
+        Assert.True(world.Engine.Input.CursorLocked, "the fight starts with the mouse free");
 
         var car = world.Component<Vehicle>("Car0");
         var parked = car.Transform.Position;
@@ -80,6 +80,7 @@ public sealed class ShooterArenaTests
         world.Click("HudCanvas/Pause/OnResume");
         world.Seconds(0.3f);
         Assert.False(world.Shown("HudCanvas/Pause"));
+        Assert.True(world.Engine.Input.CursorLocked, "the mouse stays free after the pause");
 
         // Into the second wave with the gun down.
         world.Host.FeedInput = input => input.SetKey(Key.W, true);
@@ -90,15 +91,19 @@ public sealed class ShooterArenaTests
         world.Seconds(0.4f);
         Assert.True(world.Shown("HudCanvas/Finish/lostTitle"));
         Assert.False(world.Shown("HudCanvas/Finish/wonTitle"));
+        var backdrop = world.Component<Image>("HudCanvas/Finish").Color;
+        Assert.True(backdrop.R > backdrop.G, $"a death's backdrop {backdrop} is not red");
 
         world.Click("HudCanvas/Finish/OnReplay");
         world.Seconds(1f);
         Assert.Equal(CityBlockArena.Name, world.Engine.Scenes.ActiveScene.Name);
         Assert.True(world.Component<PlayerBehaviour>("Player").IsAlive);
+        Assert.True(world.Engine.Input.CursorLocked);
         Assert.Equal(0, world.Component<EnemyGenerator>("EnemyGenerator")._currentWaveIndex);
         Assert.Equal(0, world.Component<GAMEMANAGRSHOOTING>("GAMEMANAGRSHOOTING").kills);
         Assert.True(Vector3.Distance(parked, world.Component<Vehicle>("Car0").Transform.Position) < 0.5f, "the car is back at the kerb");
         Assert.False(world.Shown("HudCanvas/Finish"));
+        world.AssertEveryFrameHadACamera();
     }
 
     /// <summary>Game menu, shooting levels, the loadout, the second weapon and the city block, all by clicks.</summary>
@@ -180,6 +185,8 @@ public sealed class ShooterArenaTests
         world.Seconds(0.4f);
         Assert.True(world.Shown("HudCanvas/Finish/wonTitle"));
         Assert.False(world.Shown("HudCanvas/Finish/lostTitle"));
+        var backdrop = world.Component<Image>("HudCanvas/Finish").Color;
+        Assert.True(backdrop.B > backdrop.R, $"a win's backdrop {backdrop} is red");
     }
 
     [Fact]
@@ -189,7 +196,11 @@ public sealed class ShooterArenaTests
         world.Load(ZombieYardArena.Name);
         Gunner.Press(world, Key.Alpha2);
         world.Seconds(0.5f);
+        Assert.True(world.Engine.Input.CursorLocked);
         Gunner.Press(world, Key.Tab);
+        Assert.False(world.Engine.Input.CursorLocked);
+        Gunner.Press(world, Key.Tab);
+        Assert.True(world.Engine.Input.CursorLocked);
         Assert.Equal("90/30", world.Component<Text>("HudCanvas/PlayerBulletsCount/bulletsCountText").Value);
 
         var won = new Gunner(world).Fight(() => GameManager.IsGameFinished, seconds: 60f);
@@ -200,5 +211,6 @@ public sealed class ShooterArenaTests
         world.Click("HudCanvas/Finish/OnLoadHome");
         world.Seconds(1f);
         Assert.Equal("Menu", world.Engine.Scenes.ActiveScene.Name);
+        world.AssertEveryFrameHadACamera();
     }
 }

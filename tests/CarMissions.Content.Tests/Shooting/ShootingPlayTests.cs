@@ -1,7 +1,6 @@
 using CarMissions.Content.Shooting;
 using CarMissions.Content.Tests.Support;
 using CarMissions.Game.Flow;
-using CarMissions.Game.Shooter.Enemies;
 using CarMissions.Game.Shooter.Player;
 using CarMissions.Game.Shooting;
 using CarMissions.Platform.Input;
@@ -22,32 +21,23 @@ public sealed class ShootingPlayTests
     [MemberData(nameof(Levels))]
     public void Each_level_can_be_won(int level)
     {
-        using var world = Start(level);
+        using var world = ShootingRun.Start(level);
         var coins = world.Settings.GetInt(StoredKeys.Coins);
-        if (level == 4)
-            ScanLeg(world);
-        else
-        {
-            WalkAndDrive(world, level);
-            AimedFight(world, level);
-            if (level == 2)
-                Ram(world);
-        }
-
-        Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 30), $"level {level}: no completion");
+        ShootingRun.Win(world, level);
         Assert.Equal(coins + 200, world.Settings.GetInt(StoredKeys.Coins));
         Assert.Equal(3, world.Settings.GetInt($"SHOOTING{level + 1}"));
         Assert.False(world.Shown("FailedPnl"));
         Assert.False(world.Engine.Input.CursorLocked);
         world.Seconds(3f);
         Assert.Equal(coins + 200, world.Settings.GetInt(StoredKeys.Coins));
+        world.AssertEveryFrameHadACamera();
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void Waiting_out_the_driving_legs_countdown_fails_the_level(int level)
     {
-        using var world = Start(level);
+        using var world = ShootingRun.Start(level);
         if (level != 4)
         {
             world.Host.FeedInput = new Walker(world.Object("policechara"), ShootingMissions.All[level].CarStart).Feed;
@@ -62,6 +52,7 @@ public sealed class ShootingPlayTests
         Assert.False(world.Shown("bar"));
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
         Assert.StartsWith("Time's up!", world.Component<Ui.FailReason>("FailedPnl").label!.Value, StringComparison.Ordinal);
+        world.AssertEveryFrameHadACamera();
     }
 
     [Theory]
@@ -69,8 +60,8 @@ public sealed class ShootingPlayTests
     [InlineData(3)]
     public void Dying_in_the_fight_fails_the_level_and_later_kills_change_nothing(int level)
     {
-        using var world = Start(level);
-        WalkAndDrive(world, level);
+        using var world = ShootingRun.Start(level);
+        ShootingRun.WalkAndDrive(world, level);
         GAMEMANAGRSHOOTING.instance!.OnPlayerKilled();
         Fight(world, level);
         world.Seconds(10f);
@@ -79,21 +70,104 @@ public sealed class ShootingPlayTests
         Assert.False(world.Shown("completepnl") || world.Shown("victorypanal"));
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
         Assert.StartsWith("You were shot", world.Component<Ui.FailReason>("FailedPnl").label!.Value, StringComparison.Ordinal);
+        world.AssertEveryFrameHadACamera();
     }
 
     [Fact]
     public void A_shooter_who_walks_into_the_compound_without_firing_is_shot_dead_and_the_level_fails()
     {
-        using var world = Start(0);
-        WalkAndDrive(world, 0);
+        using var world = ShootingRun.Start(0);
+        ShootingRun.WalkAndDrive(world, 0);
         world.Host.FeedInput = static input => input.SetKey(Key.W, true);
 
         Assert.True(world.Host.RunUntil(() => world.Shown("FailedPnl"), 50 * 90));
         world.Host.FeedInput = null;
         Assert.False(world.Component<PlayerBehaviour>("shootingcontroll0").IsAlive);
+        world.Seconds(1f);
+        Assert.False(world.Engine.Find("HudCanvas/Finish", includeInactive: true)?.ActiveInHierarchy ?? false, "a second ending over the failure panel");
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
         world.Seconds(10f);
         Assert.False(world.Shown("completepnl"));
+        world.AssertEveryFrameHadACamera();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Esc_does_nothing_on_the_way_and_in_the_fight_it_or_the_pause_button_stops_the_fight_until_resumed(bool button)
+    {
+        using var world = ShootingRun.Start(0);
+        ShootingRun.WalkToTheCar(world, 0);
+        Gunner.Press(world, Key.Escape);
+        world.Seconds(0.5f);
+        Assert.Equal(1f, world.Engine.Time.TimeScale);
+        ShootingRun.DriveToTheSite(world, 0);
+        Assert.True(world.Engine.Input.CursorLocked);
+
+        if (button)
+        {
+            // A finger on the screen: the pointer is not the locked mouse.
+            world.Engine.Input.CursorLocked = false;
+            world.Click("Canvas/playerbtns/pause");
+        }
+        else
+        {
+            Gunner.Press(world, Key.Escape);
+        }
+
+        world.Seconds(0.3f);
+        Assert.True(world.Shown("HudCanvas/Pause"));
+        Assert.False(world.Shown("pausepnl"));
+        Assert.Equal(0f, world.Engine.Time.TimeScale);
+        Assert.False(world.Engine.Input.CursorLocked);
+        world.Click("HudCanvas/Pause/OnResume");
+        world.Seconds(0.3f);
+        Assert.False(world.Shown("HudCanvas/Pause"));
+        Assert.Equal(1f, world.Engine.Time.TimeScale);
+        Assert.True(world.Engine.Input.CursorLocked);
+        ShootingRun.AimedFight(world, 0);
+    }
+
+    [Fact]
+    public void A_pause_holds_the_walk_whether_it_came_during_the_intro_or_on_the_way_to_the_car()
+    {
+        using var world = new ContentWorld();
+        mainmanu.LEVELNOSHOOTING = 0;
+        world.Load(ShootingScene.Name);
+        world.Seconds(2f);
+        world.Click("pause");
+        world.Seconds(ShootingMissions.All[0].IntroSeconds);
+        var character = world.Object("policechara");
+        Assert.False(world.Shown("simplecontroll"));
+        Assert.Equal(0f, WalkedWithTheKeys(world, character), 2);
+
+        world.Click("resume");
+        world.Seconds(0.5f);
+        Assert.True(world.Shown("simplecontroll"));
+        Assert.True(WalkedWithTheKeys(world, character) > 1f, "the walk never came");
+
+        world.Click("pause");
+        Assert.Equal(0f, WalkedWithTheKeys(world, character), 2);
+        Assert.False(world.Shown("RCCBTN"));
+    }
+
+    [Fact]
+    public void A_pause_during_the_ship_cut_scene_holds_the_boat_and_its_clock_until_resumed()
+    {
+        using var world = ShootingRun.Start(2);
+        ShootingRun.WalkAndDrive(world, 2);
+        ShootingRun.AimedFight(world, 2);
+        world.Seconds(1f);
+        world.Click("pause");
+        world.Seconds(10f);
+        Assert.False(world.Shown("shipplayer"));
+        Assert.False(world.Component<TimerSecondsshoting>("levels2").enabled);
+
+        world.Click("resume");
+        Assert.True(world.Host.RunUntil(() => world.Shown("shipplayer"), 50 * 2));
+        Assert.True(world.Component<TimerSecondsshoting>("levels2").enabled);
+        ShootingRun.Ram(world);
+        Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 12));
     }
 
     [Fact]
@@ -109,8 +183,8 @@ public sealed class ShootingPlayTests
         world.Host.Step();
         Assert.True(world.Shown("cutseen0"));
         world.Seconds(ShootingMissions.All[0].IntroSeconds + 0.5f);
-        WalkAndDrive(world, 0);
-        AimedFight(world, 0);
+        ShootingRun.WalkAndDrive(world, 0);
+        ShootingRun.AimedFight(world, 0);
         Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 10));
         Assert.Equal(200, world.Settings.GetInt(StoredKeys.Coins));
 
@@ -119,48 +193,18 @@ public sealed class ShootingPlayTests
         world.Host.Step();
         Assert.True(world.Object("levelplaySHOOTING1").ActiveSelf);
         Assert.True(world.Object("levelcomplSHOOTING0").ActiveSelf);
+        world.AssertEveryFrameHadACamera();
     }
 
-    private static List<EnemyBehaviour> Soldiers(ContentWorld world, int level) =>
-        [.. Enumerable.Range(0, ShootingMissions.All[level].Soldiers.Count).Select(i => world.Component<EnemyBehaviour>($"soldier{level}_{i}"))];
-
-    private static ContentWorld Start(int level)
+    /// <summary>How far the up arrow, held for a second, walks the character.</summary>
+    private static float WalkedWithTheKeys(ContentWorld world, Platform.Objects.GameObject character)
     {
-        var world = new ContentWorld();
-        mainmanu.LEVELNOSHOOTING = level;
-        world.Load(ShootingScene.Name);
-        Assert.True(world.Shown($"cutseen{level}"));
-        Assert.True(world.Shown("Textbar"));
-        world.Seconds(ShootingMissions.All[level].IntroSeconds - 0.1f);
-        Assert.True(world.Shown($"cutseen{level}"));
-        world.Seconds(0.6f);
-        Assert.False(world.Shown($"cutseen{level}"));
-        return world;
-    }
-
-    /// <summary>Walks to the police car, boards it and drives it down its road to the combat site.</summary>
-    private static void WalkAndDrive(ContentWorld world, int level)
-    {
-        var mission = ShootingMissions.All[level];
-        Assert.True(world.Shown("simplecontroll"));
-        world.Host.FeedInput = new Walker(world.Object("policechara"), mission.CarStart).Feed;
-        Assert.True(world.Host.RunUntil(() => world.Shown("RCCBTN"), 50 * 15), $"level {level}: never boarded");
-        Assert.False(world.Shown("simplecontroll"));
-        var car = world.Object($"policecar{level}");
-        world.Host.FeedInput = new RouteDriver(car, mission.DriveTarget, 45f).Feed;
-        Assert.True(world.Host.RunUntil(() => world.Shown("playercanvas"), 50 * 50), $"level {level}: never reached the site; car at {car.Transform.Position}");
-        world.Host.FeedInput = Walker.Release;
-        Assert.False(world.Shown("RCCBTN") || world.Shown("bar"));
-        Assert.True(world.Shown($"shootingcontroll{level}"));
+        var from = character.Transform.Position;
+        world.Host.FeedInput = static input => input.SetKey(Key.UpArrow, true);
         world.Seconds(1f);
-    }
-
-    /// <summary>Every soldier of the level's set is shot down by looking at it with the mouse and firing.</summary>
-    private static void AimedFight(ContentWorld world, int level)
-    {
-        var soldiers = Soldiers(world, level);
-        var won = new Gunner(world, () => soldiers).Fight(() => soldiers.All(static s => !s.IsAlive()), seconds: 120f);
-        Assert.True(won, $"level {level}: {soldiers.Count(static s => s.IsAlive())} soldiers left, {PlayerBehaviour.instance?.hp} hp");
+        world.Host.FeedInput = Walker.Release;
+        world.Host.Step();
+        return System.Numerics.Vector3.Distance(from, character.Transform.Position);
     }
 
     /// <summary>Every soldier of the level's set dies; each tells the manager as a shot soldier does.</summary>
@@ -173,47 +217,5 @@ public sealed class ShootingPlayTests
             GAMEMANAGRSHOOTING.instance!.OnEnemyKilled();
             world.Seconds(0.2f);
         }
-    }
-
-    /// <summary>The ship leg: the boat is handed over after its cut-scene and driven into the pirate ship.</summary>
-    private static void Ram(ContentWorld world)
-    {
-        Assert.True(world.Host.RunUntil(() => world.Shown("shipplayer"), 50 * 10));
-        Assert.False(world.Shown("completepnl"));
-        Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
-        var boat = world.Object("shipplayer");
-        var ship = world.Object("AIship");
-        Assert.Same(ship.Transform, world.Component<Content.Driving.NavigationArrow>("HUDNAVIGATION").target);
-        world.Host.FeedInput = input => new RouteDriver(boat, ship.Transform.Position, 45f).Feed(input);
-        Assert.True(world.Host.RunUntil(() => world.Shown("shipcutseenfinish"), 50 * 60), $"never rammed; boat at {boat.Transform.Position}, ship at {ship.Transform.Position}");
-        world.Host.FeedInput = Walker.Release;
-    }
-
-    /// <summary>Level 4: drive to the scan stop, confirm the panel, walk to each point and scan it, white last.</summary>
-    private static void ScanLeg(ContentWorld world)
-    {
-        var car = world.Object("policecar4");
-        Assert.True(world.Shown("RCCBTN"));
-        world.Host.FeedInput = new RouteDriver(car, ShootingMissions.All[4].DriveTarget, 45f).Feed;
-        Assert.True(world.Host.RunUntil(() => world.Shown("scanpanel"), 50 * 40), $"never reached the scan stop; car at {car.Transform.Position}");
-        world.Host.FeedInput = Walker.Release;
-        world.Click("scaninstrutionpnl");
-        world.Seconds(0.3f);
-        string[] scans = ["scansmahroon", "scansred", "scansblue", "scanswhite"];
-        string[] closes = ["nextscanmahron", "nextsredcan", "nextsbluecan", "nextswhitecan"];
-        for (var k = 0; k < 4; k++)
-        {
-            world.Host.FeedInput = new Walker(world.Object("policechara"), ShootingMissions.ScanPoints[k]).Feed;
-            Assert.True(world.Host.RunUntil(() => world.Shown($"scanpnl{k}"), 50 * 20), $"never reached scan point {k}");
-            world.Host.FeedInput = Walker.Release;
-            world.Host.Step();
-            world.Click(scans[k]);
-            world.Seconds(4f);
-            world.Click(closes[k]);
-            world.Seconds(0.7f);
-            Assert.True(world.Shown($"arrowsel{k}"));
-        }
-
-        Assert.True(world.Shown("finishcutseenwhitecar"));
     }
 }

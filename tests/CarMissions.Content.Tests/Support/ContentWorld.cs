@@ -12,6 +12,10 @@ namespace CarMissions.Content.Tests.Support;
 /// </summary>
 internal sealed class ContentWorld : IDisposable
 {
+    // Frames drawn with no camera enabled, and where the first fell (scene and frame).
+    private int blindFrames;
+    private string firstBlindFrame = "none";
+
     public ContentWorld(string? settingsPath = null, bool online = true, bool resetRun = true)
     {
         if (resetRun)
@@ -22,7 +26,9 @@ internal sealed class ContentWorld : IDisposable
         Online = online;
         SceneCatalog.RegisterAll(Engine);
         Host = new HeadlessHost(Engine, 1f / 50f);
+        Engine.Draw = CountBlindFrame;
     }
+
 
     public Engine Engine { get; }
 
@@ -82,6 +88,18 @@ internal sealed class ContentWorld : IDisposable
     public IEnumerable<string> Lines(LogLevel level) => Log.Captured.Where(l => l.Level == level).Select(l => l.Message);
 
     public void Dispose() => Engine.Dispose();
+
+    /// <summary>Fails when any frame so far was drawn with no camera: a window would have shown it black.</summary>
+    public void AssertEveryFrameHadACamera() =>
+        Assert.True(blindFrames == 0, $"{blindFrames} frames drawn with no camera, the first in {firstBlindFrame}");
+
+    private void CountBlindFrame(Engine engine)
+    {
+        if (Platform.Rendering.Camera.GetMain(engine) is not null)
+            return;
+        if (blindFrames++ == 0)
+            firstBlindFrame = $"{engine.Scenes.ActiveScene.Name} frame {engine.Time.FrameCount}";
+    }
 
     private static void Press(InputState input, System.Numerics.Vector2 point, bool down)
     {

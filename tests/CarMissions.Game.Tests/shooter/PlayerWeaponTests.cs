@@ -111,6 +111,27 @@ public sealed class PlayerWeaponTests
         Assert.Equal(["PlayerHideWeapon", "PlayerShowWeapon"], log.Published);
     }
 
+    [Fact]
+    public void A_weapon_key_pressed_while_a_weapon_is_being_drawn_is_taken_when_the_draw_ends()
+    {
+        using var rig = new PlayerRig(weapons: 3);
+        var third = rig.Player.weaponSettings.AllWeapons[2]!;
+        rig.Player.StartChangingWeapon();
+        Events.SwapWeaponRequested.Call(1);
+        Events.SwapWeaponRequested.Call(2);
+        Assert.Equal(0, rig.Player.CurrentWeaponIndex);
+
+        rig.Player.UnequipEvent();
+        rig.Player.FinishChangingWeapon();
+        Assert.Equal(2, rig.Player.CurrentWeaponIndex);
+        rig.FinishWeaponChange();
+        Assert.Same(third, rig.Player.CurrentWeaponBehaviour);
+
+        // Taken once: the next change ends with no key left over.
+        rig.FinishWeaponChange();
+        Assert.Same(third, rig.Player.CurrentWeaponBehaviour);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
@@ -273,7 +294,7 @@ public sealed class PlayerWeaponTests
         Assert.Equal(0.1f, hole.Transform.LossyScale.X, 1e-4f);
         Assert.True(Vector3.Dot(hole.Transform.TransformDirection(Vector3.UnitY), Vector3.UnitZ) > 0.99f, "its up faces back along the shot");
         rig.World.Seconds(1.1f);
-        Assert.True(hole.IsDestroyed);
+        Assert.False(hole.ActiveInHierarchy);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using CarMissions.Game.Flow;
 using CarMissions.Game.Shooter.Enemies;
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooting;
+using CarMissions.Game.Tests.Shooter;
 using CarMissions.Game.Tests.Support;
 using static CarMissions.Game.Tests.Shooting.ShootingFixture;
 
@@ -187,21 +188,23 @@ public sealed class ShootingTests
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void Resume_gives_the_countdown_back_only_if_the_pause_took_it(bool driving, bool runsAfter)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Resume_gives_the_countdown_back_only_if_the_pause_took_it_and_in_the_fight_the_fight_pauses_instead(bool driving)
     {
         using var f = new ShootingFixture(1);
+        using var asked = new EventLog(Events.GamePauseRequested);
         f.EndIntro();
         f.Enter(f.CharacterBody, "rcccontrollture");
         if (!driving)
             f.Enter(f.CarBody, "failtraget");
         f.Manager.pause();
         Assert.False(f.Countdown.enabled);
-        Assert.True(On(f.Manager.pausepnl));
+        Assert.Equal(driving, On(f.Manager.pausepnl));
+        Assert.Equal(driving ? [] : ["GamePauseRequested"], asked.Published);
         f.Manager.resume();
 
-        Assert.Equal(runsAfter, f.Countdown.enabled);
+        Assert.Equal(driving, f.Countdown.enabled);
         Assert.False(On(f.Manager.pausepnl));
     }
 

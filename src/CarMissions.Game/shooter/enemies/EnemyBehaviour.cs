@@ -53,6 +53,19 @@ public partial class EnemyBehaviour : EnemyCharacter
     public bool updateSpineIK;
     public Vector3 spineIKLookAt;
 
+    /// <summary>The longest a ragdoll tumbles before it is frozen where it lies, in seconds.</summary>
+    private const float RagdollRestTime = 6f;
+
+    /// <summary>How long a ragdoll falls at least, so one still asleep from standing is not frozen at once.</summary>
+    private const float RagdollFallTime = 0.5f;
+
+    /// <summary>How far below a blast its push seems to come from, in metres, so bodies are thrown up as well as out.</summary>
+    private const float RagdollLift = 1f;
+
+    /// <summary>How much of a car's speed a soldier it runs over takes, and how fast he is tossed up, in metres a second.</summary>
+    private const float RunOverCarry = 0.8f;
+    private const float RunOverLift = 2f;
+
     private readonly List<Rigidbody> bodies = [];
     private Action? onPlayerDied;
 
@@ -109,13 +122,20 @@ public partial class EnemyBehaviour : EnemyCharacter
             return;
         GAMEMANAGRSHOOTING.instance?.bombsound?.SetActive(true);
         Die();
+        if (grenade is not null)
+            ThrowRagdoll(grenade.Transform.Position, grenade.explosionForce, grenade.explosionRadius);
     }
 
     /// <summary>Run over: dies at once while the player drives, a kill like any other, or a fight that ends on kills could never end.</summary>
     public void OnVehicleCollision()
     {
-        if (IsAlive() && player is { IsDrivingVehicle: true })
-            Die();
+        if (!IsAlive() || player is not { IsDrivingVehicle: true } driver)
+            return;
+        Die();
+
+        // The car carries the body off with it, rather than running on through a man who stands still.
+        if (driver.DrivingVehicle?.GetComponent<Rigidbody>() is { } car)
+            LaunchRagdoll((car.Velocity * RunOverCarry) + (Vector3.UnitY * RunOverLift));
     }
 
     protected override void Start()
@@ -143,7 +163,8 @@ public partial class EnemyBehaviour : EnemyCharacter
 
     protected override void LateUpdate()
     {
-        if (!updateSpineIK || SettingsIK.Spine is not { } spine)
+        // A dead soldier's spine is the ragdoll's.
+        if (!updateSpineIK || SettingsIK.Spine is not { } spine || !IsAlive())
             return;
         spine.LookAt(spineIKLookAt);
         spine.Rotate(SettingsIK.SpineRotation);
@@ -234,7 +255,57 @@ public partial class EnemyBehaviour : EnemyCharacter
         bodies.Clear();
         GameObject.GetComponentsInChildren(bodies, includeInactive: true);
         foreach (var body in bodies)
+        {
             body.IsKinematic = kinematic;
+            if (!kinematic)
+                body.WakeUp();
+        }
+
+        // Let go, the limbs carry on as the soldier moved; then they settle and are frozen where they lie.
+        if (!kinematic && bodies.Count > 0)
+        {
+            LaunchRagdoll(characterController?.Velocity ?? Vector3.Zero);
+            StartCoroutine(RestRagdoll());
+        }
+    }
+
+    private void LaunchRagdoll(Vector3 velocity)
+    {
+        foreach (var body in bodies)
+            body.AddForce(velocity, ForceMode.VelocityChange);
+    }
+
+    private IEnumerator RestRagdoll()
+    {
+        var fallen = 0f;
+        while (fallen < RagdollRestTime && (fallen < RagdollFallTime || !RagdollAsleep()))
+        {
+            fallen += Time.DeltaTime;
+            yield return null;
+        }
+
+        SetRagdollKinematic(true);
+    }
+
+    private bool RagdollAsleep()
+    {
+        foreach (var body in bodies)
+        {
+            if (!body.IsSleeping())
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>A blast throws the body as one: each limb gets the push in its share of the whole mass.</summary>
+    private void ThrowRagdoll(Vector3 centre, float force, float radius)
+    {
+        var mass = 0f;
+        foreach (var body in bodies)
+            mass += body.Mass;
+        foreach (var body in bodies)
+            body.AddExplosionForce(force * body.Mass / mass, centre, radius, RagdollLift);
     }
 
     private void SetFloat(string name, float value) => animator?.SetFloat(name, value);

@@ -15,7 +15,10 @@ public sealed class EnemyWeapon : Base
     public AudioSource? FireSound;
     public ParticleSystem? FireParticleSystem;
 
-    private Action? ready;
+    // The cooling runs as a delayed action would, counted down on the gun itself so a shot starts no timer:
+    // the frame's time comes off at once, and the gun is ready after the updates of the frame the count has passed zero.
+    private float cooling;
+    private int firedFrame = -1;
 
     public bool CanShoot { get; private set; } = true;
 
@@ -25,7 +28,8 @@ public sealed class EnemyWeapon : Base
         if (!CanShoot)
             return false;
         CanShoot = false;
-        DelayAction(ShootFrequency, ready ??= Ready, false);
+        cooling = ShootFrequency - Time.DeltaTime;
+        firedFrame = Time.FrameCount;
         if (FireSound is not null)
         {
             FireSound.Stop();
@@ -40,10 +44,18 @@ public sealed class EnemyWeapon : Base
 
         var muzzle = BulletPosition ?? Transform;
         muzzle.LookAt(positionWhereToFire);
-        if (BulletTemplate?.Clone(Engine, muzzle.Position, muzzle.Rotation).GetComponent<EnemyBullet>() is { } bullet)
+        if (BulletTemplate is not null && ObjectPools.Of(Engine).Take(BulletTemplate, muzzle.Position, muzzle.Rotation).GetComponent<EnemyBullet>() is { } bullet)
             bullet.MasterOfBullet = Transform;
         return true;
     }
 
-    private void Ready() => CanShoot = true;
+    protected override void LateUpdate()
+    {
+        if (CanShoot || firedFrame == Time.FrameCount)
+            return;
+        if (cooling < 0f)
+            CanShoot = true;
+        else
+            cooling -= Time.DeltaTime;
+    }
 }

@@ -20,6 +20,7 @@ public class Base : Behaviour
     public readonly List<Sequence> sequences = [];
 
     private Action<Sequence>? forgetSequence;
+    private DelayedActions? delayedActions;
 
     protected Tweens Tweens => Tweens.Of(Engine);
 
@@ -27,9 +28,12 @@ public class Base : Behaviour
 
     public void Deactivate() => GameObject.SetActive(false);
 
-    /// <summary>Runs the action once after <paramref name="delay"/> seconds, real ones when <paramref name="timeIndependent"/>.</summary>
+    /// <summary>
+    /// Runs the action once after <paramref name="delay"/> seconds, real ones when <paramref name="timeIndependent"/>.
+    /// The handle is the one sequence that runs all this component's delayed actions: stopping it drops them all.
+    /// </summary>
     public Coroutine? DelayAction(float delay, Action action, bool timeIndependent) =>
-        StartCoroutine(new DelayAction(Time, delay, action, timeIndependent));
+        (delayedActions ??= new DelayedActions(this, Time, Log)).Add(delay, action, timeIndependent);
 
     public virtual void Unparent() => Transform.SetParent(null);
 

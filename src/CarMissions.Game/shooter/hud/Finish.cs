@@ -1,5 +1,7 @@
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Platform.Objects;
+using CarMissions.Platform.Rendering;
+using CarMissions.Platform.UI;
 
 namespace CarMissions.Game.Shooter.Hud;
 
@@ -10,6 +12,13 @@ public sealed class Finish : CanvasElement
     public GameObject? wonTitle;
 
     public GameObject? lostTitle;
+
+    /// <summary>The screen's backdrop, tinted <see cref="wonColor"/> or <see cref="lostColor"/> as the fight ended.</summary>
+    public Image? backdrop;
+
+    public Color wonColor;
+
+    public Color lostColor;
 
     public void OnReplay() => Events.GameReplayRequested.Call();
 
@@ -33,6 +42,8 @@ public sealed class Finish : CanvasElement
     {
         wonTitle?.SetActive(GameManager.IsGameWon);
         lostTitle?.SetActive(!GameManager.IsGameWon);
+        if (backdrop is not null)
+            backdrop.Color = GameManager.IsGameWon ? wonColor : lostColor;
         Show();
     }
 }

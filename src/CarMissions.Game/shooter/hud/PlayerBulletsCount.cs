@@ -61,7 +61,7 @@ public sealed class PlayerBulletsCount : CanvasElement
             return;
         shownReserve = weapon.BulletsAmount;
         shownInMag = weapon.BulletsInMag;
-        bulletsCountText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", shownReserve, shownInMag);
+        bulletsCountText.Value = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{shownReserve}/{shownInMag}");
     }
 
     protected override void OnStartShowing() => Refresh();

@@ -58,10 +58,11 @@ public sealed class PlayerHitMarker : InPlayElement
         player ??= HudPlayer.Current;
         if (player is null || hitMarkerTemplate is null)
             return;
-        var marker = hitMarkerTemplate.Clone(Engine, Transform);
+        var pools = ObjectPools.Of(Engine);
+        var marker = pools.Take(hitMarkerTemplate, Transform);
         var rect = marker.GetComponent<RectTransform>();
         if (rect is not null)
             rect.Rotation = MarkerRotation(player.Transform, source);
-        Destroy(marker, MarkerLife);
+        pools.Release(marker, MarkerLife);
     }
 }

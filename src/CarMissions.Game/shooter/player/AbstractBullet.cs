@@ -7,7 +7,8 @@ namespace CarMissions.Game.Shooter.Player;
 /// <summary>
 /// A bullet that flies straight from where it was made: each frame its place is worked out from the time
 /// since it left (so no error builds up), and a line cast from the last place to the next finds what it hits.
-/// On a hit it leaves decals, lets the derived bullet act, and is gone.
+/// On a hit it leaves decals, lets the derived bullet act, and is gone. Guns take bullets from the engine's
+/// pools, so one object flies many times: each flight starts afresh when the object is switched on.
 /// </summary>
 public abstract class AbstractBullet : Behaviour
 {
@@ -24,12 +25,12 @@ public abstract class AbstractBullet : Behaviour
     /// <summary>The direction it flies along.</summary>
     public Vector3 Direction => _startDirection;
 
-    protected override void Awake()
+    protected override void OnEnable()
     {
         _startShootTime = Time.Elapsed;
         _startPosition = Transform.Position;
         _startDirection = Transform.Forward;
-        Destroy(GameObject, lifeTime);
+        ObjectPools.Of(Engine).Release(GameObject, lifeTime);
     }
 
     protected override void Update()
@@ -44,8 +45,7 @@ public abstract class AbstractBullet : Behaviour
         Transform.Position = hit.Point;
         decals?.Spawn(Engine, hit);
         OnBulletCollision(hit);
-        Destroy(GameObject);
-        enabled = false;
+        ObjectPools.Of(Engine).Release(GameObject);
     }
 
     /// <summary>What the bullet does to what it hit, once, before it is destroyed.</summary>

@@ -7,10 +7,14 @@ using CarMissions.Platform.Rendering;
 
 namespace CarMissions.Game.Shooter.Player;
 
-/// <summary>The shared table of bullet decals per surface, and how long they stay.</summary>
+/// <summary>The shared table of bullet decals per surface, how long they stay and how many of each there can be.</summary>
 public sealed class BulletDecals
 {
     public float destroyTime = 7.5f;
+
+    /// <summary>Decals of one template out at once; a hit past it moves the oldest one to the new place.</summary>
+    public int maxDecals = 48;
+
     public List<DecalProperty> decalProperties = [];
 
     /// <summary>
@@ -35,16 +39,17 @@ public sealed class BulletDecals
         if (surface is null)
             return;
         var up = InverseKinematics.FromTo(Vector3.UnitY, hit.Normal);
+        var pools = ObjectPools.Of(engine);
         foreach (var property in decalProperties)
         {
             if (property.surfacePhysicMaterial is not { } material || !surface.Contains(material.Name, StringComparison.Ordinal))
                 continue;
             foreach (var template in property.decalTemplates)
             {
-                var decal = template.Clone(engine, hit.Point, up, Holder(hit.Collider!.Transform, out var scale));
+                var decal = pools.Take(template, hit.Point, up, Holder(hit.Collider!.Transform, out var scale), maxDecals);
                 decal.Transform.LocalScale /= scale;
                 var effect = decal.GetComponent<ParticleSystem>();
-                engine.Destroy(decal, effect is not null ? effect.Duration : destroyTime);
+                pools.Release(decal, effect is not null ? effect.Duration : destroyTime);
             }
         }
     }

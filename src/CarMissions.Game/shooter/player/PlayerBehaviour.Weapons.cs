@@ -27,8 +27,14 @@ public partial class PlayerBehaviour
     /// <summary>The selected weapon slot, −1 for none.</summary>
     public int CurrentWeaponIndex = -1;
 
+    /// <summary>No weapon key waits for the change under way to end.</summary>
+    private const int NoQueuedSwap = int.MinValue;
+
     // Frames left before the fire flag drops: it holds until two frames after the last fire request.
     private int fireFlagFrames;
+
+    // The last weapon key pressed while a weapon was being drawn or put away; taken when the change ends.
+    private int queuedSwap = NoQueuedSwap;
 
     private Action? onFire, onReload, onAim;
     private Action<int>? onSwap, onDrop;
@@ -94,7 +100,14 @@ public partial class PlayerBehaviour
     // Animation events of the weapon clips.
     public void StartChangingWeapon() => IsSwapingWeapon = true;
 
-    public void FinishChangingWeapon() => IsSwapingWeapon = false;
+    public void FinishChangingWeapon()
+    {
+        IsSwapingWeapon = false;
+        var queued = queuedSwap;
+        queuedSwap = NoQueuedSwap;
+        if (queued != NoQueuedSwap)
+            OnSwapWeaponRequested(queued);
+    }
 
     public void UnequipEvent()
     {
@@ -226,8 +239,16 @@ public partial class PlayerBehaviour
 
     private void OnSwapWeaponRequested(int weaponIndex)
     {
-        if (!IsAlive || IsSwapingWeapon || IsReloading || IsThrowingGrenade || IsDrivingVehicle)
+        if (!IsAlive || IsReloading || IsThrowingGrenade || IsDrivingVehicle)
             return;
+
+        // A key pressed while the hands are busy drawing is kept, not lost: the change ends with it.
+        if (IsSwapingWeapon)
+        {
+            queuedSwap = weaponIndex;
+            return;
+        }
+
         SetCurrentWeapon(weaponIndex);
     }
 

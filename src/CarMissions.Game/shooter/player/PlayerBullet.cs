@@ -12,11 +12,15 @@ public sealed class PlayerBullet : AbstractBullet
     {
         if (hit.Transform is not { } struck)
             return;
+        // A zone on a limb of a body belongs to its collider, not to the body the hit reports.
+        var zone = hit.Collider?.GameObject ?? struck.GameObject;
+        if (zone.GetComponent<EnemyDamagable>() is { } enemyZone)
+            enemyZone.OnBulletHit(this);
+        else if (zone.GetComponent<ZombieDamagable>() is { } zombieZone)
+            zombieZone.OnBulletHit(this);
+
+        // Pushed after the hurt, so the shot that kills a soldier also throws the ragdoll it lets go.
         if (struck.GameObject.GetComponent<Rigidbody>() is { } body)
             body.AddForceAtPosition(Direction * PushForce, hit.Point);
-        if (struck.GameObject.GetComponent<EnemyDamagable>() is { } enemyZone)
-            enemyZone.OnBulletHit(this);
-        else if (struck.GameObject.GetComponent<ZombieDamagable>() is { } zombieZone)
-            zombieZone.OnBulletHit(this);
     }
 }

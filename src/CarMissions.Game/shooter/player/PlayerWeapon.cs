@@ -90,7 +90,8 @@ public class PlayerWeapon : Base, IHudWeapon
             muzzle.EulerAngles = _emptyFireVector;
         else
             muzzle.LookAt(positionWhereToFire);
-        BulletTemplate?.Clone(Engine, muzzle.Position, muzzle.Rotation);
+        if (BulletTemplate is not null)
+            ObjectPools.Of(Engine).Take(BulletTemplate, muzzle.Position, muzzle.Rotation);
     }
 
     public void CanShootNow()

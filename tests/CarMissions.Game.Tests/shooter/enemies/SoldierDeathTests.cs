@@ -102,6 +102,30 @@ public sealed class SoldierDeathTests
         Assert.Single(world.Warnings, w => w.Contains("no shooting level manager", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_soldier_run_over_is_carried_off_with_the_car_that_hit_him()
+    {
+        using var world = new EnemyWorld();
+        world.PlayerAt(60f, 60f);
+        var soldier = world.Soldier(Vector3.Zero, s => s.DeathSettings.IsRagdolled = true);
+        var limb = world.Box("Limb", new Vector3(0f, 1f, 0f), new Vector3(0.2f, 0.6f, 0.2f), CarMissions.Platform.Objects.Layers.EnemyDamagable);
+        var limbBody = limb.AddComponent<Rigidbody>();
+        limb.Transform.SetParent(soldier.Transform);
+        var car = world.Box("Car", new Vector3(-30f, 1f, 0f), new Vector3(2f, 1f, 4f), CarMissions.Platform.Objects.Layers.Vehicle).AddComponent<Rigidbody>();
+        car.UseGravity = false;
+        world.Frames(1);
+        car.Velocity = new Vector3(12f, 0f, 0f);
+        world.Player.IsDrivingVehicle = true;
+        world.Player.DrivingVehicle = car;
+
+        soldier.OnVehicleCollision();
+        world.Frames(2);
+
+        Assert.False(soldier.IsAlive());
+        Assert.InRange(limbBody.Velocity.X, 8f, 12f);
+        Assert.True(limbBody.Velocity.Y > 0f, $"the body should be tossed up, got {limbBody.Velocity}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
