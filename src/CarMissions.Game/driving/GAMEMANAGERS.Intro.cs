@@ -23,7 +23,7 @@ public sealed partial class GAMEMANAGERS
             if (step.NextFrame)
                 yield return null;
             if (step.After > 0f)
-                yield return new WaitForSeconds(step.After);
+                yield return Wait.Seconds(step.After);
             Play(step.Cue);
         }
     }
