@@ -21,7 +21,7 @@ public sealed partial class GAMEMANAGERS
         foreach (var step in mission.Intro)
         {
             if (step.After > 0f)
-                yield return new WaitForSeconds(step.After);
+                yield return Wait.Seconds(step.After);
             Play(step.Cue);
         }
     }

@@ -24,6 +24,7 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
     private readonly List<Behaviour> eventReceivers = [];
+    private readonly Dictionary<(Behaviour, string), Action?> eventHandlers = [];
     private readonly List<IAnimatorIK> ikReceivers = [];
     private readonly PoseChannels channels = new();
     private readonly IKGoal[] goals = [new(), new()];
@@ -98,14 +99,14 @@ public sealed class Animator : Behaviour
         PoseAll(0f);
     }
 
+    // An animator switched on later in play (a gate that opens) has its players made while the scene loads.
+    protected internal override void Awake() => MakeLayers();
+
     protected internal override void Start()
     {
-        if (Controller is null || Controller.States.Count == 0)
+        MakeLayers();
+        if (layers.Length == 0)
             return;
-        layers = new LayerPlayer[1 + Controller.Layers.Count];
-        layers[0] = new LayerPlayer(this, 0, Controller, null);
-        for (var i = 0; i < Controller.Layers.Count; i++)
-            layers[i + 1] = new LayerPlayer(this, i + 1, Controller.Layers[i].Machine, Controller.Layers[i]);
         foreach (var layer in layers)
         {
             var machine = layer.Machine;
@@ -116,6 +117,16 @@ public sealed class Animator : Behaviour
         }
 
         PoseAll(0f);
+    }
+
+    private void MakeLayers()
+    {
+        if (Controller is null || Controller.States.Count == 0 || (layers.Length > 0 && layers[0].Machine == Controller))
+            return;
+        layers = new LayerPlayer[1 + Controller.Layers.Count];
+        layers[0] = new LayerPlayer(this, 0, Controller, null);
+        for (var i = 0; i < Controller.Layers.Count; i++)
+            layers[i + 1] = new LayerPlayer(this, i + 1, Controller.Layers[i].Machine, Controller.Layers[i]);
     }
 
     protected internal override void Update()
@@ -203,24 +214,40 @@ public sealed class Animator : Behaviour
         var delivered = false;
         foreach (var receiver in eventReceivers)
         {
-            var method = EventMethods.GetOrAdd((receiver.GetType(), methodName), static key =>
-                key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-            if (method is null)
+            if (Handler(receiver, methodName) is not { } handler)
                 continue;
             delivered = true;
             try
             {
-                method.Invoke(receiver, null);
+                handler();
             }
-            catch (TargetInvocationException e)
+            catch (Exception thrown)
             {
-                Log.Error($"Animation event {methodName} on '{GameObject.Name}' threw {e.InnerException?.GetType().Name}: {e.InnerException?.Message}");
+                var e = thrown is TargetInvocationException { InnerException: { } inner } ? inner : thrown;
+                Log.Error($"Animation event {methodName} on '{GameObject.Name}' threw {e.GetType().Name}: {e.Message}");
             }
         }
 
         if (!delivered)
             Log.Warning($"Animation event '{methodName}' on '{GameObject.Name}' has no receiver.");
     }
+
+    // A receiver's method bound once, so an event that fires every step calls it without reflection.
+    private Action? Handler(Behaviour receiver, string methodName)
+    {
+        if (eventHandlers.TryGetValue((receiver, methodName), out var handler))
+            return handler;
+        var method = EventMethods.GetOrAdd((receiver.GetType(), methodName), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        handler = method is null ? null
+            : method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(receiver)
+            : Invoker(method, receiver);
+        eventHandlers[(receiver, methodName)] = handler;
+        return handler;
+    }
+
+    // Kept apart: a lambda in the method above would make its closure on every call, found or not.
+    private static Action Invoker(MethodInfo method, Behaviour receiver) => () => method.Invoke(receiver, null);
 
     private sealed class IKGoal
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using CarMissions.Platform.Animation;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Tests.Support;
+using CarMissions.Tests.Shared;
 
 namespace CarMissions.Platform.Tests.Animation;
 
@@ -96,7 +97,10 @@ public sealed class AnimatorTests
         using (world)
         {
             var steps = root.AddComponent<StepCounter>();
-            world.Frames(100);
+            world.Frames(50);
+            var allocations = AllocationCounter.Start();
+            world.Frames(50);
+            Assert.Equal(0, allocations.Bytes);
             Assert.Equal(4, steps.Count);
 
             animator.enabled = false;
