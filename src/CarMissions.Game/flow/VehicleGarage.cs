@@ -19,6 +19,9 @@ public abstract class VehicleGarage<TSelf> : Behaviour
     private static readonly List<TSelf> Loaded = [];
     private static TSelf? _instance;
 
+    /// <summary>What the price tag of a vehicle already bought reads.</summary>
+    public const string OwnedLabel = "Owned";
+
     // Coins charged for vehicles 0 to 4; others cannot be bought with coins.
     private static readonly int[] Prices = [0, 1000, 1500, 2000, 2500];
 
@@ -30,6 +33,9 @@ public abstract class VehicleGarage<TSelf> : Behaviour
     public GameObject? rewardbtn;
     public GameObject? lockimg;
     public Text? price;
+
+    /// <summary>The coin before the price; an owned vehicle has no price, so it goes with it.</summary>
+    public GameObject? pricecoin;
     public Text? TotalCash;
     public GameObject? arrowleft;
     public GameObject? arrowright;
@@ -106,7 +112,9 @@ public abstract class VehicleGarage<TSelf> : Behaviour
         var index = ChosenIndex;
         if (IsOwned(index))
         {
-            SetPrice("0");
+            // A price of 0 on a car already bought reads as a free car; the tag says what it is.
+            SetPrice(OwnedLabel);
+            Show(pricecoin, false);
             Show(buyButton, false);
             SetButtonsByFlag(ButtonLogPlace.SetVehicle, index);
             Show(lockimg, false);
@@ -114,6 +122,7 @@ public abstract class VehicleGarage<TSelf> : Behaviour
         else
         {
             SetPrice(index >= 0 && index < VehiclePrice.Count ? VehiclePrice[index].ToString(CultureInfo.InvariantCulture) : string.Empty);
+            Show(pricecoin, true);
             Show(buyButton, true);
             Show(simplebtn, false);
             Show(lvlgaragebtn, false);
