@@ -43,7 +43,6 @@ public static class MenuGarage
         var priceBox = kit.Box("PriceTag", store, new Vector2(-208, 0), new Vector2(200, 64), UiKit.PanelColor);
         priceBox.RaycastTarget = false;
         garage.price = kit.CoinCount("price", priceBox.RectTransform, Vector2.Zero, 50f);
-        garage.pricecoin = priceBox.Transform.Find("Coin")!.GameObject;
         garage.buyButton = kit.Button(wiring.BuyOperation, store, "Buy", new Vector2(0, 0), new Vector2(200, 64), buy(garage), UiKit.Good).GameObject;
         garage.buyButton.SetActive(false);
         garage.rewardbtn = kit.Button("Rewardforvehicle", store, "Watch ad", new Vector2(208, 0), new Vector2(200, 64), garage.Rewardforvehicle, UiKit.Secondary, 22f).GameObject;

@@ -19,9 +19,6 @@ public abstract class VehicleGarage<TSelf> : Behaviour
     private static readonly List<TSelf> Loaded = [];
     private static TSelf? _instance;
 
-    /// <summary>What the price tag of a vehicle already bought reads.</summary>
-    public const string OwnedLabel = "Owned";
-
     // Coins charged for vehicles 0 to 4; others cannot be bought with coins.
     private static readonly int[] Prices = [0, 1000, 1500, 2000, 2500];
 
@@ -33,9 +30,6 @@ public abstract class VehicleGarage<TSelf> : Behaviour
     public GameObject? rewardbtn;
     public GameObject? lockimg;
     public Text? price;
-
-    /// <summary>The coin before the price; an owned vehicle has no price, so it goes with it.</summary>
-    public GameObject? pricecoin;
     public Text? TotalCash;
     public GameObject? arrowleft;
     public GameObject? arrowright;
@@ -112,9 +106,7 @@ public abstract class VehicleGarage<TSelf> : Behaviour
         var index = ChosenIndex;
         if (IsOwned(index))
         {
-            // A price of 0 on a car already bought reads as a free car; the tag says what it is.
-            SetPrice(OwnedLabel);
-            Show(pricecoin, false);
+            SetPrice("0");
             Show(buyButton, false);
             SetButtonsByFlag(ButtonLogPlace.SetVehicle, index);
             Show(lockimg, false);
@@ -122,7 +114,6 @@ public abstract class VehicleGarage<TSelf> : Behaviour
         else
         {
             SetPrice(index >= 0 && index < VehiclePrice.Count ? VehiclePrice[index].ToString(CultureInfo.InvariantCulture) : string.Empty);
-            Show(pricecoin, true);
             Show(buyButton, true);
             Show(simplebtn, false);
             Show(lvlgaragebtn, false);
@@ -221,7 +212,7 @@ public abstract class VehicleGarage<TSelf> : Behaviour
 
     private IEnumerator ShowRewardedSoon()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return new WaitForSeconds(0.1f);
         AdmobAdManager.instance?.ShowRewardedVideoAd();
     }
 

@@ -31,8 +31,7 @@ public sealed class GarageTests
     {
         using var world = DrivingGarage(coins: 0);
         Assert.Equal(1, world.Settings.GetInt("ShootingVehicle0"));
-        Assert.Equal("Owned", world.Component<Platform.UI.Text>("Canvas/garagepnaloffroad/garage/store/PriceTag/price").Value);
-        Assert.False(world.Shown("Canvas/garagepnaloffroad/garage/store/PriceTag/Coin"));
+        Assert.Equal("0", world.Component<Platform.UI.Text>("Canvas/garagepnaloffroad/garage/store/PriceTag/price").Value);
         Assert.False(world.Shown("Buys"));
         Assert.True(world.Shown("ShootingVehicle0"));
         Assert.False(world.Object("Canvas/garagepnaloffroad/garage/Left").ActiveSelf);
@@ -76,7 +75,7 @@ public sealed class GarageTests
 
     [Theory]
     [MemberData(nameof(Garages))]
-    public void A_bought_car_stands_in_view_above_the_good_news_and_its_tag_then_reads_owned(string panel, string buy, string vehicles)
+    public void A_bought_car_stands_in_view_above_the_good_news_and_its_price_then_reads_zero(string panel, string buy, string vehicles)
     {
         using var world = new ContentWorld();
         world.Settings.SetInt("coins", 5000);
@@ -98,8 +97,7 @@ public sealed class GarageTests
         world.AssertEveryFrameHadACamera();
 
         world.Click($"Canvas/{panel}/conguralutionpnl/Box/OK");
-        Assert.Equal("Owned", world.Component<Platform.UI.Text>($"Canvas/{panel}/garage/store/PriceTag/price").Value);
-        Assert.False(world.Shown($"Canvas/{panel}/garage/store/PriceTag/Coin"));
+        Assert.Equal("0", world.Component<Platform.UI.Text>($"Canvas/{panel}/garage/store/PriceTag/price").Value);
     }
 
     [Fact]
