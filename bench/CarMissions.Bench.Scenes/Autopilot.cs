@@ -19,12 +19,27 @@ namespace CarMissions.Bench.Scenes;
 /// panel, then drives along the level's way (a driving level's checkpoints towards its target, a parking
 /// level's route towards its spot) at a gentle speed. It stops short of the goal, so the level is never
 /// finished inside the measured frames, and shuttles back in reverse and forward again along the same way.
-/// It keeps what a maintainer needs to judge the figures (speed, height, the outcome panels).
+/// On a driving level it looks ahead and steers round what stands in the way (walls, parked cars, traffic),
+/// and a car that stalls against something all the same backs off, turning towards the side with more room,
+/// and drives on; on a parking level it waits at the barrier as a player does. It keeps what a maintainer needs to judge the figures (speed, height, the outcome panels).
 /// </summary>
 internal sealed class Autopilot
 {
     private const float WaypointReachedMetres = 4f;
     private const float StopShortMetres = 12f;
+
+    // Rays from the bumper at this height look this far ahead, plus a second's travel, and this far to the sides.
+    private const float LookHeight = 0.7f;
+    private const float LookMetres = 7f;
+    private const float LookSideDegrees = 35f;
+    private const float NoseMetres = 2.6f;
+
+    // Pushing on at under this speed for this long is stalling; the car then backs off for a while.
+    private const float StalledKmh = 2f;
+    private const float StalledSeconds = 0.7f;
+    private const float BackOffSeconds = 1.5f;
+
+    private const int ObstacleMask = Layers.DefaultRaycastMask & ~(1 << Layers.Player) & ~(1 << Layers.Foliage);
 
     private readonly Engine engine;
     private readonly string scene;
@@ -35,7 +50,9 @@ internal sealed class Autopilot
     private int next;
     private int direction = 1;
     private bool confirmed;
-
+    private float stalledFor;
+    private float backingOff;
+    private bool backOffLeft;
 
     public Autopilot(Engine engine, string scene, int level, bool straight = false)
     {
@@ -165,12 +182,71 @@ internal sealed class Autopilot
         var side = (facing.X * to.Z) - (facing.Z * to.X);
         var ahead = Vector2.Dot(Vector2.Normalize(new Vector2(facing.X, facing.Z)), Vector2.Normalize(new Vector2(to.X, to.Z)));
         var steer = ahead < 0.995f;
-        var left = steer && (side < 0f) != reverse;
-        input.SetKey(Key.LeftArrow, left);
+        var left = side < 0f;
+        var dt = engine.Time.UnscaledDeltaTime;
+
+        // Stalled against something: back away the other way for a while, the wheel set so the nose swings
+        // towards the side with more room, then carry on.
+        if (backingOff > 0f)
+        {
+            backingOff -= dt;
+            Drive(input, car, !reverse, steer: true, backOffLeft != reverse);
+            return;
+        }
+
+        // A parking level's barrier holds the car until it opens, and backing out would close it again.
+        var pushing = scene == "Gameplay" && car.Speed < StalledKmh;
+        stalledFor = pushing ? stalledFor + dt : 0f;
+        if (stalledFor > StalledSeconds)
+        {
+            stalledFor = 0f;
+            backingOff = BackOffSeconds;
+            backOffLeft = !RoomierOnLeft(car, facing);
+        }
+        else if (scene == "Gameplay" && Blocked(car, facing, Turned(facing, 0f), out _))
+        {
+            steer = true;
+            left = RoomierOnLeft(car, facing);
+        }
+
+        Drive(input, car, reverse, steer, left != reverse);
+    }
+
+    private void Drive(InputState input, CarController car, bool reverse, bool steer, bool left)
+    {
+        input.SetKey(Key.LeftArrow, steer && left);
         input.SetKey(Key.RightArrow, steer && !left);
         var slow = car.Speed < cruiseKmh;
         input.SetKey(Key.UpArrow, !reverse && slow);
         input.SetKey(Key.DownArrow, reverse && (slow || car.ForwardSpeed > 0f));
+    }
+
+    // Which way has more room, in the same sense as the waypoint's side: of two rays to either side of the
+    // facing, the one that runs further before it meets something.
+    private bool RoomierOnLeft(CarController car, Vector3 facing)
+    {
+        var one = Turned(facing, LookSideDegrees);
+        var other = Turned(facing, -LookSideDegrees);
+        Blocked(car, facing, one, out var oneRoom);
+        Blocked(car, facing, other, out var otherRoom);
+        var roomier = oneRoom >= otherRoom ? one : other;
+        return (facing.X * roomier.Z) - (facing.Z * roomier.X) < 0f;
+    }
+
+    private bool Blocked(CarController car, Vector3 facing, Vector3 look, out float room)
+    {
+        var reach = LookMetres + (car.Speed / 3.6f);
+        var from = car.Transform.Position + (Vector3.UnitY * LookHeight) + (facing * NoseMetres);
+        var hit = engine.Physics.Raycast(from, look, out var found, reach, ObstacleMask);
+        room = hit ? found.Distance : reach;
+        return hit;
+    }
+
+    // The flat direction turned by that many degrees about the vertical from the facing.
+    private static Vector3 Turned(Vector3 facing, float degrees)
+    {
+        var flat = Vector3.Normalize(new Vector3(facing.X, 0f, facing.Z));
+        return Vector3.Transform(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
     }
 
     // The cut-scene looks along the way a player takes, from the start to the bay.

@@ -19,7 +19,7 @@ namespace CarMissions.Bench.Window;
 /// </summary>
 internal static class Program
 {
-    private const float Warmup = 5f;
+    private const float Warmup = 10f;
     private const float Measured = 8f;
 
     // Each scene with the input that plays it: the driving level's intro is a second long, the parking

@@ -18,12 +18,15 @@ internal sealed unsafe class GpuResources(Log log) : IDisposable
 
     private const int SweepEvery = 120;
 
-    private readonly List<GpuMesh> meshes = [];
-    private readonly List<GpuTexture> textures = [];
+    // Room up front for a city's worth of uploads, so freeing and uploading again in play never grows a list.
+    private const int Room = 1024;
+
+    private readonly List<GpuMesh> meshes = new(Room);
+    private readonly List<GpuTexture> textures = new(Room);
 
     // Holders of freed uploads, for the next upload: what scrolls back into view allocates nothing.
-    private readonly Stack<GpuMesh> spareMeshes = new();
-    private readonly Stack<GpuTexture> spareTextures = new();
+    private readonly Stack<GpuMesh> spareMeshes = new(Room);
+    private readonly Stack<GpuTexture> spareTextures = new(Room);
     private int frame;
 
     public Texture2D White { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

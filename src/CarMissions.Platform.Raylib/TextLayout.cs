@@ -41,12 +41,27 @@ internal sealed class TextLayout
 
     public int LineCount { get; private set; }
 
+    /// <summary>Characters this layout can place before it has to grow.</summary>
+    public int GlyphCapacity => glyphs.Length;
+
     public ReadOnlySpan<PlacedGlyph> Glyphs => glyphs.AsSpan(0, GlyphCount);
 
     public ReadOnlySpan<LineSpan> Lines => lines.AsSpan(0, LineCount);
 
     /// <summary>Height from the top of the first line to the bottom of the last.</summary>
     public float Height => LineCount == 0 ? 0f : Size + ((LineCount - 1) * Size * LineSpacing);
+
+    /// <summary>Grows the layout now, while a scene loads, to hold a text of <paramref name="characters"/> characters.</summary>
+    public void Reserve(int characters)
+    {
+        if (glyphs.Length < characters)
+            Array.Resize(ref glyphs, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)characters));
+
+        // A wrapped line holds a few words at least.
+        var lineRoom = (characters / 4) + 2;
+        if (lines.Length < lineRoom)
+            Array.Resize(ref lines, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)lineRoom));
+    }
 
     /// <summary>Marks the layout as laid out for nothing, so it is laid out afresh for the next text it serves.</summary>
     public void Forget() => RequestedSize = -1f;

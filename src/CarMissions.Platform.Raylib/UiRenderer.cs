@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarMissions.Platform.Loop;
 using CarMissions.Platform.UI;
 using Raylib_cs;
 using PColor = CarMissions.Platform.Rendering.Color;
@@ -18,12 +19,14 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
     private const int SpareLayouts = 64;
     private const int ShadowLayers = 6;
 
-    private readonly Dictionary<string, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<string> stale = [];
+    private readonly Dictionary<string, TextLayout> layouts = new(4 * SpareLayouts, ReferenceEqualityComparer.Instance);
+    private readonly List<string> stale = new(4 * SpareLayouts);
 
     // Layouts of texts no longer shown, kept for the next new text, so changing numbers allocate nothing;
-    // a few are made up front for the texts a screen brings with it.
-    private readonly Stack<TextLayout> spareLayouts = new(Enumerable.Range(0, SpareLayouts).Select(static _ => new TextLayout()));
+    // a few are made up front, and a scene's preload adds one big enough for each of its texts.
+    private readonly List<TextLayout> spareLayouts = [.. Enumerable.Range(0, SpareLayouts).Select(static _ => new TextLayout())];
+    private readonly List<TextLayout> reserved = [];
+    private readonly List<Text> sceneTexts = [];
     private readonly Vector2[] polygon = new Vector2[RadialSegmentsPerTurn + 12];
     private readonly Vector2[] polygonUv = new Vector2[RadialSegmentsPerTurn + 12];
     private int frame;
@@ -61,6 +64,32 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         Rlgl.EnableBackfaceCulling();
         if (frame % SweepEvery == 0)
             Sweep();
+    }
+
+    /// <summary>
+    /// Makes sure every text of the scene just loaded, shown or not yet, will find a spare layout big enough for
+    /// it, so no layout grows in the frame its text first appears.
+    /// </summary>
+    public void Preload(Engine engine)
+    {
+        sceneTexts.Clear();
+        foreach (var root in engine.Scenes.ActiveScene.Roots)
+            root.GetComponentsInChildren(sceneTexts, includeInactive: true);
+        foreach (var root in engine.Scenes.Persistent.Roots)
+            root.GetComponentsInChildren(sceneTexts, includeInactive: true);
+        // Every text may be shown and then swept back at once; the spares must take them all without growing.
+        spareLayouts.EnsureCapacity(spareLayouts.Count + layouts.Count + sceneTexts.Count);
+        stale.EnsureCapacity(layouts.Count + sceneTexts.Count);
+        foreach (var text in sceneTexts)
+        {
+            var layout = TakeSpare(text.Value.Length);
+            layout.Reserve(text.Value.Length);
+            reserved.Add(layout);
+        }
+
+        spareLayouts.AddRange(reserved);
+        reserved.Clear();
+        sceneTexts.Clear();
     }
 
     public void Dispose()
@@ -253,7 +282,7 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         var r = c.Rect;
         if (!layouts.TryGetValue(text, out var layout))
         {
-            layout = spareLayouts.TryPop(out var spare) ? spare : new TextLayout();
+            layout = TakeSpare(text.Length);
             layout.Forget();
             layouts.Add(text, layout);
         }
@@ -339,6 +368,8 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
             for (var g = line.Start; g < line.End; g++)
             {
                 var placed = glyphs[g];
+                if (placed.CharIndex >= c.VisibleCharacters)
+                    return;
                 if (placed.Glyph < 0)
                     continue;
                 DrawGlyph(f, placed.Glyph, x0 + placed.X, y0, scale, pad, color);
@@ -369,6 +400,27 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         _ => (2f, 2f),
     };
 
+    // The most recently freed spare that holds the text without growing, else the most recent one.
+    private TextLayout TakeSpare(int characters)
+    {
+        if (spareLayouts.Count == 0)
+            return new TextLayout();
+        var pick = spareLayouts.Count - 1;
+        for (var i = spareLayouts.Count - 1; i >= 0; i--)
+        {
+            if (spareLayouts[i].GlyphCapacity >= characters)
+            {
+                pick = i;
+                break;
+            }
+        }
+
+        var layout = spareLayouts[pick];
+        spareLayouts[pick] = spareLayouts[^1];
+        spareLayouts.RemoveAt(spareLayouts.Count - 1);
+        return layout;
+    }
+
     private void Sweep()
     {
         foreach (var (text, layout) in layouts)
@@ -380,7 +432,7 @@ internal sealed class UiRenderer(FontSet fonts, GpuResources gpu) : IDisposable
         foreach (var text in stale)
         {
             if (layouts.Remove(text, out var layout))
-                spareLayouts.Push(layout);
+                spareLayouts.Add(layout);
         }
 
         stale.Clear();

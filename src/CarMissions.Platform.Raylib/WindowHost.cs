@@ -75,9 +75,7 @@ public static class WindowHost
         private readonly DeviceInput devices = new();
         private readonly UiDrawList uiList = new();
         private readonly Stopwatch clock = Stopwatch.StartNew();
-        private bool focused;
-        private bool everFocused;
-        private bool minimised;
+        private readonly WindowFreeze freeze;
         private bool screenshotDone;
         private bool lastFrame;
         private int drawFailures;
@@ -104,29 +102,27 @@ public static class WindowHost
             pausedOverlay = new PausedOverlay(fonts);
             if (options.Stats is { } stats)
                 stats.AudioReady = audio.Ready;
-            focused = RL.IsWindowFocused();
-            everFocused = focused;
+            freeze = new WindowFreeze(engine, RL.IsWindowFocused());
             engine.Draw = DrawFrame;
             engine.Application.Vibrated += OnVibrated;
         }
 
         public int Run()
         {
-            var last = clock.Elapsed.TotalSeconds;
-            var started = last;
+            var started = clock.Elapsed.TotalSeconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
-            var dt = 1f / 60f;
+            var dt = freeze.FrameSeconds(started);
             while (!RL.WindowShouldClose() && !driver.Stopped)
             {
-                if (WatchWindowState())
+                if (freeze.Update(RL.IsWindowFocused(), RL.IsWindowMinimized(), options.RunInBackground ?? DisplaySettings.RunInBackground(engine.Settings)))
                 {
-                    // Minimised or in the background: the game stands still, and the time away is not counted.
-                    if (!minimised)
+                    // The game stands still; the window shows its last picture under "Paused" unless minimised.
+                    if (freeze.ShowsPaused)
                         DrawFrozen();
+                    else
+                        audio.Update(AudioSystem.Of(engine), silence: true);
                     RL.PollInputEvents();
                     RL.WaitTime(FrozenRedrawSeconds);
-                    last = clock.Elapsed.TotalSeconds;
-                    dt = 1f / 60f;
                     allocated = GC.GetAllocatedBytesForCurrentThread();
                     continue;
                 }
@@ -140,16 +136,14 @@ public static class WindowHost
                 lastFrame = driver.NextFrameIsLast(options.MaxFrames, options.MaxSeconds, dt);
                 driver.Step(dt);
 
-                var now = clock.Elapsed.TotalSeconds;
+                dt = freeze.FrameSeconds(clock.Elapsed.TotalSeconds);
                 if (options.Stats is { } stats)
                 {
-                    var bytes = GC.GetAllocatedBytesForCurrentThread();
-                    stats.Add(now - last, bytes - allocated);
-                    allocated = bytes;
+                    stats.Add(dt, GC.GetAllocatedBytesForCurrentThread() - allocated);
+                    // Counted after the stats' own lists have grown, so their growth is no frame's.
+                    allocated = GC.GetAllocatedBytesForCurrentThread();
                 }
 
-                dt = (float)(now - last);
-                last = now;
                 if (lastFrame)
                     break;
             }
@@ -165,7 +159,7 @@ public static class WindowHost
         {
             devices.ApplyCursor(input);
             devices.Read(input);
-            if (!focused)
+            if (!freeze.Focused)
                 input.ReleaseAll();
         }
 
@@ -205,40 +199,11 @@ public static class WindowHost
                 RL.ClearWindowState(ConfigFlags.VSyncHint);
         }
 
-        // Returns true while the game should stand still: minimised, or in the background unless the player lets it run on.
-        // Focus and minimising are told to the game once per change.
-        private bool WatchWindowState()
-        {
-            var nowMinimised = RL.IsWindowMinimized();
-            if (nowMinimised != minimised)
-            {
-                minimised = nowMinimised;
-                if (minimised)
-                    engine.Input.ReleaseAll();
-                engine.NotifyApplicationPause(minimised);
-                audio.Update(AudioSystem.Of(engine), minimised || !focused);
-            }
-
-            var nowFocused = RL.IsWindowFocused();
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                everFocused |= focused;
-                if (!focused)
-                    engine.Input.ReleaseAll();
-                engine.NotifyApplicationFocus(focused);
-            }
-
-            // A window that never had the focus (a virtual display with no desktop) is not in anyone's background.
-            var background = !focused && everFocused && !(options.RunInBackground ?? DisplaySettings.RunInBackground(engine.Settings));
-            return minimised || background;
-        }
-
         private void DrawFrame(Engine e)
         {
             RL.BeginDrawing();
             DrawScene(e);
-            audio.Update(AudioSystem.Of(e), !focused);
+            audio.Update(AudioSystem.Of(e), freeze.Silent);
             if (options.Stats is { } stats)
             {
                 stats.LastDrawCalls = scene.DrawCalls;
@@ -303,6 +268,7 @@ public static class WindowHost
             }
 
             scene.Preload(engine);
+            ui.Preload(engine);
         }
 
         private void OnVibrated()

@@ -13,7 +13,7 @@ public sealed class HideAfterRealSeconds : Behaviour
 
     private IEnumerator HideLater()
     {
-        yield return new WaitForSecondsRealtime(seconds);
+        yield return Wait.RealSeconds(seconds);
         GameObject.SetActive(false);
     }
 }

@@ -11,7 +11,7 @@ public sealed class interstital : Behaviour
 
     private static IEnumerator inter_call()
     {
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
         AdmobAdManager.instance?.ShowAdmobInterstitialAd();
     }
 }

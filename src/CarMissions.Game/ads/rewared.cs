@@ -11,7 +11,7 @@ public sealed class rewared : Behaviour
 
     private static IEnumerator rewared_call()
     {
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
         AdmobAdManager.instance?.ShowRewardedVideoAd();
     }
 }

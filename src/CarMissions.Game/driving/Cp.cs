@@ -22,7 +22,7 @@ public sealed class Cp : Behaviour
             box.enabled = false;
         coinsStars?.SetActive(true);
         checkPoints?.SetActive(false);
-        yield return new WaitForSeconds(3f);
+        yield return Wait.Seconds(3f);
         coinsStars?.SetActive(false);
     }
 }

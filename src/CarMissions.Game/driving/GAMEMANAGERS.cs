@@ -373,7 +373,7 @@ public sealed partial class GAMEMANAGERS : Behaviour
     {
         HidePanels();
         loadingpanel?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         pasuepanel?.SetActive(true);
     }
 
@@ -381,7 +381,7 @@ public sealed partial class GAMEMANAGERS : Behaviour
     {
         HidePanels();
         loadingpanel?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         HidePanels();
         Scenes.LoadScene(3);
     }
@@ -390,7 +390,7 @@ public sealed partial class GAMEMANAGERS : Behaviour
     {
         HidePanels();
         loadingpanel?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         Scenes.LoadScene(2);
     }
 
@@ -421,9 +421,10 @@ public sealed partial class GAMEMANAGERS : Behaviour
     /// <summary>A paid skip jumps to the end of the intro: the cut-scene goes and the level's hand-over happens at once.</summary>
     private IEnumerator SkipIntro()
     {
-        yield return new WaitForSeconds(0.25f);
+        yield return Wait.Seconds(0.25f);
         StopAllCoroutines();
-        Show(false, skipLoadingPanel, noInternetPanel, skipbtn, IntroScene);
+        Show(false, skipLoadingPanel, noInternetPanel, skipbtn);
+        Play(IntroCue.CutSceneOff);
         var mission = Mission;
         if (mission is null)
             yield break;

@@ -28,18 +28,18 @@ public sealed class Lightning : Behaviour
 
     private IEnumerator Storm()
     {
-        yield return new WaitForSeconds(Random.Range(offMin, offMax));
+        yield return Wait.Between(offMin, offMax);
         while (true)
         {
             lightning?.SetActive(true);
             lightinigpnl?.SetActive(true);
-            yield return new WaitForSeconds(Random.Range(0.25f, 2f));
+            yield return Wait.Between(0.25f, 2f);
             if (Thunder.Count > 0)
                 GetComponent<AudioSource>()?.PlayOneShot(Thunder[Random.Range(0, Thunder.Count)]);
-            yield return new WaitForSeconds(Random.Range(onMin, onMax));
+            yield return Wait.Between(onMin, onMax);
             lightning?.SetActive(false);
             lightinigpnl?.SetActive(false);
-            yield return new WaitForSeconds(Random.Range(offMin, offMax));
+            yield return Wait.Between(offMin, offMax);
         }
     }
 }

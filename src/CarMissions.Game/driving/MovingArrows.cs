@@ -19,7 +19,7 @@ public sealed class MovingArrows : Behaviour
 
     private IEnumerator Run()
     {
-        var wait = new WaitForSeconds(speed);
+        var wait = Wait.Seconds(speed);
         while (true)
         {
             for (var step = 0; step < 4; step++)

@@ -27,7 +27,7 @@ public sealed partial class player
         }
 
         PayAndShow();
-        yield return new WaitForSeconds(1.5f);
+        yield return Wait.Seconds(1.5f);
     }
 
     private IEnumerator failcall()
@@ -62,7 +62,7 @@ public sealed partial class player
         StopCountdown();
         completepanel?.SetActive(false);
         Manager?.Timebar?.SetActive(false);
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
         blackscern?.SetActive(false);
         cars?.SetActive(false);
         policesound?.SetActive(true);
@@ -70,22 +70,22 @@ public sealed partial class player
         Uts?.SetActive(false);
         HudOff();
         acdient?.SetActive(true);
-        yield return new WaitForSeconds(6.5f);
+        yield return Wait.Seconds(6.5f);
         policepanel?.SetActive(true);
         policetext?.SetActive(true);
         policesound?.SetActive(false);
-        yield return new WaitForSeconds(4.5f);
+        yield return Wait.Seconds(4.5f);
         hospanel?.SetActive(true);
         hostext?.SetActive(true);
         policetext?.SetActive(false);
-        yield return new WaitForSeconds(1.6f);
+        yield return Wait.Seconds(1.6f);
         policepanel?.SetActive(false);
         hostext?.SetActive(false);
         hospanel?.SetActive(false);
-        yield return new WaitForSeconds(2.5f);
+        yield return Wait.Seconds(2.5f);
         girl?.SetActive(false);
         blaclpanel?.SetActive(true);
-        yield return new WaitForSeconds(1.6f);
+        yield return Wait.Seconds(1.6f);
         blaclpanel?.SetActive(false);
         completepanel?.SetActive(false);
         Manager?.loadingpanel?.SetActive(true);
@@ -102,16 +102,16 @@ public sealed partial class player
         StopCountdown();
         HudOff();
         blackscern?.SetActive(true);
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
         blackscern?.SetActive(false);
         mainanim2?.SetActive(true);
-        yield return new WaitForSeconds(8f);
+        yield return Wait.Seconds(8f);
         mainanim2?.SetActive(false);
         Finisscn3?.SetActive(true);
-        yield return new WaitForSeconds(4f);
+        yield return Wait.Seconds(4f);
         Finisscn3?.SetActive(false);
         Finisscn4?.SetActive(true);
-        yield return new WaitForSeconds(4f);
+        yield return Wait.Seconds(4f);
         Finisscn4?.SetActive(false);
         yield return LoadingThenPay();
     }
@@ -122,7 +122,7 @@ public sealed partial class player
         StopCountdown();
         Manager?.gameplybtn?.SetActive(false);
         blackscern?.SetActive(true);
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
         blackscern?.SetActive(false);
         SetVehicleDrag(2f);
         Manager?.Timebar?.SetActive(false);
@@ -155,7 +155,7 @@ public sealed partial class player
         SetVehicleDrag(50f);
         SetDrag(Manager?.CarAI, 20f);
         blackscernpanel?.SetActive(true);
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
         blackscernpanel?.SetActive(false);
         thiefscen?.SetActive(true);
         if (Manager?.Mission is { LootRecovered: true })
@@ -166,14 +166,14 @@ public sealed partial class player
 
         HudOff();
         SetVehicleDrag(2f);
-        yield return new WaitForSeconds(8f);
+        yield return Wait.Seconds(8f);
         Manager?.Timebar?.SetActive(false);
         var loading = Manager?.loadingpanel;
         loading?.SetActive(true);
         yield return Loading;
         loading?.SetActive(false);
         AddCoins();
-        yield return new WaitForSeconds(0.1f);
+        yield return Wait.Seconds(0.1f);
         completepanel?.SetActive(true);
     }
 
@@ -207,12 +207,12 @@ public sealed partial class player
         SetVehicleDrag(5f);
         SetDrag(Manager?.CarAI, 50f);
         blackscernpanel?.SetActive(true);
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
         blackscernpanel?.SetActive(false);
         scene?.SetActive(true);
         HudOff();
         SetVehicleDrag(2f);
-        yield return new WaitForSeconds(8f);
+        yield return Wait.Seconds(8f);
         var loading = Manager?.loadingpanel;
         loading?.SetActive(true);
         yield return Loading;

@@ -22,15 +22,30 @@ public sealed class typewriterUI : Behaviour
         if (label is null)
             return;
         writer = label.Value;
-        label.Value = string.Empty;
-        StartCoroutine(TypeWriter(label));
+        StartCoroutine(leadingChar.Length == 0 ? Reveal(label) : TypeWithCursor(label));
     }
 
-    private IEnumerator TypeWriter(Text target)
+    // Without a cursor the label keeps its whole text and shows one more character each step: nothing to build.
+    private IEnumerator Reveal(Text target)
+    {
+        target.VisibleCharacters = 0;
+        yield return Wait.Seconds(delayBeforeStart);
+        var between = Wait.Seconds(timeBtwChars);
+        for (var shown = 1; shown <= writer.Length; shown++)
+        {
+            target.VisibleCharacters = shown;
+            yield return between;
+        }
+
+        target.VisibleCharacters = -1;
+    }
+
+    // A cursor moves along behind the last character, so each step is a string of its own.
+    private IEnumerator TypeWithCursor(Text target)
     {
         target.Value = leadingCharBeforeDelay ? leadingChar : string.Empty;
-        yield return new WaitForSeconds(delayBeforeStart);
-        var between = new WaitForSeconds(timeBtwChars);
+        yield return Wait.Seconds(delayBeforeStart);
+        var between = Wait.Seconds(timeBtwChars);
         foreach (var c in writer)
         {
             var shown = target.Value;
@@ -40,7 +55,6 @@ public sealed class typewriterUI : Behaviour
             yield return between;
         }
 
-        if (leadingChar.Length > 0)
-            target.Value = target.Value[..Math.Max(0, target.Value.Length - leadingChar.Length)];
+        target.Value = target.Value[..Math.Max(0, target.Value.Length - leadingChar.Length)];
     }
 }

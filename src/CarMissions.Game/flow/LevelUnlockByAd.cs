@@ -56,7 +56,7 @@ public sealed class LevelUnlockByAd : Behaviour
 
     public IEnumerator HidePanelAfterDelay(GameObject panel, float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return Wait.Seconds(delay);
         panel.SetActive(false);
     }
 

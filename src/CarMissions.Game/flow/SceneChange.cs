@@ -38,7 +38,7 @@ internal static class SceneChange
 
     private static IEnumerator HideLater(GameObject message)
     {
-        yield return new WaitForSecondsRealtime(MessageSeconds);
+        yield return Wait.RealSeconds(MessageSeconds);
         message.SetActive(false);
     }
 }

@@ -208,7 +208,7 @@ public sealed class main : Behaviour
     {
         complteprofilepnl?.SetActive(false);
         loading?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         SceneChange.Load(this, "Menu", loading, complteprofilepnl, loadfailed_pnl);
     }
 }

@@ -367,39 +367,39 @@ public sealed class mainmanu : Behaviour
 
     private IEnumerator Net_call()
     {
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
         Show(Net_pnl, false);
     }
 
     private IEnumerator call()
     {
-        yield return new WaitForSeconds(3f);
+        yield return Wait.Seconds(3f);
         Show(rewarded_pnl, false);
     }
 
     private IEnumerator loadincall()
     {
-        yield return new WaitForSeconds(0.3f);
+        yield return Wait.Seconds(0.3f);
         Swap(levelpanel, Loadingpnal);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         LoadMission("Gameplay", levelpanel);
     }
 
     private IEnumerator loadingparkincall()
     {
         Time.TimeScale = 1f;
-        yield return new WaitForSeconds(0.3f);
+        yield return Wait.Seconds(0.3f);
         Swap(levelpanelparking, Loadingpnal);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         LoadMission("parking", levelpanelparking);
     }
 
     private IEnumerator loadingSHOOTINGcall()
     {
         Time.TimeScale = 1f;
-        yield return new WaitForSeconds(0.3f);
+        yield return Wait.Seconds(0.3f);
         Swap(levelpanelSHOOTING, Loadingpnal);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         LoadMission("SHOOTING", levelpanelSHOOTING);
     }
 

@@ -31,10 +31,10 @@ public sealed class splash : Behaviour
     private IEnumerator Chain()
     {
         splashpnl?.SetActive(true);
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
         splashpnl?.SetActive(false);
         intropnlteam?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         intropnlteam?.SetActive(false);
         privicypnl?.SetActive(true);
     }

@@ -16,7 +16,7 @@ public sealed class splash1 : Behaviour
 
     private IEnumerator LoadSplash()
     {
-        yield return new WaitForSeconds(7f);
+        yield return Wait.Seconds(7f);
         Scenes.LoadScene("splash");
     }
 }

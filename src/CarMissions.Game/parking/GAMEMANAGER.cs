@@ -225,7 +225,7 @@ public sealed class GAMEMANAGER : Behaviour
         Vehicle?.SetActive(false);
         var scene = level < cutseens.Count ? cutseens[level] : null;
         scene?.SetActive(true);
-        yield return new WaitForSeconds(mission.CutSceneSeconds);
+        yield return Wait.Seconds(mission.CutSceneSeconds);
         scene?.SetActive(false);
         rcccam?.SetActive(true);
         playerbtns?.SetActive(true);
@@ -239,7 +239,7 @@ public sealed class GAMEMANAGER : Behaviour
     {
         HidePanels();
         loading?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
 
         // The level may have ended while the loading panel was up; its own panel wins then.
         if (Ended)
@@ -253,7 +253,7 @@ public sealed class GAMEMANAGER : Behaviour
     {
         HidePanels();
         loading?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         Scenes.LoadScene(4);
     }
 
@@ -261,7 +261,7 @@ public sealed class GAMEMANAGER : Behaviour
     {
         HidePanels();
         loading?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         Scenes.LoadScene(4);
     }
 
@@ -269,7 +269,7 @@ public sealed class GAMEMANAGER : Behaviour
     {
         HidePanels();
         loading?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         Scenes.LoadScene(2);
     }
 }

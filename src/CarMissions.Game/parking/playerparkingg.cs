@@ -205,7 +205,7 @@ public sealed class playerparkingg : Behaviour
 
     private IEnumerator imagfalse()
     {
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
         Manager?.angryimage?.SetActive(false);
     }
 
@@ -216,7 +216,7 @@ public sealed class playerparkingg : Behaviour
             yield break;
         ContentIndex.At(Log, manager.levels, mainmanu.levelNoparking, "Parking level")?.SetActive(false);
         manager.loading?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         manager.loading?.SetActive(false);
         manager.failpnl?.SetActive(true);
         manager.angryimage?.SetActive(false);
@@ -229,18 +229,18 @@ public sealed class playerparkingg : Behaviour
             yield break;
         var effect = FirstChild(manager.Vehicle);
         effect?.SetActive(true);
-        yield return new WaitForSeconds(4f);
+        yield return Wait.Seconds(4f);
         effect?.SetActive(false);
         manager.congragulation?.SetActive(false);
         manager.loading?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         manager.completepnl?.SetActive(true);
         Pay(mission);
         if (!manager.IsLastLevel)
             yield break;
         manager.congragulation?.SetActive(false);
         manager.loading?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         manager.loading?.SetActive(false);
         completepnl10?.SetActive(true);
     }
@@ -266,18 +266,18 @@ public sealed class playerparkingg : Behaviour
     private IEnumerator animationtruecalll()
     {
         var gate = cube;
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
         var arm = FirstChild(gate);
         var animator = arm?.GetComponent<Animator>();
         if (animator is not null)
             animator.enabled = true;
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
         var manager = Manager;
         if (manager is null || manager.Ended)
             yield break;
         manager.SetVehicleDrag(0.01f);
         manager.lets_go?.SetActive(true);
-        yield return new WaitForSeconds(3f);
+        yield return Wait.Seconds(3f);
         arm?.SetActive(true);
         manager.lets_go?.SetActive(false);
     }

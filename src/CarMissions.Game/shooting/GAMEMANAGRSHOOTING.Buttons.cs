@@ -117,7 +117,7 @@ public sealed partial class GAMEMANAGRSHOOTING
         if (hidePanels)
             Show(false, FailedPnl, completepnl, pausepnl);
         Loadingpnal?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         Scenes.LoadScene(scene);
     }
 }

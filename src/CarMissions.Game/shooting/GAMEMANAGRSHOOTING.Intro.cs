@@ -30,7 +30,7 @@ public sealed partial class GAMEMANAGRSHOOTING
             At(uts, "Level extras")?.SetActive(true);
         if (Level == 1)
             bikeman?.SetActive(false);
-        yield return new WaitForSeconds(mission?.IntroSeconds ?? 0f);
+        yield return Wait.Seconds(mission?.IntroSeconds ?? 0f);
         yield return UntilResumed();
 
         At(cutseen, "Intro")?.SetActive(false);
@@ -42,7 +42,7 @@ public sealed partial class GAMEMANAGRSHOOTING
         if (Level >= 2)
             TextbarPNL?.SetActive(false);
         blackpnl?.SetActive(true);
-        yield return new WaitForSeconds(mission?.BlackSeconds ?? 0.2f);
+        yield return Wait.Seconds(mission?.BlackSeconds ?? 0.2f);
 
         blackpnl?.SetActive(false);
         At(checkpoint, "Route marker")?.SetActive(true);
@@ -55,7 +55,7 @@ public sealed partial class GAMEMANAGRSHOOTING
 
     private IEnumerator SkipIntro()
     {
-        yield return new WaitForSeconds(0.25f);
+        yield return Wait.Seconds(0.25f);
         StopAllCoroutines();
         skipLoadingPanel?.SetActive(false);
         noInternetPanel?.SetActive(false);

@@ -33,22 +33,22 @@ public sealed partial class GAMEMANAGRSHOOTING
 
     private IEnumerator Scan(int k)
     {
-        yield return new WaitForSeconds(0.3f);
+        yield return Wait.Seconds(0.3f);
         ShowEntry(loadingscan, k, true);
         ShowEntry(text1, k, true);
         ShowEntry(scaning, k, true);
-        yield return new WaitForSeconds(3f);
+        yield return Wait.Seconds(3f);
         ShowEntry(text1, k, false);
         ShowEntry(text2, k, true);
         ShowEntry(loadingscan, k, false);
         ShowEntry(scaning, k, false);
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
         ShowEntry(nextscanbtn, k, true);
     }
 
     private IEnumerator CloseScan(int k)
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
         ShowEntry(text2, k, false);
         ShowEntry(scanpnl, k, false);
         ShowEntry(arrowsel, k, true);
@@ -71,7 +71,7 @@ public sealed partial class GAMEMANAGRSHOOTING
     private IEnumerator issuecall()
     {
         finishcutseenwhitecar?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         Show(false, finishcutseenwhitecar, Textbar, TextbarPNL);
         StartCompletion();
     }

@@ -342,11 +342,11 @@ public sealed partial class GAMEMANAGRSHOOTING : Behaviour
     {
         if (Level == 2)
             yield break;
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
         ShowAt(false, playercanvas, MobileInputs);
         PoliceCar?.SetActive(false);
         victorypanal?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         victorypanal?.SetActive(false);
         At(shootingcontroll, "Shooter player")?.SetActive(false);
         completepnl?.SetActive(true);
@@ -359,7 +359,7 @@ public sealed partial class GAMEMANAGRSHOOTING : Behaviour
         PoliceCar?.SetActive(false);
         FailedPnl?.SetActive(true);
         Log.Info("Level Failed!");
-        yield return new WaitForSeconds(0.1f);
+        yield return Wait.Seconds(0.1f);
         FailedPnl?.SetActive(true);
     }
 
@@ -367,11 +367,11 @@ public sealed partial class GAMEMANAGRSHOOTING : Behaviour
     {
         CombatSet(false);
         cutseenship?.SetActive(true);
-        yield return new WaitForSeconds(6.5f);
+        yield return Wait.Seconds(6.5f);
         yield return UntilResumed();
         Show(false, cutseenship, Textbar, TextbarPNL);
         blackpnl?.SetActive(true);
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
         blackpnl?.SetActive(false);
         SetCountdown(true);
         HUDNAVIGATION?.SetActive(true);

@@ -87,7 +87,7 @@ public sealed class RCCPLAYER : Behaviour
         var manager = Manager;
         if (Level != 4 || manager is null)
             yield break;
-        yield return new WaitForSeconds(0.1f);
+        yield return Wait.Seconds(0.1f);
         manager.RCCCAM?.SetActive(false);
         manager.RCCBTN?.SetActive(false);
         manager.HUDNAVIGATION?.SetActive(false);
@@ -100,7 +100,7 @@ public sealed class RCCPLAYER : Behaviour
         manager.SetCountdown(false);
         manager.SOUND?.SetActive(false);
         Log.Info("LVL 4");
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
         manager.scanpanel?.SetActive(true);
     }
 
@@ -117,22 +117,22 @@ public sealed class RCCPLAYER : Behaviour
                 break;
             case 1:
                 manager.bikeman?.SetActive(false);
-                yield return new WaitForSeconds(0.5f);
+                yield return Wait.Seconds(0.5f);
                 StopComputerCar(manager, "LVL 2");
                 break;
             case 2:
-                yield return new WaitForSeconds(0.5f);
+                yield return Wait.Seconds(0.5f);
                 manager.blackpnl?.SetActive(false);
                 Log.Info("LVL 3");
                 manager.PoliceCar?.SetActive(false);
                 manager.At(manager.checkpointplayer, "Route marker")?.SetActive(false);
                 break;
             case 3:
-                yield return new WaitForSeconds(0.5f);
+                yield return Wait.Seconds(0.5f);
                 StopComputerCar(manager, "LVL 5");
                 break;
             case 4:
-                yield return new WaitForSeconds(0.1f);
+                yield return Wait.Seconds(0.1f);
                 manager.blackpnl?.SetActive(false);
                 Log.Info("LVL 4");
                 break;
@@ -161,12 +161,12 @@ public sealed class RCCPLAYER : Behaviour
         manager.At(manager.MobileInputs, "Shooter controls")?.SetActive(false);
         manager.PoliceCar?.SetActive(false);
         manager.shipcutseenfinish?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         manager.shipcutseenfinish?.SetActive(false);
         manager.Textbar?.SetActive(false);
         manager.TextbarPNL?.SetActive(false);
         manager.victorypanal?.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return Wait.Seconds(5f);
         manager.victorypanal?.SetActive(false);
         manager.completepnl?.SetActive(true);
         CoinBalance.Add(Settings, manager.Mission?.Payout ?? 200);

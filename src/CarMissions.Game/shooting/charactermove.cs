@@ -44,7 +44,7 @@ public sealed class charactermove : Behaviour
         var manager = GAMEMANAGRSHOOTING.instance;
         if (GAMEMANAGRSHOOTING.Level != 4 || manager is null)
             yield break;
-        yield return new WaitForSeconds(0.2f);
+        yield return Wait.Seconds(0.2f);
         Entry(manager.arrow, c, false);
         Entry(manager.scanpnl, c, true);
         Entry(manager.mobilebtn, c, false);

@@ -103,14 +103,15 @@ public sealed class Animator : Behaviour
         PoseAll(0f);
     }
 
+    // An animator switched on later in play (a gate that opens) has its players made while the scene loads.
+    protected internal override void Awake() => MakeLayers();
+
     protected internal override void Start()
     {
-        if (Controller is null || Controller.States.Count == 0)
+        MakeLayers();
+        if (layers.Length == 0)
             return;
-        layers = new LayerPlayer[1 + Controller.Layers.Count];
-        layers[0] = new LayerPlayer(this, 0, Controller, null);
-        for (var i = 0; i < Controller.Layers.Count; i++)
-            layers[i + 1] = new LayerPlayer(this, i + 1, Controller.Layers[i].Machine, Controller.Layers[i]);
+
         // Receivers and bindings are found now, so a clip or an event first played in the middle of a fight
         // allocates nothing.
         GameObject.GetComponents(eventReceivers);
@@ -126,6 +127,16 @@ public sealed class Animator : Behaviour
 
         PoseAll(0f);
         eventReceivers.Clear();
+    }
+
+    private void MakeLayers()
+    {
+        if (Controller is null || Controller.States.Count == 0 || (layers.Length > 0 && layers[0].Machine == Controller))
+            return;
+        layers = new LayerPlayer[1 + Controller.Layers.Count];
+        layers[0] = new LayerPlayer(this, 0, Controller, null);
+        for (var i = 0; i < Controller.Layers.Count; i++)
+            layers[i + 1] = new LayerPlayer(this, i + 1, Controller.Layers[i].Machine, Controller.Layers[i]);
     }
 
     protected internal override void Update()

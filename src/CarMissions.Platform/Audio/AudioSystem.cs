@@ -12,7 +12,7 @@ public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioSource> sources = [];
     private readonly List<AudioListener> listeners = [];
-    private readonly List<OneShot> pendingOneShots = [];
+    private readonly List<OneShot> pendingOneShots = new(32);
     private float listenerVolume = 1f;
 
     private AudioSystem(Engine engine) => Engine = engine;

@@ -153,6 +153,10 @@ internal sealed class CoroutineScheduler(Engine engine)
                     c.Wait = WaitKind.ScaledSeconds;
                     c.ResumeAt = time.ElapsedPrecise + w.Seconds;
                     return;
+                case WaitForRandomSeconds w:
+                    c.Wait = WaitKind.ScaledSeconds;
+                    c.ResumeAt = time.ElapsedPrecise + engine.Random.Range(w.Min, w.Max);
+                    return;
                 case WaitForSecondsRealtime w:
                     c.Wait = WaitKind.RealSeconds;
                     c.ResumeAt = time.UnscaledElapsedPrecise + w.Seconds;

@@ -48,6 +48,8 @@ internal sealed class Lifecycle(Engine engine)
     public void ComponentAdded(Behaviour behaviour)
     {
         behaviour.Hooks = HookOverrides.Of(behaviour.GetType());
+        // Looked up now, while the scene builds, rather than by reflection in the frame of the first crash.
+        Physics.PhysicsHookOverrides.Of(behaviour);
         var go = behaviour.GameObject;
         if (Held)
         {

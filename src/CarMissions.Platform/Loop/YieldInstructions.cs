@@ -1,6 +1,6 @@
 namespace CarMissions.Platform.Loop;
 
-/// <summary>Yielded by a timed sequence to wait this many seconds of scaled time.</summary>
+/// <summary>Yielded by a timed sequence to wait this many seconds of scaled time; <see cref="Wait.Seconds"/> gives a shared one.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
     public float Seconds { get; } = seconds;
@@ -10,6 +10,14 @@ public sealed class WaitForSeconds(float seconds)
 public sealed class WaitForSecondsRealtime(float seconds)
 {
     public float Seconds { get; } = seconds;
+}
+
+/// <summary>Yielded to wait a random number of seconds of scaled time in [min, max], drawn from the game's random source when yielded.</summary>
+public sealed class WaitForRandomSeconds(float min, float max)
+{
+    public float Min { get; } = min;
+
+    public float Max { get; } = max;
 }
 
 /// <summary>Yielded to resume at the end of this frame, after drawing.</summary>

@@ -188,15 +188,13 @@ public sealed class GameObject
         if (now)
         {
             Engine.Lifecycle.ObjectActivated(this);
-
-            // By index: a foreach over the read-only list boxes its enumerator at every switch of a pooled object.
-            for (var i = 0; i < Transform.ChildCount; i++)
-                Transform.GetChild(i).GameObject.RefreshActivity(true);
+            foreach (var child in Transform.Children)
+                child.GameObject.RefreshActivity(true);
         }
         else
         {
-            for (var i = 0; i < Transform.ChildCount; i++)
-                Transform.GetChild(i).GameObject.RefreshActivity(false);
+            foreach (var child in Transform.Children)
+                child.GameObject.RefreshActivity(false);
             Engine.Lifecycle.ObjectDeactivated(this);
         }
     }

@@ -16,6 +16,10 @@ internal static class PhysicsWarmup
 {
     private const float Step = 0.02f;
 
+    // Contacts a new world has room for: one per box of a RoomSide × RoomSide grid, well below any map.
+    private const int RoomSide = 16;
+    private const float RoomDepth = -10000f;
+
     private static bool done;
 
     public static void RunOnce()
@@ -47,6 +51,34 @@ internal static class PhysicsWarmup
         var points = new List<ContactPoint>(1) { default, default };
         points.Clear();
         GC.KeepAlive(contacts);
+    }
+
+    /// <summary>
+    /// Gives a new world room for the contacts a level makes: a grid of boxes far below the map settles on a
+    /// slab for one step and is taken away again. That grows the world's contact maps and lists to their size
+    /// in play and leaves the contacts in the physics engine's pool, so a crash in play finds room instead of
+    /// allocating it. Done as the world is made, behind the scene's loading wait.
+    /// </summary>
+    public static void MakeRoom(World world)
+    {
+        var slab = world.CreateRigidBody();
+        slab.AddShape(new BoxShape(RoomSide * 2f, 1f, RoomSide * 2f));
+        slab.Position = new JVector(0f, RoomDepth, 0f);
+        slab.MotionType = MotionType.Static;
+        var boxes = new RigidBody[RoomSide * RoomSide];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            var x = ((i % RoomSide) * 2f) - RoomSide;
+            var z = ((i / RoomSide) * 2f) - RoomSide;
+            boxes[i] = world.CreateRigidBody();
+            boxes[i].AddShape(new BoxShape(1f));
+            boxes[i].Position = new JVector(x, RoomDepth + 0.95f, z);
+        }
+
+        world.Step(Step, false);
+        foreach (var box in boxes)
+            world.Remove(box);
+        world.Remove(slab);
     }
 
     private static RigidBody Drop(World world, RigidBodyShape shape, float x, float y)

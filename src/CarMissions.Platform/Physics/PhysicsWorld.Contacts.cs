@@ -14,15 +14,18 @@ public sealed partial class PhysicsWorld
 {
     private const int MaxExitRounds = 8;
 
+    // Room made up front for the pairs touching at once in a level, so a crash in play allocates nothing.
+    private const int PairRoom = 128;
+
     private readonly List<Collider> triggers = [];
-    private readonly List<ContactPair> triggerPairs = [];
-    private readonly Dictionary<long, ContactPair> triggerIndex = [];
-    private readonly List<ContactPair> collisionPairs = [];
-    private readonly Dictionary<long, ContactPair> collisionIndex = [];
-    private readonly Stack<ContactPair> pairPool = new();
-    private readonly List<PhysicsEvent> events = [];
-    private List<PhysicsEvent> pendingExits = [];
-    private List<PhysicsEvent> exitsInFlight = [];
+    private readonly List<ContactPair> triggerPairs = new(PairRoom);
+    private readonly Dictionary<long, ContactPair> triggerIndex = new(PairRoom);
+    private readonly List<ContactPair> collisionPairs = new(PairRoom);
+    private readonly Dictionary<long, ContactPair> collisionIndex = new(PairRoom);
+    private readonly Stack<ContactPair> pairPool = new(Enumerable.Range(0, PairRoom).Select(static _ => new ContactPair()));
+    private readonly List<PhysicsEvent> events = new(PairRoom);
+    private List<PhysicsEvent> pendingExits = new(PairRoom);
+    private List<PhysicsEvent> exitsInFlight = new(PairRoom);
     private readonly List<IDynamicTreeProxy> scratchProxies = [];
     private readonly Collision collision = new();
 
@@ -458,7 +461,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Two colliders touching (a trigger overlap or a contact), kept while it lasts.</summary>
     private sealed class ContactPair
     {
-        public readonly List<Arbiter> Arbiters = [];
+        public readonly List<Arbiter> Arbiters = new(4);
         public Collider A = null!;
         public Collider B = null!;
         public long Key;

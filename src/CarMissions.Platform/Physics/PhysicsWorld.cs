@@ -150,6 +150,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             AllowDeactivation = true,
             SolveMode = deterministicSolver ? SolveMode.Deterministic : SolveMode.Regular,
         };
+        PhysicsWarmup.MakeRoom(world);
         world.IslandDeactivated += OnIslandDeactivated;
         return world;
     }

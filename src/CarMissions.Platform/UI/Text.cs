@@ -31,6 +31,12 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// How many characters from the start are shown, or −1 for all. The whole text is laid out all the same,
+    /// so a text typed out this way neither reflows as it grows nor builds a string per character.
+    /// </summary>
+    public int VisibleCharacters { get; set; } = -1;
+
     /// <summary>Size in canvas units; the canvas scale applies.</summary>
     public float FontSize { get; set; } = 14f;
 
@@ -85,7 +91,7 @@ public sealed class Text : Graphic
     protected internal override void Emit(UiDrawList list, float groupAlpha)
     {
         var showCaret = CaretIndex >= 0;
-        if (value.Length == 0 && !showCaret)
+        if ((value.Length == 0 || VisibleCharacters == 0) && !showCaret)
             return;
         var color = DrawColor(groupAlpha);
         if (color.A <= 0f)
@@ -106,6 +112,7 @@ public sealed class Text : Graphic
         c.Ellipsis = Ellipsis;
         c.ShowCaret = showCaret;
         c.CaretIndex = showCaret ? Math.Min(CaretIndex, value.Length) : 0;
+        c.VisibleCharacters = VisibleCharacters < 0 ? int.MaxValue : VisibleCharacters;
     }
 
     private static string Format<T>(T number, string? format)

@@ -71,6 +71,9 @@ public struct UiDrawCommand
 
     public int CaretIndex;
 
+    /// <summary>How many characters from the start are drawn; the rest are laid out but not shown (a text being typed).</summary>
+    public int VisibleCharacters;
+
     /// <summary>Clip rectangle in screen pixels, or empty for none.</summary>
     public Rect Clip;
 

@@ -81,6 +81,28 @@ public sealed class PropTests
         Assert.Equal(["_", "H_", "Hi_", "Hi"], seen);
     }
 
+    [Fact]
+    public void Without_a_cursor_the_typewriter_keeps_the_whole_text_and_shows_one_more_character_each_step()
+    {
+        using var world = new GameWorld();
+        var canvas = UiFactory.CreateCanvas(world.Engine, "Canvas").RectTransform;
+        var label = UiFactory.CreateText("Label", canvas, "Hi");
+        var writer = label.GameObject.AddComponent<typewriterUI>();
+        writer.delayBeforeStart = 0.2f;
+        writer.timeBtwChars = 0.2f;
+
+        var seen = new List<int>();
+        for (var i = 0; i < 60; i++)
+        {
+            world.Frames(1);
+            Assert.Equal("Hi", label.Value);
+            if (seen.Count == 0 || seen[^1] != label.VisibleCharacters)
+                seen.Add(label.VisibleCharacters);
+        }
+
+        Assert.Equal([0, 1, 2, -1], seen);
+    }
+
     [Theory]
     [InlineData(false, false, false, 0f)]
     [InlineData(false, true, false, 90f)]

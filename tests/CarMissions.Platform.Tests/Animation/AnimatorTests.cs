@@ -97,7 +97,10 @@ public sealed class AnimatorTests
         using (world)
         {
             var steps = root.AddComponent<StepCounter>();
-            world.Frames(100);
+            world.Frames(50);
+            var allocations = AllocationCounter.Start();
+            world.Frames(50);
+            Assert.Equal(0, allocations.Bytes);
             Assert.Equal(4, steps.Count);
 
             animator.enabled = false;

@@ -14,6 +14,9 @@ public sealed class TimeAndSequenceTests
         { "scaled 0.5 s", 0.5f, 50 },
         { "real 0.5 s", 1f, 25 },
         { "real 0.5 s", 0f, 25 },
+        { "shared scaled 0.5 s", 0.5f, 50 },
+        { "shared real 0.5 s", 0f, 25 },
+        { "random 0.5 to 0.5 s", 0.5f, 50 },
         { "next frame", 1f, 1 },
         { "next frame", 0f, 1 },
         { "fixed step", 1f, 1 },
@@ -36,6 +39,9 @@ public sealed class TimeAndSequenceTests
             {
                 "scaled 0.5 s" => new WaitForSeconds(0.5f),
                 "real 0.5 s" => new WaitForSecondsRealtime(0.5f),
+                "shared scaled 0.5 s" => Wait.Seconds(0.5f),
+                "shared real 0.5 s" => Wait.RealSeconds(0.5f),
+                "random 0.5 to 0.5 s" => Wait.Between(0.5f, 0.5f),
                 "fixed step" => WaitForFixedUpdate.Instance,
                 "end of frame" => WaitForEndOfFrame.Instance,
                 "until flag" => new WaitUntil(() => world.Engine.Time.FrameCount >= flagFrame + 1),
@@ -56,6 +62,34 @@ public sealed class TimeAndSequenceTests
         }
 
         Assert.Equal(framesUntilResumed, frames);
+    }
+
+    [Fact]
+    public void Shared_waits_are_one_per_duration_and_a_random_one_draws_afresh_each_time_it_is_yielded()
+    {
+        Assert.Same(Wait.Seconds(0.25f), Wait.Seconds(0.25f));
+        Assert.NotSame(Wait.Seconds(0.25f), Wait.Seconds(0.5f));
+        Assert.Same(Wait.Between(1f, 2f), Wait.Between(1f, 2f));
+
+        using var world = new TestWorld();
+        var owner = world.Create().AddComponent<SequenceOwner>();
+        var resumedAt = new List<float>();
+        IEnumerator Routine()
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                yield return Wait.Between(0.1f, 0.9f);
+                resumedAt.Add(world.Engine.Time.Elapsed);
+            }
+        }
+
+        owner.StartCoroutine(Routine());
+        world.Frames(400);
+
+        var waits = resumedAt.Zip(resumedAt.Skip(1), static (a, b) => b - a).ToList();
+        Assert.Equal(6, resumedAt.Count);
+        Assert.All(waits, static w => Assert.InRange(w, 0.1f - 0.021f, 0.9f + 0.021f));
+        Assert.True(waits.Distinct().Count() > 1, "every wait was the same length");
     }
 
     [Fact]

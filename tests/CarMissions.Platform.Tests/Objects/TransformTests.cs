@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Tests.Support;
+using CarMissions.Tests.Shared;
 
 namespace CarMissions.Platform.Tests.Objects;
 
@@ -134,6 +135,29 @@ public sealed class TransformTests
         Assert.Same(mid, world.Engine.Find("Root/Mid", includeInactive: true));
         Assert.Null(world.Engine.Find("Root/Mid"));
         Assert.True(leaf.CompareTag(GameObject.Untagged));
+    }
+
+    [Fact]
+    public void Switching_a_tree_on_and_off_and_walking_its_children_allocate_nothing()
+    {
+        using var world = new TestWorld();
+        var group = world.Create("Arrows");
+        for (var i = 0; i < 4; i++)
+            world.Create($"Arrow{i}", world.Create($"Holder{i}", group.Transform).Transform);
+        group.SetActive(false);
+        group.SetActive(true);
+
+        var allocations = AllocationCounter.Start();
+        var walked = 0;
+        for (var round = 0; round < 10; round++)
+        {
+            group.SetActive(round % 2 == 0);
+            foreach (var child in group.Transform.Children)
+                walked += child.ChildCount;
+        }
+
+        Assert.Equal(0, allocations.Bytes);
+        Assert.Equal(40, walked);
     }
 
     [Fact]

@@ -236,7 +236,7 @@ public partial class EnemyBehaviour : EnemyCharacter
 
     private IEnumerator deathcall()
     {
-        yield return new WaitForSeconds(DeathSoundTime);
+        yield return Wait.Seconds(DeathSoundTime);
         if (GAMEMANAGRSHOOTING.instance is { } manager)
         {
             manager.deathsound?.SetActive(false);

@@ -121,7 +121,7 @@ public sealed class GameManager : Behaviour
     /// </summary>
     public static IEnumerator LoadSceneHeld(SceneManager scenes, int buildIndex)
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return Wait.Seconds(0.1f);
         var load = scenes.LoadSceneAsync(buildIndex);
         if (load is null)
             yield break;
