@@ -134,7 +134,7 @@ internal static class Program
         var mode = $"window cap {(cap == 0 ? "none" : cap.ToString(CultureInfo.InvariantCulture))}";
         WindowRow($"enemies patrol {mode}", stats, patrolFrom, fightAt, patrolShots == 0);
         WindowRow($"enemies fight {mode}", stats, fightFrom, end, fightShots > 0 || only == "zombies");
-        Console.WriteLine($"soldier shots ({mode}): {patrolShots} on patrol, {fightShots} in the fight");
+        Console.WriteLine($"soldier shots ({mode}): {patrolShots} on patrol, {fightShots} in the fight; the last frame drew {stats.LastDrawCalls} meshes, {stats.LastTriangles} triangles");
         return true;
     }
 
