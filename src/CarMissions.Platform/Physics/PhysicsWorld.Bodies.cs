@@ -137,7 +137,8 @@ public sealed partial class PhysicsWorld
             return;
         c.Registered = false;
         EndPairsOf(c);
-        DetachShapes(c);
+        if (!Park(c))
+            DetachShapes(c);
         if (c.Owner is { } owner)
         {
             owner.Colliders.Remove(c);
@@ -425,14 +426,78 @@ public sealed partial class PhysicsWorld
             BuildStaticBody(c);
     }
 
+    /// <summary>Takes a switched-off static collider's shapes out of the world, keeping them and their body for later.</summary>
+    private bool Park(Collider c)
+    {
+        if (c.Host is not { MotionType: MotionType.Static } host || !ReferenceEquals(host.Tag, c) || c.Pending)
+            return false;
+        ForgetArbitersOf(c);
+        for (var i = 0; i < c.Shapes.Count; i++)
+        {
+            var shape = c.Shapes[i];
+            shapeOwners.Remove(shape.ShapeId);
+            host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        c.ParkedShapes.AddRange(c.Shapes);
+        c.Shapes.Clear();
+        c.Parked = host;
+        c.ParkedScale = c.SyncedScale;
+        c.Host = null;
+        staticWatch.Remove(c);
+        return true;
+    }
+
+    /// <summary>Puts a parked collider's shapes back on its body; false when they no longer fit (resized, another world).</summary>
+    private bool Restore(Collider c, Vector3 scale)
+    {
+        if (c.Parked is not { } body)
+            return false;
+        if (!ReferenceEquals(body.World, world) || !NearlyEqual(scale, c.ParkedScale))
+        {
+            ReleaseParked(c);
+            return false;
+        }
+
+        c.Parked = null;
+        Place(body, c.Transform.Position, c.Transform.Rotation);
+        for (var i = 0; i < c.ParkedShapes.Count; i++)
+        {
+            var shape = c.ParkedShapes[i];
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Add(shape);
+            shapeOwners[shape.ShapeId] = c;
+        }
+
+        c.ParkedShapes.Clear();
+        c.Host = body;
+        c.SyncedScale = scale;
+        staticWatch.Add(c, c.Transform);
+        ApplyMaterial(c);
+        return true;
+    }
+
+    /// <summary>Lets a parked collider's body go: it was destroyed, resized or left for another world.</summary>
+    internal void ReleaseParked(Collider c)
+    {
+        if (c.Parked is not { } body)
+            return;
+        if (ReferenceEquals(body.World, world))
+            world!.Remove(body);
+        c.Parked = null;
+        c.ParkedShapes.Clear();
+    }
+
     private void BuildStaticBody(Collider c)
     {
+        var scale = c.Transform.LossyScale;
+        if (Restore(c, scale))
+            return;
         var body = EnsureWorld().CreateRigidBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
         body.Position = c.Transform.Position.ToJ();
         body.Orientation = c.Transform.Rotation.ToJ();
-        var scale = c.Transform.LossyScale;
         c.Host = body;
         AddShapes(c, body, ShapePlacement.Identity(scale));
         c.SyncedScale = scale;
