@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarMissions.Platform.Objects;
+using CarMissions.Platform.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -21,6 +22,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private readonly List<RigidBodyShape> scratchShapes = [];
     private readonly List<Collider> scratchColliders = [];
+    private readonly List<Collider> prebuilt = [];
     private readonly TransformWatch<Collider> staticWatch = new();
     private readonly TransformWatch<Collider> childWatch = new();
     private readonly TransformWatch<Rigidbody> bodyWatch = new();
@@ -176,7 +178,7 @@ public sealed partial class PhysicsWorld
         bodies.Add(rb);
         jointsWaiting |= joints.Count > 0;
 
-        var body = w.CreateRigidBody();
+        var body = PhysicsWarmup.NewBody(w, moves: true);
         body.Tag = rb;
         rb.Body = body;
         body.BeginCollide += rb.OnBeginCollide;
@@ -426,6 +428,50 @@ public sealed partial class PhysicsWorld
             BuildStaticBody(c);
     }
 
+    /// <summary>
+    /// Builds the bodies of the scene's static colliders that start switched off (a checkpoint lit when the one
+    /// before it is passed) and parks them, so switching one on in play builds nothing.
+    /// </summary>
+    private void PrebuildSwitchedOff(Scene scene)
+    {
+        // Objects of the last scene that never woke get no destroy hook: their parked bodies go here.
+        for (var i = 0; i < prebuilt.Count; i++)
+        {
+            if (prebuilt[i].GameObject.IsDestroyed)
+                ReleaseParked(prebuilt[i]);
+        }
+
+        prebuilt.Clear();
+        var roots = scene.Roots;
+        for (var r = 0; r < roots.Count; r++)
+        {
+            scratchColliders.Clear();
+            roots[r].GetComponentsInChildren(scratchColliders, includeInactive: true);
+            for (var i = 0; i < scratchColliders.Count; i++)
+            {
+                var c = scratchColliders[i];
+                if (c.Registered || c.Parked is not null || c.IsController || UnderRigidbody(c))
+                    continue;
+                BuildStaticBody(c);
+                Park(c);
+                prebuilt.Add(c);
+            }
+        }
+
+        scratchColliders.Clear();
+    }
+
+    private static bool UnderRigidbody(Collider c)
+    {
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody>() is not null)
+                return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Takes a switched-off static collider's shapes out of the world, keeping them and their body for later.</summary>
     private bool Park(Collider c)
     {
@@ -493,7 +539,7 @@ public sealed partial class PhysicsWorld
         var scale = c.Transform.LossyScale;
         if (Restore(c, scale))
             return;
-        var body = EnsureWorld().CreateRigidBody();
+        var body = PhysicsWarmup.NewBody(EnsureWorld(), moves: false);
         body.Tag = c;
         body.MotionType = MotionType.Static;
         body.Position = c.Transform.Position.ToJ();
@@ -507,7 +553,7 @@ public sealed partial class PhysicsWorld
 
     private void BuildControllerBody(CharacterController cc)
     {
-        var body = EnsureWorld().CreateRigidBody();
+        var body = PhysicsWarmup.NewBody(EnsureWorld(), moves: true);
         body.Tag = cc;
         body.MotionType = MotionType.Kinematic;
         body.AffectedByGravity = false;

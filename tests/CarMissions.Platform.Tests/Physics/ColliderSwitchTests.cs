@@ -64,6 +64,32 @@ public sealed class ColliderSwitchTests
         Assert.Equal(7f, wall.Bounds.Max.X, 3);
     }
 
+    [Fact]
+    public void A_checkpoint_switched_on_for_the_first_time_in_play_builds_nothing_and_is_entered()
+    {
+        using var scene = new PhysicsScene();
+        TriggerCounter? counts = null;
+        GameObject? checkpoint = null;
+        scene.Engine.Scenes.Register("Track", 1, _ =>
+        {
+            var ball = scene.Ball("Ball", Vector3.Zero);
+            ball.UseGravity = false;
+            counts = ball.GameObject.AddComponent<TriggerCounter>();
+            scene.Box("Start", Vector3.Zero, new Vector3(4f), trigger: true);
+            checkpoint = scene.Box("Checkpoint", Vector3.Zero, new Vector3(4f), trigger: true);
+            checkpoint.SetActive(false);
+        });
+        scene.Engine.Scenes.LoadSceneNow("Track");
+        scene.Step(150);
+
+        // Waking the object the first time is the lifecycle's business; building its body is the physics'.
+        checkpoint!.SetActive(true);
+        var allocations = AllocationCounter.Start();
+        scene.Step(2);
+        Assert.Equal(0, allocations.Bytes);
+        Assert.Equal(2, counts!.Enters);
+    }
+
     private sealed class TriggerCounter : Behaviour
     {
         public int Enters { get; private set; }
