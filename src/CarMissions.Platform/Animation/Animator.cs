@@ -127,6 +127,8 @@ public sealed class Animator : Behaviour
         layers[0] = new LayerPlayer(this, 0, Controller, null);
         for (var i = 0; i < Controller.Layers.Count; i++)
             layers[i + 1] = new LayerPlayer(this, i + 1, Controller.Layers[i].Machine, Controller.Layers[i]);
+        foreach (var layer in layers)
+            layer.BindAll(channels);
     }
 
     protected internal override void Update()
@@ -413,6 +415,21 @@ public sealed class Animator : Behaviour
             var a = from % 1f;
             var b = to % 1f;
             return laps == 0 ? eventPhase > a && eventPhase <= b : eventPhase > a || eventPhase <= b;
+        }
+
+        /// <summary>Resolves every clip the machine plays, so its first pose in play (a gate that opens) allocates nothing.</summary>
+        public void BindAll(PoseChannels channels)
+        {
+            foreach (var state in machine.States)
+            {
+                if (state.Clip is { } clip)
+                    Binding(clip, channels);
+                if (state.Tree is { } tree)
+                {
+                    foreach (var child in tree.Children)
+                        Binding(child.Clip, channels);
+                }
+            }
         }
 
         /// <summary>Resolves a clip's paths to channels once, so posing every frame does no lookups.</summary>
