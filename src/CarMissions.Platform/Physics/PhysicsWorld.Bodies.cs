@@ -475,7 +475,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes a switched-off static collider's shapes out of the world, keeping them and their body for later.</summary>
     private bool Park(Collider c)
     {
-        if (c.Host is not { MotionType: MotionType.Static } host || !ReferenceEquals(host.Tag, c) || c.Pending)
+        if (c.Host is not { MotionType: MotionType.Static } host || !ReferenceEquals(host.Tag, c) || c.Pending || c.GameObject.IsDestroyed)
             return false;
         ForgetArbitersOf(c);
         for (var i = 0; i < c.Shapes.Count; i++)
