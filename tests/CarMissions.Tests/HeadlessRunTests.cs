@@ -79,7 +79,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("ShooterTest: Target1 took 10 damage", log, StringComparison.Ordinal);
         Assert.Contains("ShooterTest: reloaded AssaultRifle, 30 in the magazine, 60 left", log, StringComparison.Ordinal);
         Assert.Contains("ShooterTest: grenade away", log, StringComparison.Ordinal);
-        Assert.Contains("Grenade exploded at", log, StringComparison.Ordinal);
+        Assert.Contains("Grenade exploded.", log, StringComparison.Ordinal);
         Assert.DoesNotContain("Input script stopped", log, StringComparison.Ordinal);
         Assert.DoesNotContain("[error]", log, StringComparison.OrdinalIgnoreCase);
     }

@@ -23,7 +23,7 @@ public static class DrivingMissions
             Intro =
             [
                 new(IntroCue.CameraOff),
-                new(IntroCue.CutSceneOn, NextFrame: true),
+                new(IntroCue.CutSceneOn),
                 new(IntroCue.SkipOn),
                 new(IntroCue.CutSceneOff, 12f),
                 new(IntroCue.SkipOff),
@@ -105,7 +105,7 @@ public static class DrivingMissions
             Intro =
             [
                 new(IntroCue.CameraOff),
-                new(IntroCue.CutSceneOn, NextFrame: true),
+                new(IntroCue.CutSceneOn),
                 new(IntroCue.HandOver, 10f),
                 new(IntroCue.CutSceneOff),
                 new(IntroCue.Instruction),
@@ -133,7 +133,7 @@ public static class DrivingMissions
             Intro =
             [
                 new(IntroCue.CameraOff),
-                new(IntroCue.CutSceneOn, NextFrame: true),
+                new(IntroCue.CutSceneOn),
                 new(IntroCue.ManWalks, 5f),
                 new(IntroCue.CaseHandedOver, 0.1f),
                 new(IntroCue.BlackOn, 6.5f),

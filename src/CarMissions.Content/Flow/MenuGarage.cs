@@ -53,7 +53,7 @@ public static class MenuGarage
         garage.lvlgaragebtn.SetActive(false);
         kit.Back(wiring.Back.Method.Name, view, wiring.Back);
 
-        garage.conguralutionpnl = Result(kit, panel, "conguralutionpnl", "It's yours!", "Enjoy your new ride.", UiKit.Good, garage.garage, null);
+        garage.conguralutionpnl = Congratulation(kit, panel, garage.garage);
         garage.sorrypnl = Result(kit, panel, "sorrypnl", "Not enough coins", "Win missions to earn more coins.", UiKit.Danger, null, garage.store);
         garage.internet_PNL = Result(kit, panel, "internet_PNL", "No internet", "Connect to the internet to watch an ad.", UiKit.Danger, garage.garage, null);
         var sceneryOnPanel = panel.GameObject.AddComponent<PanelScenery>();
@@ -81,6 +81,29 @@ public static class MenuGarage
         var fill = kit.Decal("Fill", parent, new Vector2(0, y - 8), new Vector2(300, 10), UiKit.Primary);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = amount;
+    }
+
+    /// <summary>
+    /// The purchase's good news, a low card at the foot of the screen, so the car just bought stands on its
+    /// turntable in full view above it.
+    /// </summary>
+    private static GameObject Congratulation(UiKit kit, RectTransform panel, GameObject garageView)
+    {
+        var root = Result(kit, panel, "conguralutionpnl", "It's yours!", "Enjoy your new ride.", UiKit.Good, garageView, null);
+        var card = UiKit.Dock(root.Transform.Find("Box")!.GameObject.GetComponent<RectTransform>()!, UiKit.Bottom);
+        card.SizeDelta = new Vector2(620, 190);
+        Place(card, "Title", new Vector2(0, 62), new Vector2(560, 50));
+        Place(card, "Stripe", new Vector2(0, 32), new Vector2(120, 6));
+        Place(card, "Text", new Vector2(0, 2), new Vector2(560, 36));
+        Place(card, "OK", new Vector2(0, -56), new Vector2(200, 56));
+        return root;
+    }
+
+    private static void Place(RectTransform card, string child, Vector2 position, Vector2 size)
+    {
+        var rect = card.Transform.Find(child)!.GameObject.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
     }
 
     /// <summary>A result message whose OK button closes it and brings back what it covered.</summary>

@@ -76,6 +76,9 @@ public static class PlayerCharacter
         hand.LocalPosition = new Vector3(0f, -0.12f, -0.05f);
         player.grenadeSettings = new PlayerGrenadeSettings { GrenadeTemplate = ShooterEffects.Grenade(), GrenadePosition = hand, GrenadeArmParent = bones.RightHand };
 
+        // One in hand and one whose blast is still playing out: the first throws of a fight make no new grenade.
+        ObjectPools.Of(engine).Reserve(player.grenadeSettings.GrenadeTemplate, 2);
+
         var steps = body.AddComponent<FootstepSounds>();
         steps.audioSource = voice;
         steps.footstepLayers = 1 << Layers.Default;

@@ -110,8 +110,10 @@ public static class CombatHud
         var count = Screen<PlayerBulletsCount>(kit, canvas, "PlayerBulletsCount", TopRight, new Vector2(-210f, -50f), new Vector2(190f, 56f));
         var rect = count.GetComponent<RectTransform>()!;
         kit.Decal("Frame", rect, Vector2.Zero, new Vector2(190f, 56f), Shade);
-        count.bulletsCountText = kit.Label("bulletsCountText", rect, string.Empty, Vector2.Zero, new Vector2(180f, 50f), 34f, color: UiKit.Gold);
-        count.bulletsCountText.RaycastTarget = false;
+        count.reserveText = kit.Label("reserveText", rect, string.Empty, new Vector2(-49f, 0f), new Vector2(82f, 50f), 34f, TextAlignment.MiddleRight, UiKit.Gold);
+        kit.Label("Slash", rect, "/", Vector2.Zero, new Vector2(16f, 50f), 34f, color: UiKit.Gold).RaycastTarget = false;
+        count.magazineText = kit.Label("magazineText", rect, string.Empty, new Vector2(49f, 0f), new Vector2(82f, 50f), 34f, TextAlignment.MiddleLeft, UiKit.Gold);
+        count.reserveText.RaycastTarget = count.magazineText.RaycastTarget = false;
     }
 
     private static void Crosshair(UiKit kit, RectTransform canvas)

@@ -20,8 +20,6 @@ public sealed partial class GAMEMANAGERS
         SOUND?.SetActive(false);
         foreach (var step in mission.Intro)
         {
-            if (step.NextFrame)
-                yield return null;
             if (step.After > 0f)
                 yield return Wait.Seconds(step.After);
             Play(step.Cue);
@@ -47,6 +45,7 @@ public sealed partial class GAMEMANAGERS
                 break;
             case IntroCue.CutSceneOff:
                 IntroScene?.SetActive(false);
+                FollowCamera(true);
                 break;
             case IntroCue.SkipOn:
                 skipbtn?.SetActive(true);

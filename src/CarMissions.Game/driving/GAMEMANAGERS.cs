@@ -423,7 +423,8 @@ public sealed partial class GAMEMANAGERS : Behaviour
     {
         yield return Wait.Seconds(0.25f);
         StopAllCoroutines();
-        Show(false, skipLoadingPanel, noInternetPanel, skipbtn, IntroScene);
+        Show(false, skipLoadingPanel, noInternetPanel, skipbtn);
+        Play(IntroCue.CutSceneOff);
         var mission = Mission;
         if (mission is null)
             yield break;

@@ -9,6 +9,8 @@ public enum IntroCue
     /// <summary>The countdown, its objective, the buttons and the camera put away while a cut-scene plays before any drive.</summary>
     DriveAway,
     CutSceneOn,
+
+    /// <summary>The cut-scene goes and the follow camera takes the view back in the same frame, so what follows never stands over black.</summary>
     CutSceneOff,
     SkipOn,
     SkipOff,

@@ -212,7 +212,7 @@ public abstract class VehicleGarage<TSelf> : Behaviour
 
     private IEnumerator ShowRewardedSoon()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return new WaitForSeconds(0.1f);
         AdmobAdManager.instance?.ShowRewardedVideoAd();
     }
 

@@ -17,14 +17,18 @@ public sealed class Animator : Behaviour
 {
     private const int MaxBlendChildren = 16;
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> EventMethods = new();
+    private static readonly MethodInfo BindAction = typeof(Animator).GetMethod(nameof(ActionCall), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo BindFunc = typeof(Animator).GetMethod(nameof(FuncCall), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // Bound once per kind of behaviour and method name, so firing an event is a plain delegate call.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> EventCalls = new();
 
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
     private readonly List<Behaviour> eventReceivers = [];
-    private readonly Dictionary<(Behaviour, string), Action?> eventHandlers = [];
+    private readonly HashSet<string> unheardEvents = new(StringComparer.Ordinal);
     private readonly List<IAnimatorIK> ikReceivers = [];
     private readonly PoseChannels channels = new();
     private readonly IKGoal[] goals = [new(), new()];
@@ -107,8 +111,13 @@ public sealed class Animator : Behaviour
         MakeLayers();
         if (layers.Length == 0)
             return;
+
+        // Receivers and bindings are found now, so a clip or an event first played in the middle of a fight
+        // allocates nothing.
+        GameObject.GetComponents(eventReceivers);
         foreach (var layer in layers)
         {
+            layer.BindAll(channels);
             var machine = layer.Machine;
             if (machine.States.Count == 0)
                 continue;
@@ -117,6 +126,7 @@ public sealed class Animator : Behaviour
         }
 
         PoseAll(0f);
+        eventReceivers.Clear();
     }
 
     private void MakeLayers()
@@ -209,6 +219,43 @@ public sealed class Animator : Behaviour
             end.Rotation = Quaternion.Slerp(end.Rotation, goal.Rotation, goal.RotationWeight);
     }
 
+    /// <summary>
+    /// How a parameterless method of a behaviour's kind (public or not, its own or inherited) is called by an
+    /// event, or null when the kind has none.
+    /// </summary>
+    private static Action<Behaviour>? Bind((Type Kind, string Method) key)
+    {
+        var method = key.Kind.GetMethod(key.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method?.DeclaringType is not { } owner || owner.ContainsGenericParameters)
+            return null;
+        var bind = method.ReturnType == typeof(void) ? BindAction.MakeGenericMethod(owner) : BindFunc.MakeGenericMethod(owner, method.ReturnType);
+        return (Action<Behaviour>)bind.Invoke(null, [method])!;
+    }
+
+    private static Action<Behaviour> ActionCall<T>(MethodInfo method)
+        where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return receiver => call((T)(object)receiver);
+    }
+
+    // An event ignores what its method returns.
+    private static Action<Behaviour> FuncCall<T, TResult>(MethodInfo method)
+        where T : class
+    {
+        var call = method.CreateDelegate<Func<T, TResult>>();
+        return receiver => call((T)(object)receiver);
+    }
+
+    private static Action<Behaviour>? EventCall(Behaviour receiver, string methodName) =>
+        EventCalls.GetOrAdd((receiver.GetType(), methodName), static key => Bind(key));
+
+    private void BindEvent(string methodName)
+    {
+        foreach (var receiver in eventReceivers)
+            EventCall(receiver, methodName);
+    }
+
     private void SendEvent(string methodName)
     {
         eventReceivers.Clear();
@@ -216,40 +263,23 @@ public sealed class Animator : Behaviour
         var delivered = false;
         foreach (var receiver in eventReceivers)
         {
-            if (Handler(receiver, methodName) is not { } handler)
+            if (EventCall(receiver, methodName) is not { } call)
                 continue;
             delivered = true;
             try
             {
-                handler();
+                call(receiver);
             }
-            catch (Exception thrown)
+            catch (Exception e)
             {
-                var e = thrown is TargetInvocationException { InnerException: { } inner } ? inner : thrown;
                 Log.Error($"Animation event {methodName} on '{GameObject.Name}' threw {e.GetType().Name}: {e.Message}");
             }
         }
 
-        if (!delivered)
+        // Said once per animator and event: a clip that fires it every lap would fill the log otherwise.
+        if (!delivered && unheardEvents.Add(methodName))
             Log.Warning($"Animation event '{methodName}' on '{GameObject.Name}' has no receiver.");
     }
-
-    // A receiver's method bound once, so an event that fires every step calls it without reflection.
-    private Action? Handler(Behaviour receiver, string methodName)
-    {
-        if (eventHandlers.TryGetValue((receiver, methodName), out var handler))
-            return handler;
-        var method = EventMethods.GetOrAdd((receiver.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-        handler = method is null ? null
-            : method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(receiver)
-            : Invoker(method, receiver);
-        eventHandlers[(receiver, methodName)] = handler;
-        return handler;
-    }
-
-    // Kept apart: a lambda in the method above would make its closure on every call, found or not.
-    private static Action Invoker(MethodInfo method, Behaviour receiver) => () => method.Invoke(receiver, null);
 
     private sealed class IKGoal
     {
@@ -417,19 +447,26 @@ public sealed class Animator : Behaviour
             return laps == 0 ? eventPhase > a && eventPhase <= b : eventPhase > a || eventPhase <= b;
         }
 
-        /// <summary>Resolves every clip the machine plays, so its first pose in play (a gate that opens) allocates nothing.</summary>
+        /// <summary>Resolves the tracks and events of every clip the machine plays.</summary>
         public void BindAll(PoseChannels channels)
         {
             foreach (var state in machine.States)
             {
                 if (state.Clip is { } clip)
-                    Binding(clip, channels);
+                    Bind(clip, channels);
                 if (state.Tree is { } tree)
                 {
                     foreach (var child in tree.Children)
-                        Binding(child.Clip, channels);
+                        Bind(child.Clip, channels);
                 }
             }
+        }
+
+        private void Bind(AnimationClip clip, PoseChannels channels)
+        {
+            Binding(clip, channels);
+            foreach (var e in clip.Events)
+                owner.BindEvent(e.MethodName);
         }
 
         /// <summary>Resolves a clip's paths to channels once, so posing every frame does no lookups.</summary>

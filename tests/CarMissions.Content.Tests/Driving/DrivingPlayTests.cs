@@ -57,6 +57,7 @@ public sealed class DrivingPlayTests
         Assert.Equal(DrivingMissions.All[level].Payout, world.Settings.GetInt(StoredKeys.Coins));
         Assert.Equal(1, world.Settings.GetInt($"CARRIER{level + 1}"));
         Assert.Equal(level == 9, world.Shown("completepanel10"));
+        world.AssertEveryFrameHadACamera();
 
         // The last level's closing banner leaves the completion panel's buttons free to click.
         if (level == 9)
@@ -104,6 +105,7 @@ public sealed class DrivingPlayTests
         Assert.False(world.Shown("completepanel"));
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
         Assert.Contains("closed road", world.Component<FailReason>("failpnl").label!.Value, StringComparison.Ordinal);
+        world.AssertEveryFrameHadACamera();
     }
 
     // The levels without a closed road are lost by waiting out their whole countdown.
@@ -126,6 +128,7 @@ public sealed class DrivingPlayTests
         Assert.False(world.Shown("completepanel"));
         Assert.Equal(0, world.Settings.GetInt(StoredKeys.Coins));
         Assert.StartsWith("Time's up!", world.Component<FailReason>("failpnl").label!.Value, StringComparison.Ordinal);
+        world.AssertEveryFrameHadACamera();
     }
 
     [Fact]

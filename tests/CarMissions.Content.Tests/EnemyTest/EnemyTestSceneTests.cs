@@ -164,6 +164,41 @@ public sealed class EnemyTestSceneTests
         Assert.Equal(0, bytes);
     }
 
+    [Fact]
+    public void A_zombie_pack_biting_the_player_allocates_nothing_once_under_way()
+    {
+        using var world = new ContentWorld();
+        world.Load(EnemyTestScene.Name);
+        foreach (var soldier in Soldiers(world))
+            Component.Destroy(soldier.GameObject);
+        world.Object("EnemyGenerator").SetActive(false);
+        var player = world.Component<PlayerBehaviour>("Player");
+        var bites = 0;
+        Action<ZombieBehaviour> onBite = _ => bites++;
+        _ = Events.PlayerZombieHit + onBite;
+
+        // In the middle of the yard, where the pack finds the player at once.
+        player.Transform.Position = EnemyTestScene.YardPoints[^1];
+        Stand(world, player, frames: 300);
+        var bitesBefore = bites;
+        var allocations = AllocationCounter.Start();
+        Stand(world, player, frames: 300);
+        var bytes = allocations.Bytes;
+        _ = Events.PlayerZombieHit - onBite;
+
+        Assert.True(bites - bitesBefore > 10, $"the zombies bit {bites - bitesBefore} times");
+        Assert.Equal(0, bytes);
+    }
+
+    private static void Stand(ContentWorld world, PlayerBehaviour player, int frames)
+    {
+        for (var f = 0; f < frames; f++)
+        {
+            world.Host.Step();
+            player.hp = PlayerBehaviour.MaxHP;
+        }
+    }
+
     /// <summary>Both sides fire on, everyone kept alive; tells the damage the player's bullets did and whether blood flew.</summary>
     private static void Exchange(ContentWorld world, PlayerBehaviour player, EnemyBehaviour[] soldiers, int frames, out float damageDealt, out bool bled)
     {

@@ -63,6 +63,41 @@ public sealed class GarageTests
         Assert.True(world.Object("ShootingVehicle1").ActiveSelf);
         world.Host.Step();
         Assert.All(world.Component<mainmanu>("mainmanu").TotalCash, label => Assert.Equal("200", label.Value));
+        world.AssertEveryFrameHadACamera();
+    }
+
+    // Each garage, its panel, its buy button and the stand's entry name.
+    public static TheoryData<string, string, string> Garages => new()
+    {
+        { "garagepnaloffroad", "Buys", "ShootingVehicle" },
+        { "garagepnalparking", "Buy", "ParkingVehicle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Garages))]
+    public void A_bought_car_stands_in_view_above_the_good_news_and_its_price_then_reads_zero(string panel, string buy, string vehicles)
+    {
+        using var world = new ContentWorld();
+        world.Settings.SetInt("coins", 5000);
+        world.Settings.SetInt("ButtonState40", 0);
+        world.Load("Menu");
+        world.Click("playbutton");
+        world.Click(panel == "garagepnaloffroad" ? "offroad" : "parking");
+        world.Click($"Canvas/{panel}/garage/Right");
+        Assert.Equal("1000", world.Component<Platform.UI.Text>($"Canvas/{panel}/garage/store/PriceTag/price").Value);
+        Assert.True(world.Shown($"Canvas/{panel}/garage/store/PriceTag/Coin"));
+        world.Click(buy);
+        world.Host.Step();
+
+        var car = world.Object($"{vehicles}1");
+        Assert.True(car.ActiveInHierarchy, "the bought car is not on its stand");
+        var card = world.Component<Platform.UI.RectTransform>($"Canvas/{panel}/conguralutionpnl/Box").ScreenRect;
+        var wheels = Platform.Rendering.Camera.GetMain(world.Engine)!.WorldToScreenPoint(car.Transform.Position);
+        Assert.True(wheels.Y < card.Y, $"the card (top {card.Y}) covers the car standing at {wheels.Y}");
+        world.AssertEveryFrameHadACamera();
+
+        world.Click($"Canvas/{panel}/conguralutionpnl/Box/OK");
+        Assert.Equal("0", world.Component<Platform.UI.Text>($"Canvas/{panel}/garage/store/PriceTag/price").Value);
     }
 
     [Fact]

@@ -298,6 +298,8 @@ public sealed class MenuTests
 
         Assert.True(world.SceneRequested(scene));
         Assert.Equal(scene == "Gameplay" ? timeScale : 1f, world.Engine.Time.TimeScale);
+        world.Seconds(1f);
+        world.AssertEveryFrameHadACamera();
     }
 
     [Theory]

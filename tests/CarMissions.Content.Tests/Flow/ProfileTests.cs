@@ -36,6 +36,7 @@ public sealed class ProfileTests
         world.Click("PRIVICYaccept");
         Assert.True(world.Shown("profilepnl"));
         Assert.False(world.Shown("privicypnl"));
+        world.AssertEveryFrameHadACamera();
     }
 
     [Fact]
@@ -60,6 +61,8 @@ public sealed class ProfileTests
         Assert.Equal("splash", world.Engine.Scenes.ActiveScene.Name);
         world.Seconds(0.2f);
         Assert.Equal("Menu", world.Engine.Scenes.ActiveScene.Name);
+        world.Seconds(1f);
+        world.AssertEveryFrameHadACamera();
     }
 
     [Fact]

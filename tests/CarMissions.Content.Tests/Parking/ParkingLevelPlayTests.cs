@@ -61,6 +61,7 @@ public sealed class ParkingLevelPlayTests
         Assert.True(world.Host.RunUntil(() => world.Shown("completepnl"), 50 * 12));
         Assert.Equal(200, world.Settings.GetInt("coins"));
         Assert.Equal(2, world.Settings.GetInt(StoredKeys.LevelKey(StoredKeys.ParkingLevelPrefix, level)));
+        world.AssertEveryFrameHadACamera();
     }
 
     public static TheoryData<int> Vehicles => [.. Enumerable.Range(0, VehicleCatalog.Parking.Count)];
@@ -156,6 +157,7 @@ public sealed class ParkingLevelPlayTests
         var reason = world.Component<FailReason>("failpnl").label!.Value;
         var outside = !GAMEMANAGER.instance!.Mission!.Bounds.Contains(car.Transform.Position);
         Assert.Contains(playerparkingg.failcount >= 5 ? "five times" : outside ? "out of the car park" : "no-parking zone", reason, StringComparison.Ordinal);
+        world.AssertEveryFrameHadACamera();
     }
 
     private static ContentWorld Start(int level, int vehicle = 0)

@@ -47,7 +47,7 @@ public sealed class ShooterArenaTests
     {
         using var world = new ContentWorld();
         IntoTheCityBlockFromTheGameMenu(world);
-        Assert.Equal("90/30", world.Component<Text>("HudCanvas/PlayerBulletsCount/bulletsCountText").Value);
+        Assert.Equal(("90", "30"), (world.Component<Text>("HudCanvas/PlayerBulletsCount/reserveText").Value, world.Component<Text>("HudCanvas/PlayerBulletsCount/magazineText").Value));
         var player = world.Component<PlayerBehaviour>("Player");
         var generator = world.Component<EnemyGenerator>("EnemyGenerator");
         var manager = world.Component<GAMEMANAGRSHOOTING>("GAMEMANAGRSHOOTING");
@@ -201,11 +201,11 @@ public sealed class ShooterArenaTests
         Assert.False(world.Engine.Input.CursorLocked);
         Gunner.Press(world, Key.Tab);
         Assert.True(world.Engine.Input.CursorLocked);
-        Assert.Equal("90/30", world.Component<Text>("HudCanvas/PlayerBulletsCount/bulletsCountText").Value);
+        Assert.Equal(("90", "30"), (world.Component<Text>("HudCanvas/PlayerBulletsCount/reserveText").Value, world.Component<Text>("HudCanvas/PlayerBulletsCount/magazineText").Value));
 
         var won = new Gunner(world).Fight(() => GameManager.IsGameFinished, seconds: 60f);
 
-        Assert.True(won && GameManager.IsGameWon, $"{world.Engine.Time.FrameCount} f {world.Component<Text>("HudCanvas/PlayerBulletsCount/bulletsCountText").Value} {string.Join(",", Gunner.Living<ZombieBehaviour>(world).Select(z => $"{z.GetHP()}@{z.GetPosition()}"))} {world.Component<PlayerBehaviour>("Player").GetPosition()} {Gunner.Living<ZombieBehaviour>(world).Count(z => z.IsAlive())} zombies stand, {world.Component<PlayerBehaviour>("Player").hp} hp left");
+        Assert.True(won && GameManager.IsGameWon, $"{world.Engine.Time.FrameCount} f {world.Component<Text>("HudCanvas/PlayerBulletsCount/magazineText").Value} {string.Join(",", Gunner.Living<ZombieBehaviour>(world).Select(z => $"{z.GetHP()}@{z.GetPosition()}"))} {world.Component<PlayerBehaviour>("Player").GetPosition()} {Gunner.Living<ZombieBehaviour>(world).Count(z => z.IsAlive())} zombies stand, {world.Component<PlayerBehaviour>("Player").hp} hp left");
         world.Seconds(0.4f);
         Assert.True(world.Shown("HudCanvas/Finish/wonTitle"));
         world.Click("HudCanvas/Finish/OnLoadHome");

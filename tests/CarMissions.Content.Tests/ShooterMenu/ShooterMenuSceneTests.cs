@@ -39,7 +39,7 @@ public sealed class ShooterMenuSceneTests
 
         Assert.Equal(ShooterHudTestScene.Name, world.Engine.Scenes.ActiveScene.Name);
         world.Seconds(0.5f);
-        Assert.Equal("90/30", world.Component<Text>("HudCanvas/PlayerBulletsCount/bulletsCountText").Value);
+        Assert.Equal(("90", "30"), (world.Component<Text>("HudCanvas/PlayerBulletsCount/reserveText").Value, world.Component<Text>("HudCanvas/PlayerBulletsCount/magazineText").Value));
         Assert.True(world.Shown("HudCanvas/Radar"));
         Assert.DoesNotContain(world.Log.Captured, l => l.Level == Platform.Services.LogLevel.Error && !l.Message.Contains("ad", StringComparison.OrdinalIgnoreCase));
     }
@@ -116,7 +116,7 @@ public sealed class ShooterMenuSceneTests
         world.Host.FeedInput = input => input.SetKey(Key.P, false);
         world.Seconds(0.4f);
         Assert.False(world.Shown("HudCanvas/WeaponChooseDesktop"));
-        Assert.Equal("90/30", world.Component<Text>("HudCanvas/PlayerBulletsCount/bulletsCountText").Value);
+        Assert.Equal(("90", "30"), (world.Component<Text>("HudCanvas/PlayerBulletsCount/reserveText").Value, world.Component<Text>("HudCanvas/PlayerBulletsCount/magazineText").Value));
 
         world.Host.FeedInput = input => input.SetKey(Key.Escape, true);
         world.Host.Step();

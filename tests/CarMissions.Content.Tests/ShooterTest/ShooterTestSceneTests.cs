@@ -66,6 +66,29 @@ public sealed class ShooterTestSceneTests
     }
 
     [Fact]
+    public void The_second_grenade_is_the_first_one_lent_again_and_goes_off_as_well()
+    {
+        using var world = Range();
+        var crate = world.Object("Crate2").Transform;
+        var template = PlayerBehaviour.instance!.grenadeSettings.GrenadeTemplate!;
+        var pools = Platform.Objects.ObjectPools.Of(world.Engine);
+        Hold(world, 0.4f, Key.G);
+        var first = PlayerBehaviour.instance.CurrentGrenade;
+        world.Seconds(8f);
+        var before = crate.Position;
+        var made = pools.Made(template);
+
+        Hold(world, 0.4f, Key.G);
+        Assert.Same(first, PlayerBehaviour.instance.CurrentGrenade);
+        world.Seconds(6f);
+
+        Assert.Equal(made, pools.Made(template));
+        Assert.Equal(2, world.Lines(LogLevel.Info).Count(l => l == "Grenade exploded."));
+        Assert.True(Vector3.Distance(before, crate.Position) > 0.1f, $"the second blast moved the crate from {before} to {crate.Position}");
+        NoErrors(world);
+    }
+
+    [Fact]
     public void The_scoped_rifle_aims_in_first_person_through_its_scope()
     {
         using var world = Range();

@@ -114,12 +114,12 @@ internal sealed class DrivingFixture : IDisposable
         missions[0] = missions[0] with
         {
             CutScene = "cutscen10",
-            Intro = [new(IntroCue.CameraOff), new(IntroCue.CutSceneOn, NextFrame: true), new(IntroCue.SkipOn), new(IntroCue.CutSceneOff, 12f), new(IntroCue.SkipOff), new(IntroCue.HandOver), new(IntroCue.ThiefOn), new(IntroCue.Instruction)],
+            Intro = [new(IntroCue.CameraOff), new(IntroCue.CutSceneOn), new(IntroCue.SkipOn), new(IntroCue.CutSceneOff, 12f), new(IntroCue.SkipOff), new(IntroCue.HandOver), new(IntroCue.ThiefOn), new(IntroCue.Instruction)],
         };
         missions[6] = missions[6] with
         {
             CutScene = "cutscen",
-            Intro = [new(IntroCue.CameraOff), new(IntroCue.CutSceneOn, NextFrame: true), new(IntroCue.HandOver, 10f), new(IntroCue.CutSceneOff), new(IntroCue.Instruction)],
+            Intro = [new(IntroCue.CameraOff), new(IntroCue.CutSceneOn), new(IntroCue.HandOver, 10f), new(IntroCue.CutSceneOff), new(IntroCue.Instruction)],
         };
         missions[1] = missions[1] with { Intro = [new(IntroCue.DriveAway), new(IntroCue.Instruction, 6.5f)] };
         missions[9] = missions[9] with { Checkpoints = [new(0, 0, 10), new(0, 0, 20), new(0, 0, 30), new(0, 0, 40)] };

@@ -4,6 +4,7 @@ using CarMissions.Game.Shooter.Player;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
 using CarMissions.Platform.Rendering;
+using CarMissions.Tests.Shared;
 
 namespace CarMissions.Game.Tests.Shooter;
 
@@ -162,7 +163,9 @@ public sealed class CameraAndGrenadeTests
         Assert.Equal(0f, rig.Position.X, 0.01f);
         rig.World.Seconds(0.2f);
 
-        Assert.True(held.IsDestroyed);
+        // Gone off, and given back to its pool.
+        Assert.Null(rig.Player.CurrentGrenade);
+        Assert.False(held.ActiveSelf);
         Assert.False(rig.Player.IsAlive);
         rig.World.Frames(1);
         Assert.True(body.Velocity.X > 0.5f, $"the crate was pushed, at {body.Velocity}");
@@ -172,6 +175,100 @@ public sealed class CameraAndGrenadeTests
         rig.Player.GrenadeThrown();
         Assert.Equal(["PlayerStartGrenadeThrow", "GrenadeFinishThrowRequest", "PlayerDied", "PlayerFinishGreandeThrow"], log.Published);
         Assert.False(rig.Player.IsThrowingGrenade);
+    }
+
+    public static TheoryData<bool> FirstGrenadeThrown => new() { true, false };
+
+    /// <summary>The pool lends the first grenade again; whatever its first life left behind, the second starts as a new one.</summary>
+    [Theory]
+    [MemberData(nameof(FirstGrenadeThrown))]
+    public void A_grenade_lent_again_starts_in_hand_whole_with_a_fresh_fuse(bool thrown)
+    {
+        using var rig = new PlayerRig();
+        rig.Player.grenadeSettings.GrenadeTemplate = new ObjectTemplate("Grenade", engine => GrenadeObject(engine, blast: true));
+        rig.Player.grenadeSettings.GrenadePosition = rig.Hand;
+        rig.Player.grenadeSettings.GrenadeArmParent = rig.Hand;
+
+        // The first one goes off in the air or, held too long, in the hand, which reaches out of the blast's
+        // deadly two units; its blast plays out over a second.
+        rig.Hand.LocalPosition = new Vector3(0.3f, 1.3f, -3f);
+        Events.GrenadeStartThrowRequest.Call();
+        var first = rig.Player.CurrentGrenade!;
+        if (thrown)
+            Throw(rig);
+        rig.World.Seconds(5.2f);
+        if (!thrown)
+            Throw(rig);
+        Assert.Null(rig.Player.CurrentGrenade);
+        Assert.True(rig.Player.IsAlive);
+        var blast = first.GetComponentInChildren<ParticleSystem>()!;
+        Assert.True(blast.IsAlive, "the blast plays where the grenade went off");
+        Assert.False(first.GetComponent<MeshRenderer>()!.enabled);
+        rig.World.Seconds(1.2f);
+        Assert.False(first.ActiveSelf);
+
+        Events.GrenadeStartThrowRequest.Call();
+        var second = rig.Player.CurrentGrenade!;
+        var grenade = second.GetComponent<PlayerGrenade>()!;
+        Assert.Same(first, second);
+        Assert.Same(rig.Hand, second.Transform.Parent);
+        Assert.Equal(Vector3.Zero, second.Transform.LocalPosition);
+        Assert.True(grenade.isInHand);
+        Assert.False(grenade.HasExploded);
+        Assert.Equal(grenade.delay, grenade.currentDelay);
+        Assert.True(second.GetComponent<MeshRenderer>()!.enabled);
+        Assert.False(second.GetComponent<Collider>()!.enabled);
+        Assert.Equal(0, blast.ParticleCount);
+        var body = second.GetComponent<Rigidbody>()!;
+        Assert.True(body.IsKinematic);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+
+        // A fresh fuse: in hand for nearly its five seconds, then it goes off again.
+        rig.World.Seconds(4.8f);
+        Assert.NotNull(rig.Player.CurrentGrenade);
+        Assert.Same(rig.Hand, second.Transform.Parent);
+        rig.World.Seconds(0.3f);
+        Assert.Null(rig.Player.CurrentGrenade);
+    }
+
+    /// <summary>
+    /// A grenade's own life, from the hand to its blast played out and back in the pool, allocates nothing once
+    /// its pool has one. (Its body and colliders going in and out of the physics world are the physics' cost, so
+    /// this grenade has none.)
+    /// </summary>
+    [Fact]
+    public void After_the_first_a_grenade_held_thrown_and_gone_off_allocates_nothing()
+    {
+        using var rig = new PlayerRig();
+        rig.Player.grenadeSettings.GrenadeTemplate = new ObjectTemplate("Grenade", engine => GrenadeObject(engine, blast: true, physical: false));
+        rig.Player.grenadeSettings.GrenadePosition = rig.Hand;
+        rig.Player.grenadeSettings.GrenadeArmParent = rig.Hand;
+        rig.Hand.LocalPosition = new Vector3(0.3f, 1.3f, -3f);
+        var preview = rig.World.Create("Preview");
+        preview.AddComponent<LineRenderer>();
+        preview.AddComponent<PlayerGrenadeProjectile>();
+        ThrowAndWait(rig);
+
+        var allocations = AllocationCounter.Start();
+        var grenade = ThrowAndWait(rig);
+        var bytes = allocations.Bytes;
+
+        Assert.True(grenade.HasExploded);
+        Assert.False(grenade.GameObject.ActiveSelf);
+        Assert.True(rig.Player.IsAlive);
+        Assert.Empty(preview.GetComponent<LineRenderer>()!.Positions);
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>One grenade taken, held a while, thrown, gone off, its blast played out.</summary>
+    private static AbstractGrenade ThrowAndWait(PlayerRig rig)
+    {
+        Events.GrenadeStartThrowRequest.Call();
+        var grenade = rig.Player.CurrentGrenade!.GetComponent<AbstractGrenade>()!;
+        rig.World.Frames(20);
+        Throw(rig);
+        rig.World.Frames(330);
+        return grenade;
     }
 
     [Fact]
@@ -227,12 +324,34 @@ public sealed class CameraAndGrenadeTests
         return go.GetComponent<PlayerGrenade>()!;
     }
 
-    private static GameObject GrenadeObject(Platform.Loop.Engine engine)
+    /// <summary>The button let go, and the throw clip's two events.</summary>
+    private static void Throw(PlayerRig rig)
+    {
+        Events.GrenadeFinishThrowRequest.Call();
+        rig.Player.GrenadeStartFlying();
+        rig.Player.GrenadeThrown();
+    }
+
+    private static GameObject GrenadeObject(Platform.Loop.Engine engine, bool blast = false, bool physical = true)
     {
         var go = new GameObject(engine, "Grenade");
-        go.AddComponent<SphereCollider>().Radius = 0.05f;
-        go.AddComponent<Rigidbody>();
-        go.AddComponent<PlayerGrenade>();
+        go.AddComponent<MeshRenderer>();
+        if (physical)
+        {
+            go.AddComponent<SphereCollider>().Radius = 0.05f;
+            go.AddComponent<Rigidbody>();
+        }
+
+        var grenade = go.AddComponent<PlayerGrenade>();
+        if (blast)
+        {
+            grenade.explosionParticle = new GameObject("Explosion", go.Transform).AddComponent<ParticleSystem>();
+            grenade.explosionParticle.PlayOnAwake = false;
+            grenade.explosionParticle.Looping = false;
+            grenade.explosionParticle.Duration = 1f;
+            grenade.explosionParticle.StartLifetimeMin = grenade.explosionParticle.StartLifetimeMax = 0.9f;
+        }
+
         return go;
     }
 

@@ -4,6 +4,7 @@ using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooter.Hud;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.UI;
+using CarMissions.Tests.Shared;
 
 namespace CarMissions.Game.Tests.Shooter;
 
@@ -159,7 +160,8 @@ public sealed class CombatHudTests
         var player = HudScene.Load(world, (_, canvas) =>
         {
             hud = HudScene.Element<PlayerBulletsCount>(canvas, "PlayerBulletsCount");
-            hud.bulletsCountText = UiFactory.CreateText("bulletsCountText", hud.GetComponent<RectTransform>()!, string.Empty);
+            hud.reserveText = UiFactory.CreateText("reserveText", hud.GetComponent<RectTransform>()!, string.Empty);
+            hud.magazineText = UiFactory.CreateText("magazineText", hud.GetComponent<RectTransform>()!, string.Empty);
         });
         Assert.False(hud!.GameObject.ActiveSelf);
 
@@ -167,11 +169,26 @@ public sealed class CombatHudTests
         player.CurrentWeapon = rifle;
         Events.PlayerShowWeapon.Call();
         Assert.True(hud.GameObject.ActiveSelf);
-        Assert.Equal("90/30", hud.bulletsCountText!.Value);
+        Assert.Equal(("90", "30"), (hud.reserveText!.Value, hud.magazineText!.Value));
 
-        player.CurrentWeapon = rifle with { BulletsInMag = 29 };
-        Events.PlayerFire.Call();
-        Assert.Equal("90/29", hud.bulletsCountText.Value);
+        // A magazine emptied shot by shot, then a reload: the counts follow and nothing is allocated.
+        var shots = Enumerable.Range(0, 30).Select(i => rifle with { BulletsInMag = 29 - i }).ToArray();
+        var reloaded = new HudTestWeapon(60, 30);
+        var allocations = AllocationCounter.Start();
+        foreach (var state in shots)
+        {
+            player.CurrentWeapon = state;
+            Events.PlayerFire.Call();
+        }
+
+        var bytes = allocations.Bytes;
+        Assert.Equal(("90", "0"), (hud.reserveText.Value, hud.magazineText.Value));
+        allocations = AllocationCounter.Start();
+        player.CurrentWeapon = reloaded;
+        Events.PlayerReloaded.Call();
+        bytes += allocations.Bytes;
+        Assert.Equal(("60", "30"), (hud.reserveText.Value, hud.magazineText.Value));
+        Assert.Equal(0, bytes);
 
         player.IsDrivingVehicle = true;
         Events.PlayerGetInVehicle.Call();

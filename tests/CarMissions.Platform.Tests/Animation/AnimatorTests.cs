@@ -139,6 +139,55 @@ public sealed class AnimatorTests
         }
     }
 
+    [Fact]
+    public void An_event_reaches_every_behaviour_with_the_method_and_a_throwing_one_is_logged_without_stopping_the_rest()
+    {
+        var (world, _, root) = Rig(new AnimatorController("Walker").State("Walk", Walk));
+        using (world)
+        {
+            var steps = root.AddComponent<StepCounter>();
+            var inherited = root.AddComponent<InheritedStep>();
+            var hidden = root.AddComponent<HiddenStep>();
+            var answering = root.AddComponent<AnsweringStep>();
+            root.AddComponent<FailingStep>();
+            world.Frames(50);
+
+            // One lap a half second, and the rig's first frame fell short of the first step.
+            Assert.Equal([2, 2, 2, 2], new[] { steps.Count, inherited.Count, hidden.Count, answering.Count });
+            Assert.Equal(2, world.Errors.Count(e => e.Contains("Animation event Step on 'Gate' threw InvalidOperationException: lame", StringComparison.Ordinal)));
+        }
+    }
+
+    [Fact]
+    public void An_event_nobody_hears_is_said_once_in_the_log()
+    {
+        var (world, _, _) = Rig(new AnimatorController("Walker").State("Walk", Walk));
+        using (world)
+        {
+            world.Frames(100);
+            Assert.Single(world.Log.Captured, l => l.Message == "Animation event 'Step' on 'Gate' has no receiver.");
+        }
+    }
+
+    [Fact]
+    public void Firing_events_allocates_nothing_once_each_receiver_kind_has_been_called_even_unheard_ones()
+    {
+        var stride = new AnimationClip("Stride", 0.5f, loop: true).Event(0.25f, nameof(StepCounter.Step)).Event(0.4f, "Stomp");
+        var (world, _, root) = Rig(new AnimatorController("Walker").State("Walk", stride));
+        using (world)
+        {
+            var steps = root.AddComponent<StepCounter>();
+            root.AddComponent<InheritedStep>();
+            world.Frames(30);
+            var allocations = AllocationCounter.Start();
+            world.Frames(100);
+            var bytes = allocations.Bytes;
+
+            Assert.Equal(5, steps.Count);
+            Assert.Equal(0, bytes);
+        }
+    }
+
     private static AnimationClip Pose(string name, float z, bool loop = true) => new AnimationClip(name, 1f, loop)
         .Track("Arm", TrackProperty.LocalEulerAngles, new Keyframe(0, new Vector3(0, 0, z)), new Keyframe(1, new Vector3(0, 0, z)));
 
@@ -359,5 +408,33 @@ public sealed class AnimatorTests
         public int Count;
 
         public void Step() => Count++;
+    }
+
+    private class StepBase : Behaviour
+    {
+        public int Count;
+
+        public void Step() => Count++;
+    }
+
+    private sealed class InheritedStep : StepBase;
+
+    private sealed class HiddenStep : Behaviour
+    {
+        public int Count;
+
+        private void Step() => Count++;
+    }
+
+    private sealed class AnsweringStep : Behaviour
+    {
+        public int Count;
+
+        public int Step() => ++Count;
+    }
+
+    private sealed class FailingStep : Behaviour
+    {
+        public void Step() => throw new InvalidOperationException("lame");
     }
 }

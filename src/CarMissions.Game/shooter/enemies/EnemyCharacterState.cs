@@ -73,6 +73,9 @@ public abstract class EnemyCharacterState<THost>(THost host)
     /// <summary>At a waypoint: stop, head for the next one, and let <paramref name="move"/> set off there once this one's wait is over.</summary>
     protected void MoveOnFromWaypoint(ref int destinationIndex, Action move)
     {
+        // A route of one point is reached again every frame of its wait: one wait at a time, not one a frame.
+        if (host.ContainsSequence(WaitSequenceID))
+            return;
         var route = host.Route;
         var wait = route[destinationIndex].WaitTime;
         destinationIndex = (destinationIndex + 1) % route.Count;

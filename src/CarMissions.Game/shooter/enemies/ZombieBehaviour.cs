@@ -49,7 +49,7 @@ public partial class ZombieBehaviour : EnemyCharacter
     public DeathState deathState = null!;
     public PlayerDiedState playerDiedState = null!;
 
-    private readonly List<Collider> bitten = [];
+    private readonly List<Collider> bitten = new(4);
     private Action? onPlayerDied;
 
     protected override float FieldOfView => fov;

@@ -6,14 +6,16 @@ namespace CarMissions.Game.Shooter.Hud;
 
 /// <summary>
 /// The ammunition counter, reserve first ("90/30"): up while a weapon is in hand on foot, away during the
-/// pause, after death, in a vehicle and unarmed.
+/// pause, after death, in a vehicle and unarmed. The two counts are texts of their own either side of a fixed
+/// slash, so a shot swaps in a shared number string instead of building a new "90/29".
 /// </summary>
 public sealed class PlayerBulletsCount : CanvasElement
 {
-    public Text? bulletsCountText;
+    /// <summary>The reserve, before the slash.</summary>
+    public Text? reserveText;
 
-    private int shownReserve = -1;
-    private int shownInMag = -1;
+    /// <summary>The rounds in the magazine, after the slash.</summary>
+    public Text? magazineText;
 
     public override void Subscribe()
     {
@@ -53,15 +55,10 @@ public sealed class PlayerBulletsCount : CanvasElement
 
     public void Refresh()
     {
-        if (bulletsCountText is null || HudPlayer.Current?.CurrentWeaponBehaviour is not { } weapon)
+        if (HudPlayer.Current?.CurrentWeaponBehaviour is not { } weapon)
             return;
-
-        // Shots come many a second; the text is built only when a count changed.
-        if (weapon.BulletsAmount == shownReserve && weapon.BulletsInMag == shownInMag)
-            return;
-        shownReserve = weapon.BulletsAmount;
-        shownInMag = weapon.BulletsInMag;
-        bulletsCountText.Value = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{shownReserve}/{shownInMag}");
+        reserveText?.SetNumber(weapon.BulletsAmount);
+        magazineText?.SetNumber(weapon.BulletsInMag);
     }
 
     protected override void OnStartShowing() => Refresh();

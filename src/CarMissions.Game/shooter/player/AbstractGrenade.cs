@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using CarMissions.Platform.Audio;
 using CarMissions.Platform.Objects;
@@ -10,7 +9,9 @@ namespace CarMissions.Game.Shooter.Player;
 /// <summary>
 /// A grenade: its fuse burns from the moment it is taken in hand; held, it stays in the hand's pose; thrown,
 /// it flies as a rigid body; when the fuse ends it pushes every body in its radius and hurts what the
-/// derived grenade says, wherever it is.
+/// derived grenade says, wherever it is. Grenades are lent by <see cref="ObjectPools"/>: each life starts
+/// clean in <see cref="OnEnable"/>, and after the blast the spent body lies hidden where it went off until its
+/// flash and bang have played, then goes back to its pool.
 /// </summary>
 public abstract class AbstractGrenade : Behaviour
 {
@@ -27,7 +28,12 @@ public abstract class AbstractGrenade : Behaviour
 
     private readonly List<Collider> nearby = [];
     private readonly List<Collider> own = [];
+    private readonly List<MeshRenderer> looks = [];
     private Rigidbody? body;
+    private bool burning;
+
+    /// <summary>Gone off: what is left is the blast playing out.</summary>
+    public bool HasExploded { get; private set; }
 
     /// <summary>Taken in hand: the pose is kept, the body is kinematic and the fuse starts.</summary>
     public void OnReady()
@@ -35,14 +41,13 @@ public abstract class AbstractGrenade : Behaviour
         isInHand = true;
         localPos = Transform.LocalPosition;
         localRot = Transform.LocalEulerAngles;
-        body = GetComponent<Rigidbody>();
         if (body is not null)
             body.IsKinematic = true;
 
         // In the hand it would shove its own holder's capsule about; it collides again once thrown.
-        GameObject.GetComponents(own);
         SetCollidersEnabled(false);
-        StartCoroutine(Fuse());
+        currentDelay = delay;
+        burning = true;
     }
 
     public void Throw(Vector3 velocity)
@@ -58,22 +63,37 @@ public abstract class AbstractGrenade : Behaviour
 
     public void Explode()
     {
+        if (HasExploded)
+            return;
+        HasExploded = true;
+        burning = false;
+        isInHand = false;
+
+        // The spent body stays where it went off, unseen and out of the way, while the blast plays.
+        Transform.SetParent(null);
+        SetCollidersEnabled(false);
+        SetLooksEnabled(false);
+        if (body is not null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.IsKinematic = true;
+        }
+
+        var linger = 0f;
         if (explosionParticle is { } effect)
         {
-            effect.Transform.SetParent(null);
             effect.Play();
-            Destroy(effect.GameObject, effect.Duration);
+            linger = effect.Duration;
         }
 
         if (explosionSound is { } sound)
         {
-            sound.Transform.SetParent(null);
             sound.Play();
-            Destroy(sound.GameObject, sound.Clip?.Length ?? 0f);
+            linger = Math.Max(linger, sound.Clip?.Length ?? 0f);
         }
 
         var centre = Transform.Position;
-        Log.Info($"Grenade exploded at {centre}");
+        Log.Info("Grenade exploded.");
         Physics.OverlapSphere(centre, explosionRadius, nearby);
         foreach (var collider in nearby)
         {
@@ -82,11 +102,42 @@ public abstract class AbstractGrenade : Behaviour
         }
 
         AbstractImpact(nearby);
-        Destroy(GameObject);
+        nearby.Clear();
+        ObjectPools.Of(Engine).Release(GameObject, linger);
     }
 
     /// <summary>What the blast does to each collider in it.</summary>
     public abstract void AbstractImpact(IReadOnlyList<Collider> nearbyColliders);
+
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        GameObject.GetComponents(own);
+        GameObject.GetComponents(looks);
+    }
+
+    /// <summary>A new life, fresh from the template or back from the pool: whole, loose and with no fuse burning.</summary>
+    protected override void OnEnable()
+    {
+        HasExploded = false;
+        burning = false;
+        isInHand = false;
+        currentDelay = 0f;
+        SetCollidersEnabled(true);
+        SetLooksEnabled(true);
+        if (body is not null)
+            body.IsKinematic = false;
+    }
+
+    protected override void Update()
+    {
+        if (!burning)
+            return;
+        if (currentDelay > 0f)
+            currentDelay -= Time.DeltaTime;
+        else
+            Explode();
+    }
 
     protected override void FixedUpdate()
     {
@@ -102,15 +153,9 @@ public abstract class AbstractGrenade : Behaviour
             collider.enabled = on;
     }
 
-    private IEnumerator Fuse()
+    private void SetLooksEnabled(bool on)
     {
-        currentDelay = delay;
-        while (currentDelay > 0f)
-        {
-            currentDelay -= Time.DeltaTime;
-            yield return null;
-        }
-
-        Explode();
+        foreach (var look in looks)
+            look.enabled = on;
     }
 }

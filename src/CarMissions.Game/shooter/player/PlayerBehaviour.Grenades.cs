@@ -13,8 +13,9 @@ public partial class PlayerBehaviour
     private GameObject? _currentGrenade;
     private Action? onGrenadeStart, onGrenadeFinish;
 
-    /// <summary>The grenade taken by the last throw start; it may have gone off since.</summary>
-    public GameObject? CurrentGrenade => _currentGrenade is { IsDestroyed: false } g ? g : null;
+    /// <summary>The grenade taken by the last throw start while it has not gone off; null after.</summary>
+    public GameObject? CurrentGrenade =>
+        _currentGrenade is { IsDestroyed: false, ActiveSelf: true } g && g.GetComponent<AbstractGrenade>() is not { HasExploded: true } ? g : null;
 
     /// <summary>The throw velocity: ten times the camera's forward, plus seven upwards.</summary>
     public Vector3 GetGreandeVelocity()
@@ -61,7 +62,7 @@ public partial class PlayerBehaviour
         _animator?.SetTrigger(animationsParameters.standGrenadeTrigger);
         IsThrowingGrenade = true;
         var at = s.GrenadePosition ?? Transform;
-        _currentGrenade = s.GrenadeTemplate.Clone(Engine, at.Position, at.Rotation, s.GrenadeArmParent);
+        _currentGrenade = ObjectPools.Of(Engine).Take(s.GrenadeTemplate, at.Position, at.Rotation, s.GrenadeArmParent);
         _currentGrenade.GetComponent<AbstractGrenade>()?.OnReady();
         Events.PlayerStartGrenadeThrow.Call();
     }

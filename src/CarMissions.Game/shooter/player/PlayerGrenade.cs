@@ -13,10 +13,11 @@ public sealed class PlayerGrenade : AbstractGrenade
 
     public override void AbstractImpact(IReadOnlyList<Collider> nearbyColliders)
     {
-        // Only colliders on the very object that carries the target count, once per collider.
-        foreach (var collider in nearbyColliders)
+        // Only colliders on the very object that carries the target count, once per collider. By index, so the
+        // read-only list boxes no enumerator.
+        for (var i = 0; i < nearbyColliders.Count; i++)
         {
-            var go = collider.GameObject;
+            var go = nearbyColliders[i].GameObject;
             if (go.GetComponent<EnemyBehaviour>() is { } enemy)
                 enemy.OnGrenadeHit(this);
             else if (go.GetComponent<VehicleHP>() is { } car)
@@ -30,6 +31,7 @@ public sealed class PlayerGrenade : AbstractGrenade
 
     protected override void Update()
     {
+        base.Update();
         infoText?.SetNumber(MathF.Ceiling(Math.Max(currentDelay, 0f)), "{0:00}s");
         if (fillImage is not null)
             fillImage.FillAmount = delay > 0f ? currentDelay / delay : 0f;

@@ -174,6 +174,28 @@ public sealed class ZombieTests
     }
 
     [Fact]
+    public void A_zombie_on_a_one_point_route_waits_there_once_per_wait_instead_of_every_frame()
+    {
+        using var world = new EnemyWorld();
+        world.PlayerAt(60f, 60f);
+        var zombie = world.Zombie(Vector3.Zero, z => z.waypoints.Add(new ZombieBehaviour.Waypoint { Destination = world.Point(0f, 0f), WaitTime = 1f }));
+        world.Frames(1);
+
+        var walkingFrames = 0;
+        var mostWaits = 0;
+        for (var f = 0; f < 150; f++)
+        {
+            world.Frames(1);
+            walkingFrames += zombie.animator!.GetBool(ZombieBehaviour.WalkHash) ? 1 : 0;
+            mostWaits = Math.Max(mostWaits, zombie.sequences.Count);
+        }
+
+        // Three seconds: it sets off at the end of each of its three waits and is back at once.
+        Assert.Equal(1, mostWaits);
+        Assert.InRange(walkingFrames, 1, 3);
+    }
+
+    [Fact]
     public void The_players_death_stops_zombies_and_a_patrol_walks_its_route()
     {
         using var world = new EnemyWorld();
