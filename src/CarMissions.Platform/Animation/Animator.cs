@@ -103,8 +103,14 @@ public sealed class Animator : Behaviour
         PoseAll(0f);
     }
 
-    // An animator switched on later in play (a gate that opens) has its players made while the scene loads.
-    protected internal override void Awake() => MakeLayers();
+    // An animator switched on later in play (a gate that opens) has its players, bindings and room for its
+    // event receivers made while the scene loads.
+    protected internal override void Awake()
+    {
+        MakeLayers();
+        GameObject.GetComponents(eventReceivers);
+        eventReceivers.Clear();
+    }
 
     protected internal override void Start()
     {
