@@ -1,5 +1,3 @@
-using System.Collections;
-using CarMissions.Platform.Loop;
 using CarMissions.Platform.Objects;
 using CarMissions.Platform.Physics;
 
@@ -8,21 +6,32 @@ namespace CarMissions.Game.Driving;
 /// <summary>A pass-through checkpoint that flashes a coins-and-stars effect for 3 s when the player crosses it.</summary>
 public sealed class Cp : Behaviour
 {
+    private const float EffectSeconds = 3f;
+
     public GameObject? coinsStars;
     public GameObject? checkPoints;
 
-    protected override void OnTriggerEnter(Collider other) => StartCoroutine(Crossed(other));
+    // Counted down here rather than in a routine per crossing, so driving through allocates nothing.
+    private float effectFor;
 
-    private IEnumerator Crossed(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player"))
-            yield break;
+            return;
         var box = GetComponent<BoxCollider>();
         if (box is not null)
             box.enabled = false;
         coinsStars?.SetActive(true);
         checkPoints?.SetActive(false);
-        yield return Wait.Seconds(3f);
-        coinsStars?.SetActive(false);
+        effectFor = EffectSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (effectFor <= 0f)
+            return;
+        effectFor -= Time.DeltaTime;
+        if (effectFor <= 0f)
+            coinsStars?.SetActive(false);
     }
 }

@@ -37,12 +37,23 @@ public sealed class playerparkingg : Behaviour
     /// <summary>How long a knocked cone or board tumbles before it vanishes.</summary>
     public float knockedSeconds = 1.5f;
 
+    // The hold at a gate, counted from its trigger: the arm starts lifting, then the car may go, then the arm is back.
+    private const float GateLiftsAt = 1f;
+    private const float GateReleasesAt = 2f;
+    private const float GateClosesAt = 5f;
+    private const float AngrySeconds = 1f;
+
     private readonly Vector3[] corners = new Vector3[4];
     private Collider? bay;
     private bool enteredReversing;
     private float parkedFor;
     private BoxCollider? footprint;
     private Rigidbody? body;
+
+    // Timed reactions to touches and gates run here rather than as a routine per event, so playing allocates nothing.
+    private GameObject? heldAt;
+    private float heldFor;
+    private float angryFor;
 
     // Parked but not yet paid: the ending pays at its panel, a game closed before then on the way out.
     private bool owed;
@@ -74,6 +85,20 @@ public sealed class playerparkingg : Behaviour
             Park(manager);
     }
 
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (angryFor > 0f)
+        {
+            angryFor -= dt;
+            if (angryFor <= 0f)
+                Manager?.angryimage?.SetActive(false);
+        }
+
+        if (heldAt is not null)
+            HoldAtGate(heldFor, heldFor += dt);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         var manager = Manager;
@@ -96,7 +121,8 @@ public sealed class playerparkingg : Behaviour
         {
             cube = other.GameObject;
             manager.SetVehicleDrag(50f);
-            StartCoroutine(animationtruecalll());
+            heldAt = cube;
+            heldFor = 0f;
         }
     }
 
@@ -188,7 +214,7 @@ public sealed class playerparkingg : Behaviour
         manager?.worningsound?.Play();
         manager?.angryimage?.SetActive(true);
         Application.Vibrate();
-        StartCoroutine(imagfalse());
+        angryFor = AngrySeconds;
     }
 
     private void HealthStep(GAMEMANAGER manager)
@@ -201,12 +227,6 @@ public sealed class playerparkingg : Behaviour
             return;
         StartCoroutine(failcall());
         manager.SOUND?.SetActive(false);
-    }
-
-    private IEnumerator imagfalse()
-    {
-        yield return Wait.Seconds(1f);
-        Manager?.angryimage?.SetActive(false);
     }
 
     private IEnumerator failcall()
@@ -263,23 +283,33 @@ public sealed class playerparkingg : Behaviour
         TotalCash?.SetNumber(coins);
     }
 
-    private IEnumerator animationtruecalll()
+    /// <summary>Takes the gate hold from <paramref name="before"/> to <paramref name="now"/> seconds after its trigger.</summary>
+    private void HoldAtGate(float before, float now)
     {
-        var gate = cube;
-        yield return Wait.Seconds(1f);
-        var arm = FirstChild(gate);
-        var animator = arm?.GetComponent<Animator>();
-        if (animator is not null)
+        var arm = FirstChild(heldAt);
+        if (Reached(GateLiftsAt) && arm?.GetComponent<Animator>() is { } animator)
             animator.enabled = true;
-        yield return Wait.Seconds(1f);
         var manager = Manager;
-        if (manager is null || manager.Ended)
-            yield break;
-        manager.SetVehicleDrag(0.01f);
-        manager.lets_go?.SetActive(true);
-        yield return Wait.Seconds(3f);
-        arm?.SetActive(true);
-        manager.lets_go?.SetActive(false);
+        if (Reached(GateReleasesAt))
+        {
+            if (manager is null || manager.Ended)
+            {
+                heldAt = null;
+                return;
+            }
+
+            manager.SetVehicleDrag(0.01f);
+            manager.lets_go?.SetActive(true);
+        }
+
+        if (Reached(GateClosesAt))
+        {
+            arm?.SetActive(true);
+            manager?.lets_go?.SetActive(false);
+            heldAt = null;
+        }
+
+        bool Reached(float at) => before < at && now >= at;
     }
 
     private static GameObject? FirstChild(GameObject? parent) =>

@@ -103,8 +103,14 @@ public sealed class Animator : Behaviour
         PoseAll(0f);
     }
 
-    // An animator switched on later in play (a gate that opens) has its players made while the scene loads.
-    protected internal override void Awake() => MakeLayers();
+    // An animator switched on later in play (a gate that opens) has its players, bindings and room for its
+    // event receivers made while the scene loads.
+    protected internal override void Awake()
+    {
+        MakeLayers();
+        GameObject.GetComponents(eventReceivers);
+        eventReceivers.Clear();
+    }
 
     protected internal override void Start()
     {
@@ -137,6 +143,8 @@ public sealed class Animator : Behaviour
         layers[0] = new LayerPlayer(this, 0, Controller, null);
         for (var i = 0; i < Controller.Layers.Count; i++)
             layers[i + 1] = new LayerPlayer(this, i + 1, Controller.Layers[i].Machine, Controller.Layers[i]);
+        foreach (var layer in layers)
+            layer.BindAll(channels);
     }
 
     protected internal override void Update()

@@ -29,9 +29,12 @@ public sealed record EngineOptions
 public sealed class Engine : IDisposable
 {
     private readonly List<EngineSystem> systems = [];
-    private readonly List<DelayedDestroy> delayedDestroys = [];
-    private readonly List<GameObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
+    // Room for the objects a level destroys in one frame, so a pick-up taken in play allocates nothing.
+    private const int DestroyRoom = 16;
+
+    private readonly List<DelayedDestroy> delayedDestroys = new(DestroyRoom);
+    private readonly List<GameObject> destroyQueue = new(DestroyRoom);
+    private readonly List<Component> componentDestroyQueue = new(DestroyRoom);
     private readonly List<Behaviour> scratchBehaviours = [];
     private bool disposed;
 

@@ -23,6 +23,12 @@ public abstract class Collider : Behaviour, IWatched
     internal Rigidbody? Owner;
     internal JRigidBody? Host;
     internal readonly List<RigidBodyShape> Shapes = [];
+
+    // A static collider switched off keeps its body and shapes out of the world, so switching it on again
+    // (a checkpoint lit mid-level) builds nothing.
+    internal JRigidBody? Parked;
+    internal readonly List<RigidBodyShape> ParkedShapes = [];
+    internal Vector3 ParkedScale;
     internal int WatchSlot = -1;
     internal Vector3 SyncedScale;
     internal Vector3 PlacedPosition;
@@ -140,11 +146,15 @@ public abstract class Collider : Behaviour, IWatched
 
     protected internal sealed override void OnDisable() => Physics.RemoveCollider(this);
 
+    protected internal sealed override void OnDestroy() => Physics.ReleaseParked(this);
+
     /// <summary>Shape sizes changed: the world rebuilds this collider's shapes before the next step or query.</summary>
     private protected void ShapeChanged()
     {
         if (Registered)
             Physics.MarkColliderChanged(this);
+        else if (Parked is not null)
+            Physics.ReleaseParked(this);
     }
 
     /// <summary>Keeps sizes usable by the collision code: finite and not degenerate.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -19,6 +20,11 @@ internal static class PhysicsWarmup
     // Contacts a new world has room for: one per box of a RoomSide × RoomSide grid, well below any map.
     private const int RoomSide = 16;
     private const float RoomDepth = -10000f;
+
+    // Contacts a body has room for from the start: Jitter's per-body contact set and list of bodies touched start
+    // empty and grow on a body's first contacts, mid-play. A static body touches the few cars that reach it.
+    private const int StaticContactRoom = 4;
+    private const int MovingContactRoom = 16;
 
     private static bool done;
 
@@ -80,6 +86,22 @@ internal static class PhysicsWarmup
             world.Remove(box);
         world.Remove(slab);
     }
+
+    /// <summary>A new body of <paramref name="world"/> with room for the contacts it will make in play.</summary>
+    public static RigidBody NewBody(World world, bool moves)
+    {
+        var body = world.CreateRigidBody();
+        var room = moves ? MovingContactRoom : StaticContactRoom;
+        ContactsOf(body).EnsureCapacity(room);
+        ConnectionsOf(body).EnsureCapacity(moves ? room : 0);
+        return body;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref readonly HashSet<Arbiter> ContactsOf(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref readonly List<RigidBody> ConnectionsOf(RigidBody body);
 
     private static RigidBody Drop(World world, RigidBodyShape shape, float x, float y)
     {

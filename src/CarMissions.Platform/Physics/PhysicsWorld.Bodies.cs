@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarMissions.Platform.Objects;
+using CarMissions.Platform.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -21,6 +22,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private readonly List<RigidBodyShape> scratchShapes = [];
     private readonly List<Collider> scratchColliders = [];
+    private readonly List<Collider> prebuilt = [];
     private readonly TransformWatch<Collider> staticWatch = new();
     private readonly TransformWatch<Collider> childWatch = new();
     private readonly TransformWatch<Rigidbody> bodyWatch = new();
@@ -137,7 +139,8 @@ public sealed partial class PhysicsWorld
             return;
         c.Registered = false;
         EndPairsOf(c);
-        DetachShapes(c);
+        if (!Park(c))
+            DetachShapes(c);
         if (c.Owner is { } owner)
         {
             owner.Colliders.Remove(c);
@@ -175,7 +178,7 @@ public sealed partial class PhysicsWorld
         bodies.Add(rb);
         jointsWaiting |= joints.Count > 0;
 
-        var body = w.CreateRigidBody();
+        var body = PhysicsWarmup.NewBody(w, moves: true);
         body.Tag = rb;
         rb.Body = body;
         body.BeginCollide += rb.OnBeginCollide;
@@ -425,14 +428,122 @@ public sealed partial class PhysicsWorld
             BuildStaticBody(c);
     }
 
+    /// <summary>
+    /// Builds the bodies of the scene's static colliders that start switched off (a checkpoint lit when the one
+    /// before it is passed) and parks them, so switching one on in play builds nothing.
+    /// </summary>
+    private void PrebuildSwitchedOff(Scene scene)
+    {
+        // Objects of the last scene that never woke get no destroy hook: their parked bodies go here.
+        for (var i = 0; i < prebuilt.Count; i++)
+        {
+            if (prebuilt[i].GameObject.IsDestroyed)
+                ReleaseParked(prebuilt[i]);
+        }
+
+        prebuilt.Clear();
+        var roots = scene.Roots;
+        for (var r = 0; r < roots.Count; r++)
+        {
+            scratchColliders.Clear();
+            roots[r].GetComponentsInChildren(scratchColliders, includeInactive: true);
+            for (var i = 0; i < scratchColliders.Count; i++)
+            {
+                var c = scratchColliders[i];
+                if (c.Registered || c.Parked is not null || c.IsController || UnderRigidbody(c))
+                    continue;
+                BuildStaticBody(c);
+                Park(c);
+                prebuilt.Add(c);
+            }
+        }
+
+        scratchColliders.Clear();
+    }
+
+    private static bool UnderRigidbody(Collider c)
+    {
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody>() is not null)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Takes a switched-off static collider's shapes out of the world, keeping them and their body for later.</summary>
+    private bool Park(Collider c)
+    {
+        if (c.Host is not { MotionType: MotionType.Static } host || !ReferenceEquals(host.Tag, c) || c.Pending || c.GameObject.IsDestroyed)
+            return false;
+        ForgetArbitersOf(c);
+        for (var i = 0; i < c.Shapes.Count; i++)
+        {
+            var shape = c.Shapes[i];
+            shapeOwners.Remove(shape.ShapeId);
+            host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        c.ParkedShapes.AddRange(c.Shapes);
+        c.Shapes.Clear();
+        c.Parked = host;
+        c.ParkedScale = c.SyncedScale;
+        c.Host = null;
+        staticWatch.Remove(c);
+        return true;
+    }
+
+    /// <summary>Puts a parked collider's shapes back on its body; false when they no longer fit (resized, another world).</summary>
+    private bool Restore(Collider c, Vector3 scale)
+    {
+        if (c.Parked is not { } body)
+            return false;
+        if (!ReferenceEquals(body.World, world) || !NearlyEqual(scale, c.ParkedScale))
+        {
+            ReleaseParked(c);
+            return false;
+        }
+
+        c.Parked = null;
+        Place(body, c.Transform.Position, c.Transform.Rotation);
+        for (var i = 0; i < c.ParkedShapes.Count; i++)
+        {
+            var shape = c.ParkedShapes[i];
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Add(shape);
+            shapeOwners[shape.ShapeId] = c;
+        }
+
+        c.ParkedShapes.Clear();
+        c.Host = body;
+        c.SyncedScale = scale;
+        staticWatch.Add(c, c.Transform);
+        ApplyMaterial(c);
+        return true;
+    }
+
+    /// <summary>Lets a parked collider's body go: it was destroyed, resized or left for another world.</summary>
+    internal void ReleaseParked(Collider c)
+    {
+        if (c.Parked is not { } body)
+            return;
+        if (ReferenceEquals(body.World, world))
+            world!.Remove(body);
+        c.Parked = null;
+        c.ParkedShapes.Clear();
+    }
+
     private void BuildStaticBody(Collider c)
     {
-        var body = EnsureWorld().CreateRigidBody();
+        var scale = c.Transform.LossyScale;
+        if (Restore(c, scale))
+            return;
+        var body = PhysicsWarmup.NewBody(EnsureWorld(), moves: false);
         body.Tag = c;
         body.MotionType = MotionType.Static;
         body.Position = c.Transform.Position.ToJ();
         body.Orientation = c.Transform.Rotation.ToJ();
-        var scale = c.Transform.LossyScale;
         c.Host = body;
         AddShapes(c, body, ShapePlacement.Identity(scale));
         c.SyncedScale = scale;
@@ -442,7 +553,7 @@ public sealed partial class PhysicsWorld
 
     private void BuildControllerBody(CharacterController cc)
     {
-        var body = EnsureWorld().CreateRigidBody();
+        var body = PhysicsWarmup.NewBody(EnsureWorld(), moves: true);
         body.Tag = cc;
         body.MotionType = MotionType.Kinematic;
         body.AffectedByGravity = false;

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         this.engine = engine;
         contactFilter = new ContactFilter(this);
+        engine.Scenes.SceneLoaded += PrebuildSwitchedOff;
         rayPost = RayPostFilter;
         sweepPre = SweepPreFilter;
         sweepPost = SweepPostFilter;

@@ -91,6 +91,34 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_gate_animator_switched_on_in_play_poses_its_arm_without_allocating()
+    {
+        using var world = new TestWorld();
+        GameObject arm;
+        Animator animator;
+
+        // Built as a scene is: the animator wakes once the whole gate is there, switched off.
+        using (world.Engine.HoldLifecycle())
+        {
+            var gate = world.Create("Gate");
+            arm = world.Create("Arm", gate.Transform);
+            animator = gate.AddComponent<Animator>();
+            animator.Controller = new AnimatorController("Gate").State("Up", Lift);
+            animator.enabled = false;
+        }
+
+        world.Frames(5);
+        Assert.Equal(0f, arm.Transform.LocalEulerAngles.Z);
+
+        // Switching on joins the update list (the lifecycle's business); its start and poses are the animator's.
+        animator.enabled = true;
+        var allocations = AllocationCounter.Start();
+        world.Frames(30);
+        Assert.Equal(0, allocations.Bytes);
+        Assert.True(arm.Transform.LocalEulerAngles.Z > 45f, "the arm must be lifting");
+    }
+
+    [Fact]
     public void Events_of_a_looping_clip_fire_once_per_lap_and_a_disabled_animator_freezes()
     {
         var (world, animator, root) = Rig(new AnimatorController("Walker").State("Walk", Walk));
