@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using CarMissions.Platform.Animation;
 using CarMissions.Platform.Loop;
@@ -34,6 +35,12 @@ public static class HumanoidRig
     /// <summary>Height of the hips above the feet when standing.</summary>
     public const float HipHeight = 0.95f;
 
+    private static readonly Color CapColor = Color.FromBytes(40, 45, 40);
+    private static readonly Color HelmetColor = Color.FromBytes(80, 85, 55);
+
+    // One head mesh per look, shared by everyone who wears it; a look is a handful of values, so few are ever made.
+    private static readonly ConcurrentDictionary<HumanoidLook, Mesh> Heads = new();
+
     /// <summary>Adds the bones and shapes under <paramref name="root"/> and returns the bones the IK pass uses.</summary>
     public static HumanBones Build(Engine engine, Transform root, HumanoidLook look)
     {
@@ -41,7 +48,6 @@ public static class HumanoidRig
         var shirt = new Material(look.Name + " shirt", look.Shirt);
         var trousers = new Material(look.Name + " trousers", look.Trousers);
         var boots = new Material(look.Name + " boots", look.Boots);
-        var hair = new Material(look.Name + " hair", look.Hair);
         var b = look.Bulk;
 
         var hips = Bone(root, "Hips", new Vector3(0f, HipHeight, 0f));
@@ -53,9 +59,7 @@ public static class HumanoidRig
         var neck = Bone(chest, "Neck", new Vector3(0f, 0.3f, 0f));
         Shape(engine, neck, PrimitiveType.Cylinder, skin, new Vector3(0f, 0.04f, 0f), new Vector3(0.1f, 0.1f, 0.1f));
         var head = Bone(neck, "Head", new Vector3(0f, 0.1f, 0f));
-        Shape(engine, head, PrimitiveType.Sphere, skin, new Vector3(0f, 0.1f, 0f), new Vector3(0.22f, 0.26f, 0.24f));
-        Shape(engine, head, PrimitiveType.Box, hair, new Vector3(0f, 0.17f, 0.03f), new Vector3(0.22f, 0.1f, 0.2f));
-        Gear(engine, head, look);
+        new GameObject(engine, "HeadMesh", head).AddComponent<MeshRenderer>().Set(Heads.GetOrAdd(look, HeadMesh), new Material(look.Name + " head", Color.White));
 
         var leftUpper = Arm(engine, chest, "Left", -1f, skin, shirt, b, out var leftLower, out var leftHand);
         var rightUpper = Arm(engine, chest, "Right", 1f, skin, shirt, b, out var rightLower, out var rightHand);
@@ -96,20 +100,34 @@ public static class HumanoidRig
         Shape(engine, foot, PrimitiveType.Box, boots, new Vector3(0f, -0.03f, -0.06f), new Vector3(0.11f, 0.08f, 0.26f));
     }
 
-    private static void Gear(Engine engine, Transform head, HumanoidLook look)
+    // Face, hair and headgear never move apart: one mesh in their own colours is one draw instead of up to four.
+    private static Mesh HeadMesh(HumanoidLook look)
     {
+        var full = HeadParts(look, static type => Primitives.Get(type)).Build(look.Name + " head");
+        full.LowDetail = HeadParts(look, static type => Primitives.Get(type).LowDetail ?? Primitives.Get(type)).Build(look.Name + " head low");
+        return full;
+    }
+
+    private static MeshBuilder HeadParts(HumanoidLook look, Func<PrimitiveType, Mesh> shape)
+    {
+        var parts = new MeshBuilder();
+        void Add(PrimitiveType type, Color color, Vector3 position, Vector3 scale) =>
+            parts.AddMesh(shape(type), Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(position), color);
+
+        Add(PrimitiveType.Sphere, look.Skin, new Vector3(0f, 0.1f, 0f), new Vector3(0.22f, 0.26f, 0.24f));
+        Add(PrimitiveType.Box, look.Hair, new Vector3(0f, 0.17f, 0.03f), new Vector3(0.22f, 0.1f, 0.2f));
         switch (look.Gear)
         {
             case HeadGear.Cap:
-                var cap = new Material(look.Name + " cap", Color.FromBytes(40, 45, 40));
-                Shape(engine, head, PrimitiveType.Cylinder, cap, new Vector3(0f, 0.2f, 0f), new Vector3(0.24f, 0.07f, 0.25f));
-                Shape(engine, head, PrimitiveType.Box, cap, new Vector3(0f, 0.18f, -0.15f), new Vector3(0.2f, 0.02f, 0.1f));
+                Add(PrimitiveType.Cylinder, CapColor, new Vector3(0f, 0.2f, 0f), new Vector3(0.24f, 0.07f, 0.25f));
+                Add(PrimitiveType.Box, CapColor, new Vector3(0f, 0.18f, -0.15f), new Vector3(0.2f, 0.02f, 0.1f));
                 break;
             case HeadGear.Helmet:
-                var helmet = new Material(look.Name + " helmet", Color.FromBytes(80, 85, 55));
-                Shape(engine, head, PrimitiveType.Sphere, helmet, new Vector3(0f, 0.17f, 0f), new Vector3(0.28f, 0.2f, 0.3f));
+                Add(PrimitiveType.Sphere, HelmetColor, new Vector3(0f, 0.17f, 0f), new Vector3(0.28f, 0.2f, 0.3f));
                 break;
         }
+
+        return parts;
     }
 
     private static Transform Bone(Transform parent, string name, Vector3 localPosition)

@@ -4,6 +4,7 @@ using CarMissions.Content.Tests.Support;
 using CarMissions.Game.Shooter.Player;
 using CarMissions.Platform.Animation;
 using CarMissions.Platform.Objects;
+using CarMissions.Platform.Rendering;
 
 namespace CarMissions.Content.Tests.Characters;
 
@@ -55,6 +56,29 @@ public sealed class HumanoidTests
         Assert.Same(root.Transform.Find(HumanoidRig.LeftForeArm), bones.LeftLowerArm);
         Assert.InRange(root.Transform.Find(HumanoidRig.Head)!.Position.Y, 1.6f, 1.8f);
         Assert.Equal(4, new[] { HumanoidLook.Player, HumanoidLook.Soldier, HumanoidLook.Zombie, HumanoidLook.Walker }.Select(l => l.Shirt).Distinct().Count());
+    }
+
+    public static TheoryData<string, int> HeadColours => new()
+    {
+        { "Player", 3 },
+        { "Soldier", 3 },
+        { "Zombie", 2 },
+        { "Walker", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeadColours))]
+    public void The_head_is_one_mesh_in_the_colours_of_face_hair_and_gear(string look, int colours)
+    {
+        using var world = new ContentWorld();
+        var root = new GameObject(world.Engine, "Humanoid");
+        HumanoidRig.Build(world.Engine, root.Transform, (HumanoidLook)typeof(HumanoidLook).GetField(look)!.GetValue(null)!);
+
+        var renderers = new List<MeshRenderer>();
+        root.Transform.Find(HumanoidRig.Head)!.GameObject.GetComponentsInChildren(renderers);
+        var mesh = Assert.Single(renderers).Mesh!;
+        Assert.NotNull(mesh.LowDetail);
+        Assert.All(new[] { mesh, mesh.LowDetail }, m => Assert.Equal(colours, m.Colors!.Chunk(4).Select(c => (c[0], c[1], c[2])).Distinct().Count()));
     }
 
     private static IEnumerable<AnimationClip> AllClips() =>
