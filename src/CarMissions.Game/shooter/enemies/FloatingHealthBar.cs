@@ -1,13 +1,14 @@
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Game.Shooter.Player;
 using CarMissions.Platform.Objects;
+using CarMissions.Platform.Rendering;
 using CarMissions.Platform.UI;
 
 namespace CarMissions.Game.Shooter.Enemies;
 
 /// <summary>
 /// The bar over a soldier's or zombie's head: it fills with the owner's hit points, turns about the vertical to face
-/// the player, and goes away when the owner dies. It lives and dies with its owner, so it never unsubscribes.
+/// the camera (the player where there is none), and goes away when the owner dies. It lives and dies with its owner, so it never unsubscribes.
 /// </summary>
 public abstract class FloatingHealthBar<TOwner> : Base
     where TOwner : EnemyCharacter
@@ -34,9 +35,13 @@ public abstract class FloatingHealthBar<TOwner> : Base
 
     protected override void Update()
     {
-        if (holder is null || player is null || player.IsDestroyed)
+        if (holder is null)
             return;
-        holder.LookAt(player.Position);
+        // Turned to the player, a bar beside him is seen edge-on from the camera behind him: face the view instead.
+        var viewer = Camera.GetMain(Engine)?.Transform ?? player;
+        if (viewer is null || viewer.IsDestroyed)
+            return;
+        holder.LookAt(viewer.Position);
         holder.AnulateRotationExceptY();
     }
 

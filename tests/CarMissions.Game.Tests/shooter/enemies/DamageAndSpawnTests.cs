@@ -2,6 +2,7 @@ using System.Numerics;
 using CarMissions.Game.Shooter.Enemies;
 using CarMissions.Game.Shooter.Framework;
 using CarMissions.Platform.Objects;
+using CarMissions.Platform.Rendering;
 using CarMissions.Platform.UI;
 
 namespace CarMissions.Game.Tests.Shooter.Enemies;
@@ -92,7 +93,7 @@ public sealed class DamageAndSpawnTests
     }
 
     [Fact]
-    public void The_bar_shows_hit_points_over_100_empties_below_0_faces_the_player_upright_and_goes_with_its_owner()
+    public void The_bar_shows_hit_points_over_100_empties_below_0_faces_the_view_upright_and_goes_with_its_owner()
     {
         using var world = new EnemyWorld();
         world.PlayerAt(10f, 0f);
@@ -111,6 +112,13 @@ public sealed class DamageAndSpawnTests
         // Facing the player to the east: forward (−Z) turned to +X, with no tilt although the bar is above the player.
         Assert.Equal(-90f, holder.Transform.EulerAngles.Y.WrapAngle(), 1f);
         Assert.Equal(0f, holder.Transform.EulerAngles.X, 0.01f);
+
+        // With a camera, the bar turns to the view: one to the south, behind the player, is faced instead.
+        var lens = new GameObject(world.Engine, "Lens");
+        lens.Transform.Position = new Vector3(0f, 3f, 10f);
+        lens.AddComponent<Camera>();
+        world.Frames(1);
+        Assert.Equal(180f, MathF.Abs(holder.Transform.EulerAngles.Y.WrapAngle()), 1f);
 
         soldier.OnBulletHit(world.PlayerBullet(35f), 1f);
         Assert.Equal(0.65f, fill.FillAmount, 0.001f);
