@@ -86,8 +86,7 @@ public partial class EnemyBehaviour : EnemyCharacter
         (IsPlayerInFOV() || IsPlayerHeard()) && IsPlayerRaycasted() && DistanceToPlayer() >= OuterAttackRadius
         && DistanceToPlayer() <= MaxPlayerDetectionRadius && AI_Behaviour.SearchSettings == SearchSettings.Search;
 
-    public bool CanChangeStateToAttack() =>
-        (IsPlayerInFOV() || IsPlayerHeard()) && IsPlayerRaycasted() && DistanceToPlayer() <= InnerAttackRadius;
+    public bool CanChangeStateToAttack() => IsPlayerSensedWithin(InnerAttackRadius);
 
     /// <summary>Leaves the current state for another; asking for the current one changes nothing.</summary>
     public void ChangeState(EnemyBehaviourState state)
@@ -106,12 +105,7 @@ public partial class EnemyBehaviour : EnemyCharacter
 
     public virtual void OnBulletHit(PlayerBullet bullet, float damageMultiplier)
     {
-        if (!IsAlive())
-            return;
-        hp -= bullet.damage * damageMultiplier;
-        onHpChanged.Call();
-        Bleed(BloodEffect, bullet.Transform.Position);
-        if (hp <= 0f)
+        if (TakeBulletHit(bullet, damageMultiplier, BloodEffect))
             Die();
     }
 

@@ -152,6 +152,21 @@ public abstract class EnemyCharacter : Base
             navmeshAgent.enabled = false;
     }
 
+    /// <summary>The player seen or heard, in line of sight, and no farther than <paramref name="reach"/>.</summary>
+    protected bool IsPlayerSensedWithin(float reach) =>
+        (IsPlayerInFOV() || IsPlayerHeard()) && IsPlayerRaycasted() && DistanceToPlayer() <= reach;
+
+    /// <summary>Takes a bullet's damage on a living body and bleeds where it struck; true when it was the killing hit.</summary>
+    protected bool TakeBulletHit(PlayerBullet bullet, float damageMultiplier, ParticleSystem? blood)
+    {
+        if (!IsAlive())
+            return false;
+        hp -= bullet.damage * damageMultiplier;
+        onHpChanged.Call();
+        Bleed(blood, bullet.Transform.Position);
+        return hp <= 0f;
+    }
+
     /// <summary>Moves the blood burst onto the bullet and starts it again.</summary>
     protected static void Bleed(ParticleSystem? blood, Vector3 at)
     {

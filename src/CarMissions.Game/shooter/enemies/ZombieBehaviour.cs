@@ -65,8 +65,7 @@ public partial class ZombieBehaviour : EnemyCharacter
     public bool CanChangeStateToChase() =>
         (IsPlayerInFOV() || IsPlayerHeard()) && IsPlayerRaycasted() && DistanceToPlayer() >= OuterAttackRadius && DistanceToPlayer() <= playerDetectionRadius;
 
-    public bool CanChangeStateToAttack() =>
-        (IsPlayerInFOV() || IsPlayerHeard()) && IsPlayerRaycasted() && DistanceToPlayer() <= InnerAttackRadius;
+    public bool CanChangeStateToAttack() => IsPlayerSensedWithin(InnerAttackRadius);
 
     public void ChangeState(ZombieBehaviourState state)
     {
@@ -79,12 +78,7 @@ public partial class ZombieBehaviour : EnemyCharacter
 
     public virtual void OnBulletHit(PlayerBullet bullet, float damageMultiplier)
     {
-        if (!IsAlive())
-            return;
-        hp -= bullet.damage * damageMultiplier;
-        onHpChanged.Call();
-        Bleed(bloodEffect, bullet.Transform.Position);
-        if (hp <= 0f)
+        if (TakeBulletHit(bullet, damageMultiplier, bloodEffect))
             ChangeState(deathState);
     }
 
